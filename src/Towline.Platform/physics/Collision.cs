@@ -1,0 +1,10 @@
+namespace Towline.Platform;
+
+/// <summary>What a "collision entered" notice carries: the other collider, contact point and normal.</summary>
+public sealed class Collision
+{
+    public Collider Collider { get; internal set; } = null!;
+    public Vec3 Point { get; internal set; }
+    public Vec3 Normal { get; internal set; }
+    public SceneNode Node => Collider.Node;
+}

@@ -1,0 +1,16 @@
+namespace Towline.Platform;
+
+/// <summary>The rigid bodies, colliders and triggers of one scene.</summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    readonly Scene _scene;
+
+    public PhysicsWorld(Scene scene) { _scene = scene; }
+
+    /// <summary>Global gravity, settable every frame.</summary>
+    public Vec3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    internal void Step(float dt) { }
+
+    public void Dispose() { }
+}

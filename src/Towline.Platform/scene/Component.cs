@@ -1,0 +1,102 @@
+using System.Collections;
+
+namespace Towline.Platform;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneNode"/>. The scene calls its entry points in a fixed order:
+/// created (once, the first time the node is active in the hierarchy), enabled, first frame, per physics step,
+/// per frame, after frame, disabled, destroyed; plus trigger, collision and visibility notices.
+/// </summary>
+public abstract class Component
+{
+    bool _enabled = true;
+    internal bool _created, _started, _live, _destroyed, _pendingStart;
+
+    /// <summary>The node this component is attached to.</summary>
+    public SceneNode Node { get; internal set; } = null!;
+
+    /// <summary>Whether the component wants to run; it runs while enabled and its node is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Node?.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>True between the enabled and disabled entry points.</summary>
+    public bool IsActiveAndEnabled => _live;
+    public bool IsDestroyed => _destroyed;
+    public bool IsCreated => _created;
+
+    /// <summary>Per-type order of per-frame and per-step calls: lower runs first; equal orders keep scene order.</summary>
+    public virtual int ExecutionOrder => 0;
+
+    public Scene? Scene => Node?.Scene;
+    public string Name => Node.Name;
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnFixedStep() { }
+    protected virtual void OnTriggerEntered(Collider other) { }
+    protected virtual void OnCollisionEntered(Collision collision) { }
+    protected virtual void OnBecameVisible() { }
+    protected virtual void OnBecameHidden() { }
+    protected virtual void OnDestroyed() { }
+
+    // The engine calls the entry points through these.
+    internal void CallCreate() => OnCreate();
+    internal void CallEnable() => OnEnable();
+    internal void CallDisable() => OnDisable();
+    internal void CallStart() => OnStart();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallFixedStep() => OnFixedStep();
+    internal void CallTriggerEntered(Collider other) => OnTriggerEntered(other);
+    internal void CallCollisionEntered(Collision collision) => OnCollisionEntered(collision);
+    internal void CallBecameVisible() => OnBecameVisible();
+    internal void CallBecameHidden() => OnBecameHidden();
+    internal void CallDestroyed() => OnDestroyed();
+
+    // Lookups on the own node.
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Node.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => Node.GetComponentInParent<T>();
+
+    // Deferred work owned by this component; it ends with the component.
+
+    /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> game seconds, under <paramref name="name"/>.</summary>
+    public void Invoke(string name, Action operation, float delay) => Deferred.Current.Schedule(this, name, operation, delay, 0f);
+
+    /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(string name, Action operation, float delay, float repeatRate) =>
+        Deferred.Current.Schedule(this, name, operation, delay, repeatRate);
+
+    /// <summary>Cancels this component's pending delayed calls of that name.</summary>
+    public void CancelInvoke(string name) => Deferred.Current.Cancel(this, name);
+
+    /// <summary>Cancels every pending delayed call of this component.</summary>
+    public void CancelInvoke() => Deferred.Current.Cancel(this, null);
+
+    public bool IsInvoking(string name) => Deferred.Current.IsPending(this, name);
+
+    /// <summary>Starts a timed sequence; its first step runs inside this call.</summary>
+    public Sequence StartSequence(IEnumerator routine) => Deferred.Current.Start(this, routine);
+
+    public void StopSequence(Sequence? sequence) { if (sequence != null) Deferred.Current.Stop(sequence); }
+
+    /// <summary>Stops every timed sequence running on this component.</summary>
+    public void StopAllSequences() => Deferred.Current.StopAll(this);
+
+    /// <summary>Removes this component from its node (at the end of the frame).</summary>
+    public void Destroy() => Node.Scene?.QueueDestroy(this, 0f);
+
+    public override string ToString() => $"{GetType().Name} on {Node?.Name}";
+}

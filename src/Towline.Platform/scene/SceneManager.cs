@@ -1,0 +1,87 @@
+namespace Towline.Platform;
+
+/// <summary>
+/// The registry of scenes by name and build index, and the one loaded scene.
+/// Loading replaces the current scene at the end of the frame: its nodes are destroyed with their
+/// destroyed entry points and its components' deferred work ends. Process-lifetime assets are untouched.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly List<(string name, Action<Scene> build)> _registry = new();
+    int _pendingIndex = -1;
+
+    public Scene Active { get; private set; } = new("Empty");
+
+    /// <summary>Raised after a scene has been built and made active.</summary>
+    public event Action<Scene>? Loaded;
+
+    /// <summary>Registers a scene builder; the first registered has build index 0.</summary>
+    public int Register(string name, Action<Scene> build)
+    {
+        _registry.Add((name, build));
+        return _registry.Count - 1;
+    }
+
+    public int Count => _registry.Count;
+    public string NameOf(int index) => _registry[index].name;
+
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < _registry.Count; i++) if (_registry[i].name == name) return i;
+        return -1;
+    }
+
+    /// <summary>Asks for a scene by name; it replaces the current one at the end of the frame.</summary>
+    public bool Load(string name)
+    {
+        int i = IndexOf(name);
+        if (i < 0)
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            return false;
+        }
+        _pendingIndex = i;
+        return true;
+    }
+
+    /// <summary>Asks for a scene by build index; it replaces the current one at the end of the frame.</summary>
+    public bool Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _registry.Count)
+        {
+            Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it has not been added to the build settings.");
+            return false;
+        }
+        _pendingIndex = buildIndex;
+        return true;
+    }
+
+    public bool HasPendingLoad => _pendingIndex >= 0;
+
+    /// <summary>Replaces the current scene now.</summary>
+    public Scene LoadNow(int buildIndex)
+    {
+        _pendingIndex = -1;
+        Active.Unload();
+        var (name, build) = _registry[buildIndex];
+        var scene = new Scene(name, buildIndex);
+        Active = scene;
+        build(scene);
+        Loaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Runs a load asked for during the frame (the loop calls this at the end of every frame).</summary>
+    internal void ProcessPendingLoad()
+    {
+        if (_pendingIndex >= 0) LoadNow(_pendingIndex);
+    }
+
+    /// <summary>Makes an already built scene the active one (tests that assemble a scene by hand).</summary>
+    public void SetActive(Scene scene)
+    {
+        if (scene == Active) return;
+        Active.Unload();
+        Active = scene;
+    }
+}

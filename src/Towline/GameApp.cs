@@ -1,0 +1,43 @@
+using Towline.Platform;
+
+/// <summary>Builds the engine and host for a launch and runs the game scene.</summary>
+public static class GameApp
+{
+    public static int Run(LaunchOptions options)
+    {
+        try
+        {
+            if (options.DataDir != null) DataFolder.Override(options.DataDir);
+            Log.OpenFile(Path.Combine(DataFolder.Path, "towline.log"));
+            SeededRandom.SeedShared(options.Seed);
+
+            if (options.Headless)
+            {
+                using var host = new HeadlessHost(options.Seed);
+                GameContent.Register(host.Engine, options);
+                host.Engine.Scenes.LoadNow(0);
+                host.RunFrames(options.Frames > 0 ? options.Frames : 300);
+                Log.Info($"Ran {Time.FrameCount} frames headless.");
+                return 0;
+            }
+
+            var engine = new Engine();
+            using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+            GameContent.Register(engine, options);
+            engine.Scenes.LoadNow(0);
+            GameContent.AttachWindow(window, engine);
+            int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
+            window.Run(maxFrames, options.Screenshot);
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("towline: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            Log.OpenFile(null);
+        }
+    }
+}

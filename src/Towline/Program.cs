@@ -1,0 +1,61 @@
+using System.CommandLine;
+using Towline.Platform;
+
+/// <summary>The command line: opens the game window, or runs it headless for a number of frames.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (use with --frames)." };
+        var frames = new Option<int>("--frames") { Description = "Number of frames to run, then exit (0: until the window closes).", DefaultValueFactory = _ => 0 };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot steer." };
+        var level = new Option<int?>("--level") { Description = "Start at this level number (1 or more)." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 0 };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and logs." };
+        var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT (default 540x960)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames)." };
+
+        var root = new RootCommand("Towline: tow a train of caravans to the finish.")
+        {
+            headless, frames, autoplay, level, seed, dataDir, window, screenshot,
+        };
+
+        root.SetAction(parse =>
+        {
+            var options = new LaunchOptions
+            {
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                Autoplay = parse.GetValue(autoplay),
+                Level = parse.GetValue(level),
+                Seed = parse.GetValue(seed),
+                DataDir = parse.GetValue(dataDir),
+                Screenshot = parse.GetValue(screenshot),
+            };
+            string? win = parse.GetValue(window);
+            if (win != null)
+            {
+                var size = LaunchOptions.ParseWindowSize(win, out string? error);
+                if (size == null) return Fail(error!);
+                options = options with { WindowWidth = size.Value.w, WindowHeight = size.Value.h };
+            }
+            if (options.Frames < 0) return Fail($"--frames {options.Frames}: must be 0 or more");
+            if (options.Level is < 1) return Fail($"--level {options.Level}: must be 1 or more");
+            if (options.Headless && options.Screenshot != null) return Fail("--screenshot needs a window; leave out --headless");
+            return GameApp.Run(options);
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return Fail(string.Join("; ", result.Errors.Select(e => e.Message)));
+        }
+        return result.Invoke();
+    }
+
+    static int Fail(string reason)
+    {
+        Console.Error.WriteLine("towline: " + reason);
+        return 2;
+    }
+}
