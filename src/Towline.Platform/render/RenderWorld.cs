@@ -7,6 +7,11 @@ public sealed class RenderWorld : IDisposable
 
     public RenderWorld(Scene scene) { _scene = scene; }
 
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera => _scene.FindFirst<Camera>();
+
     /// <summary>Tests every renderer against the main camera and sends became-visible / became-hidden.</summary>
     internal void UpdateVisibility() { }
 

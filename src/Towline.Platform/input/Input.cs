@@ -1,0 +1,28 @@
+namespace Towline.Platform;
+
+/// <summary>What the player does this frame, as the running engine's input state sees it.</summary>
+public static class Input
+{
+    static InputState S => Engine.Current.Input;
+
+    /// <summary>The primary pointer went down this frame (first touch, else left mouse button).</summary>
+    public static bool PointerDown => S.PointerDown;
+    /// <summary>The primary pointer is held.</summary>
+    public static bool PointerHeld => S.PointerHeld;
+    /// <summary>The primary pointer went up this frame.</summary>
+    public static bool PointerUp => S.PointerUp;
+    /// <summary>Primary pointer position in screen pixels (origin top-left).</summary>
+    public static Vec2 PointerPosition => S.PointerPosition;
+
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKey(Key key) => S.GetKey(key);
+
+    /// <summary>Named axis ("Horizontal", "Vertical") in −1..1, smoothed.</summary>
+    public static float GetAxis(string name) => S.GetAxis(name);
+
+    public static int ScreenWidth => S.ScreenWidth;
+    public static int ScreenHeight => S.ScreenHeight;
+}
