@@ -1,0 +1,9 @@
+using Towline.Platform;
+
+/// <summary>Loads a named scene, replacing the current one (bound to a UI control).</summary>
+public sealed class LoadScene : Component
+{
+    public string sceneName = "GameScene";
+
+    public void LoadGivenScene() => Engine.Current.Scenes.Load(sceneName);
+}
