@@ -1,0 +1,15 @@
+using Towline.Platform;
+
+// Stand-in until the vehicle's controller lands; only what the level flow calls.
+public sealed class PlayerController : Component
+{
+    public static event Action<int>? onVechicleUpgrade;
+    public static event Action<int>? onTyreUpgrade;
+    public SimpleFollow cameraFollow = new();
+    public int vIndex;
+    public int currentTyreIndex;
+    public int engineUpgrades;
+    public void UpgradeCar() { vIndex = System.Math.Min(vIndex + 1, UserPrefs.totalCarsCount - 1); onVechicleUpgrade?.Invoke(vIndex); }
+    public void OnEngineUpgrade() => engineUpgrades++;
+    public void OnTyreUpgrade(int value) { currentTyreIndex = System.Math.Min(currentTyreIndex + value, 2); onTyreUpgrade?.Invoke(currentTyreIndex); }
+}

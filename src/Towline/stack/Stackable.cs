@@ -1,0 +1,10 @@
+using Towline.Platform;
+
+namespace Velmora.StackRunner;
+
+// Stand-in until the stack links land.
+public class Stackable : Component
+{
+    public bool IsStacked;
+    public SceneNode? ropeObject;
+}
