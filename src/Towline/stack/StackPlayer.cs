@@ -7,4 +7,5 @@ public class StackPlayer : Stackable
 {
     public List<SceneNode> _stackedObjects = new();
     public int StackedCount() => _stackedObjects.Count;
+    public SceneNode GetStackLastBlock() => _stackedObjects.Count > 0 ? _stackedObjects[^1] : Node;
 }

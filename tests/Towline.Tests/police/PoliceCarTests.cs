@@ -1,0 +1,116 @@
+using Towline.Platform;
+
+namespace Towline.Tests.Police;
+
+[Collection("Engine")]
+public class PoliceCarTests
+{
+    static PoliceCar Chasing(PoliceFixture f, float x, float z, float chaseDelay = 0.1f)
+    {
+        var node = f.Car("Police", x, z);
+        var car = node.AddComponent(new PoliceCar { chaseSpeed = 30, startSpeed = 0 });
+        f.Scene.AddRoot(node);
+        f.Host.Step();
+        car.SetCarToChase(f.Controller, chaseDelay);
+        return car;
+    }
+
+    [Theory]
+    [InlineData(15f, 1.5f)]
+    [InlineData(25f, 1.2f)]
+    [InlineData(20f, 1f)]
+    [InlineData(-5f, 1.5f)]
+    public void ChaseMultiplierFollowsTheGap(float gap, float expected)
+    {
+        using var f = new PoliceFixture();
+        var car = Chasing(f, 0, -50);
+        f.Host.RunFrames(10); // past the chase delay
+        Assert.Equal(expected, car.GetChaseMultiplier(gap));
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, 1f)]
+    [InlineData(0.1f, 5f, 0.1f)]
+    public void ChaseDelayComesFromTheCallOrTheCar(float callDelay, float ownDelay, float expected)
+    {
+        using var f = new PoliceFixture();
+        var node = f.Car("Police", 0, -20);
+        var car = node.AddComponent(new PoliceCar { chaseDelay = ownDelay });
+        f.Scene.AddRoot(node);
+        car.SetCarToChase(f.Controller, callDelay);
+        Assert.Equal(expected, car.delay, 4);
+        Assert.Equal(AIState.Chase, car.aiStatus);
+        Assert.False(node.GetComponent<SphereCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void PassingThePlayer_DropsBackThenCatchesAndFailsOnceAtTheCatchPoint()
+    {
+        using var f = new PoliceFixture();
+        var car = Chasing(f, 0, 0);
+        f.Host.RunFrames(10);
+        car.Node.Position = new Vec3(0, 0, f.Player.Position.z + 3);
+        car.UpdatePosition();
+        Assert.True(car.goBackAfterSomeTime);
+        Assert.Equal(1f, car.GetChaseMultiplier(-3f));
+
+        car.Node.Position = new Vec3(0, 0, f.Player.Position.z + 10.5f);
+        car.UpdatePosition();
+        Assert.Equal(AIState.Caught, car.aiStatus);
+        Assert.True(f.Controller.isCaught);
+
+        // It drives back towards the catch point and fails the level once it is within 8 units.
+        for (int i = 0; i < 200 && f.Fails == 0; i++) f.Host.Step();
+        Assert.Equal(1, f.Fails);
+        Assert.True(Vec3.Distance(car.Node.Position, f.Controller.policeCatchPosition!.Position) <= 8f);
+        f.Host.RunFrames(30);
+        Assert.Equal(1, f.Fails);
+    }
+
+    [Theory]
+    [InlineData(2, 3f, -4.5f)]
+    [InlineData(3, 3f, -9f)]
+    [InlineData(2, -1f, 4.5f)]
+    [InlineData(3, 0f, 9f)]
+    public void UnseenCarJumpsToTheFarSideFromTheTrainsTail(int lanes, float tailX, float expected)
+    {
+        using var f = new PoliceFixture(lanes);
+        var car = Chasing(f, 0, -40);
+        var tail = f.Scene.CreateNode("Caravan");
+        tail.Position = new Vec3(tailX, 0, -5);
+        f.Stack._stackedObjects.Add(tail);
+        Assert.Equal(expected, car.SwitchLane(1f));
+    }
+
+    [Fact]
+    public void KnockOutThrowsTheCarOffTheRoad_AndSwitchesItOffTwoSecondsLater()
+    {
+        using var f = new PoliceFixture();
+        var car = Chasing(f, -2, 0);
+        car.OnCarHit();
+        Assert.Equal(AIState.Destroyed, car.aiStatus);
+        Assert.Equal((0.25f, 0.2f), f.Shake.Shakes[^1]);
+        var start = car.Node.Position;
+        f.Host.RunSeconds(1.9f);
+        Assert.True(car.Node.ActiveSelf);
+        f.Host.RunSeconds(0.2f);
+        Assert.False(car.Node.ActiveSelf);
+        var end = car.Node.Position;
+        Assert.True(end.x < start.x - 15f, end.ToString());
+        Assert.Equal(-7f, end.y, 2);
+        Assert.Equal(AIState.Idle, car.aiStatus);
+        Assert.True(car.GetComponent<SphereCollider>()!.Enabled);
+    }
+
+    [Fact]
+    public void FinishLineSwitchesEveryPoliceCarOff()
+    {
+        using var f = new PoliceFixture();
+        var a = Chasing(f, 0, -30);
+        var b = Chasing(f, 4, -60);
+        UserPrefs.isAtFinalMomentum = true;
+        f.Host.RunFrames(2);
+        Assert.False(a.Node.ActiveSelf);
+        Assert.False(b.Node.ActiveSelf);
+    }
+}
