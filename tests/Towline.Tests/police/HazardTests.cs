@@ -66,7 +66,7 @@ public class HazardTests
         var spikes = f.Scene.CreateNode("Spikes").AddComponent(new PoliceSpikes { sirenLights = new[] { light } });
         f.Host.RunSeconds(0.34f);
         Assert.True(Quat.Angle(light.LocalRotation, Quat.Euler(-90, 180, 0)) < 0.5f, light.LocalEulerAngles.ToString());
-        f.Host.RunSeconds(0.32f);
+        f.Host.RunSeconds(0.36f); // the flip frame itself does not count down, so a period is 0.3 s plus a frame
         Assert.True(Quat.Angle(light.LocalRotation, Quat.Euler(90, 0, 0)) < 0.5f, light.LocalEulerAngles.ToString());
     }
 
