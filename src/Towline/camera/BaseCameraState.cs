@@ -84,4 +84,18 @@ public abstract class BaseCameraState
     /// <summary>Eases the rig root towards the fixed world orientation given by <see cref="lookOffset"/>.</summary>
     protected void FixedLookStep(SceneNode root, float lookSpeed, float dt) =>
         root.Rotation = Quat.Slerp(root.Rotation, Quat.Euler(lookOffset), lookSpeed * dt);
+
+    /// <summary>
+    /// Turntable look: the pitch eases (plain lerp of the angle values) towards <paramref name="rotateOffset"/>.x, the yaw
+    /// turns at <paramref name="rotateSpeed"/> degrees a second, the roll is set to <paramref name="rotateOffset"/>.z.
+    /// Returns the Euler offset handed to the rotator; <paramref name="xValue"/> receives the eased pitch.
+    /// </summary>
+    protected static Vec3 TurntableStep(SceneNode root, float rotateSpeed, float angleLerpSpeed, Vec3 rotateOffset, float dt, out float xValue)
+    {
+        Vec3 e = root.LocalEulerAngles;
+        xValue = MathUtil.Lerp(e.x, rotateOffset.x, angleLerpSpeed * dt);
+        var offsetLerping = new Vec3(xValue, rotateOffset.y, rotateOffset.z);
+        Utility.ObjectRotator(root, rotateSpeed, Utility.Axis.Y, offsetLerping);
+        return offsetLerping;
+    }
 }
