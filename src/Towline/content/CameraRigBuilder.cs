@@ -20,6 +20,7 @@ public static class CameraRigBuilder
 
         var root = scene.CreateNode(RigName);
         root.Position = player.Node.Position;
+        root.LocalEulerAngles = new Vec3(assets.MenuRotator.rotateOffset.x, 0f, 0f);
         var pivot = scene.CreateNode(PivotName, root);
         // Start where the follow view would settle, so the menu already frames the vehicle.
         pivot.LocalPosition = follow.posOffset;
