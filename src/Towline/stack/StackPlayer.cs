@@ -1,0 +1,10 @@
+using Towline.Platform;
+
+namespace Velmora.StackRunner;
+
+/// <summary>The head of the caravan train (placeholder: only what the camera rig reads).</summary>
+public class StackPlayer : Component
+{
+    /// <summary>Current slope speed factor; the camera rig scales its view by it.</summary>
+    public float slopeMl = 1f;
+}
