@@ -5,6 +5,7 @@ namespace Velmora.StackRunner;
 // Stand-in until the stack head lands.
 public class StackPlayer : Stackable
 {
+    public float slopeMl = 1f;
     public List<SceneNode> _stackedObjects = new();
     public int StackedCount() => _stackedObjects.Count;
     public SceneNode GetStackLastBlock() => _stackedObjects.Count > 0 ? _stackedObjects[^1] : Node;

@@ -83,12 +83,28 @@ public class HazardTests
         var caravan = f.Scene.CreateNode("Caravan");
         caravan.Tag = "Stackable";
         var caravanBox = caravan.AddComponent<BoxCollider>();
-        for (int i = 0; i < 3; i++) barrier.CallTriggerEntered(caravanBox);
-        Assert.Equal(3, f.Shake.Shakes.Count(s => s == (0.25f, 0.15f)));
+        var haptics = new CountingHaptics();
+        var before = Services.Haptics;
+        Services.Haptics = haptics;
+        try
+        {
+            for (int i = 0; i < 3; i++) barrier.CallTriggerEntered(caravanBox);
+        }
+        finally { Services.Haptics = before; }
+        Assert.Equal(3, haptics.Medium);
+        Assert.Equal((0.25f, 0.15f), (f.Shake.shakeAmount, f.Shake.shakeDuration));
         Assert.True(node.GetChild(1).ActiveSelf && node.GetChild(2).ActiveSelf);
         barrier.CallTriggerEntered(f.Player.AddComponent<BoxCollider>());
         Assert.False(node.GetChild(2).ActiveSelf);
         Assert.False(box.Enabled);
-        Assert.Equal((0.5f, 0.2f), f.Shake.Shakes[^1]);
+        Assert.Equal((0.5f, 0.2f), (f.Shake.shakeAmount, f.Shake.shakeDuration));
+    }
+
+    sealed class CountingHaptics : IHaptics
+    {
+        public int Medium;
+        public bool Muted { get; set; }
+        public void Initialize() { }
+        public void Pulse(HapticPulse kind) { if (kind == HapticPulse.Medium) Medium++; }
     }
 }

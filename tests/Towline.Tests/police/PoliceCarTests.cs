@@ -89,7 +89,7 @@ public class PoliceCarTests
         var car = Chasing(f, -2, 0);
         car.OnCarHit();
         Assert.Equal(AIState.Destroyed, car.aiStatus);
-        Assert.Equal((0.25f, 0.2f), f.Shake.Shakes[^1]);
+        Assert.Equal((0.25f, 0.2f), (f.Shake.shakeAmount, f.Shake.shakeDuration));
         var start = car.Node.Position;
         f.Host.RunSeconds(1.9f);
         Assert.True(car.Node.ActiveSelf);

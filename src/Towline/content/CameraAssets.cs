@@ -1,0 +1,30 @@
+using Towline.Platform;
+
+/// <summary>
+/// The camera behaviours of the game. They live for the whole process: offsets the vehicle or the tuning
+/// panel writes into them survive scene reloads.
+/// </summary>
+public sealed class CameraAssets
+{
+    static CameraAssets? _shared;
+
+    /// <summary>The process-wide set every game scene uses.</summary>
+    public static CameraAssets Shared => _shared ??= new CameraAssets();
+
+    /// <summary>Behind and above the vehicle while running and in the run-out; the vehicle's controller writes its offsets.</summary>
+    public SimpleFollow SimpleFollow { get; } = new()
+    {
+        posOffset = new Vec3(0f, 2f, -16f),
+        lookOffset = new Vec3(28f, 0f, 0f),
+        followSpeed = 6f,
+        lookSpeed = 4f,
+    };
+
+    /// <summary>The menu look: stays on the vehicle and turns slowly around it.</summary>
+    public RotatorCamera MenuRotator { get; } = new()
+    {
+        rotateSpeed = 8f,
+        angleLerpSpeed = 2f,
+        rotateOffset = new Vec3(22f, 0f, 0f),
+    };
+}

@@ -1,0 +1,64 @@
+using Towline.Platform;
+using Velmora.StackRunner;
+
+namespace Towline.Tests.Camera;
+
+[Collection("Engine")]
+public class CameraRigBuilderTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly Scene _scene;
+    readonly PlayerMovement _movement;
+
+    public CameraRigBuilderTests()
+    {
+        PlayerMovement.ClearHandlers();
+        _scene = _host.NewScene();
+        _movement = _scene.CreateNode("States").AddComponent<PlayerMovement>();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        PlayerMovement.ClearHandlers();
+    }
+
+    [Fact]
+    public void BuiltRig_IsComplete_MenuTurnsThenRunningFollowsTheVehicle()
+    {
+        var vehicle = _scene.CreateNode("Player");
+        vehicle.Tag = "Player";
+        vehicle.Position = new Vec3(0, 0, 20);
+        var player = vehicle.AddComponent<StackPlayer>();
+        var assets = new CameraAssets();
+
+        using var log = Log.Capture();
+        var rig = CameraRigBuilder.Build(_scene, player, assets);
+        _host.RunFrames(30);
+        Assert.Empty(log.Errors);
+        Assert.True(rig.IsReady);
+
+        var camNode = rig.pivot!.GetChild(0);
+        Assert.Equal("MainCamera", camNode.Tag);
+        Assert.Same(camNode.GetComponent<Towline.Platform.Camera>(), Towline.Platform.Camera.Main);
+        Assert.Same(camNode.GetComponent<CameraShake>(), CameraShake.instance);
+
+        _movement.PlayerState = PlayerState.MainMenu;
+        Assert.Same(assets.MenuRotator, rig.cameraState);
+        float yaw = rig.Node.LocalEulerAngles.y;
+        _host.RunFrames(30);
+        Assert.True(rig.Node.LocalEulerAngles.y > yaw, "the menu look turns");
+
+        foreach (var state in new[] { PlayerState.Running, PlayerState.FinalMomentum })
+        {
+            _movement.PlayerState = state;
+            Assert.Same(assets.SimpleFollow, rig.cameraState);
+        }
+        vehicle.Position = new Vec3(0, 0, 60);
+        _host.RunFrames(150);
+        Assert.Equal(60f, rig.Node.Position.z, 1);
+        Assert.Equal(assets.SimpleFollow.posOffset, rig.pivot.LocalPosition);
+        // Behind and above the vehicle.
+        Assert.True(camNode.Position.z < 60f && camNode.Position.y > 0f);
+    }
+}
