@@ -45,3 +45,54 @@ public class EmptyFrameBench
     [Benchmark]
     public void EmptyFrame() => _host.Step();
 }
+
+/// <summary>The same scene with deferred work in flight: repeating delayed calls, sequences waiting frames and steps,
+/// and long tweens. Steady state must allocate nothing per frame.</summary>
+[MemoryDiagnoser]
+public class DeferredFrameBench
+{
+    HeadlessHost _host = null!;
+
+    sealed class Busy : Component
+    {
+        public int Calls, Resumes;
+
+        protected override void OnStart()
+        {
+            InvokeRepeating("tick", Tick, 0f, 0.02f);
+            StartSequence(Loop());
+            Tweens.MoveTo(Node, new Vec3(0, 0, 1000), 1_000_000f);
+        }
+
+        void Tick() => Calls++;
+
+        System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                Resumes++;
+                yield return null;
+                yield return WaitFixedStep.Instance;
+            }
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(seed: 1);
+        var scene = _host.NewScene("Bench");
+        for (int i = 0; i < 1000; i++)
+        {
+            var node = scene.CreateNode("n" + i);
+            if (i % 10 == 0) node.AddComponent<Busy>();
+        }
+        _host.RunFrames(10);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void FrameWithDeferredWork() => _host.Step();
+}
