@@ -37,6 +37,8 @@ public sealed class InputState
     readonly List<InputAxis> _axes = new() { InputAxis.Horizontal(), InputAxis.Vertical() };
     readonly HashSet<string> _unknownAxes = new();
     bool _pointerFromTouch;
+    Vec2 _lastMouse;
+    bool _hasPosition;
 
     public InputState() { Source = Script; }
 
@@ -128,17 +130,22 @@ public sealed class InputState
             pos = FirstLiveTouch().Position;
             _pointerFromTouch = true;
         }
-        else if (_pointerFromTouch && !f.MouseHeld)
+        else if (_pointerFromTouch && !f.MouseHeld && f.MousePosition == _lastMouse)
         {
-            pos = oldPos; // a finger just lifted: it left where it was, not where the mouse is
+            pos = oldPos; // a finger lifted: the pointer stays where it left until the mouse does something
+        }
+        else
+        {
+            pos = f.MousePosition;
             _pointerFromTouch = false;
         }
-        else pos = f.MousePosition;
+        _lastMouse = f.MousePosition;
 
         PointerHeld = realTouches || f.MouseHeld;
         PointerDown = PointerHeld && !wasHeld;
         PointerUp = !PointerHeld && wasHeld;
-        PointerDelta = PointerDown ? Vec2.Zero : pos - oldPos;
+        PointerDelta = PointerDown || !_hasPosition ? Vec2.Zero : pos - oldPos;
+        _hasPosition = true;
         PointerPosition = pos;
 
         for (int i = 0; i < _axes.Count; i++) _axes[i].Update(this, f.Stick, dt);
@@ -165,15 +172,12 @@ public sealed class InputState
             if (!_prevKeys[i]) continue;
             float before = _heldFor[i];
             _heldFor[i] += dt;
-            // Fires once for each repeat tick passed this frame (at most one per frame).
-            if (_heldFor[i] >= RepeatDelay)
-            {
-                int ticksBefore = before < RepeatDelay ? -1 : (int)((before - RepeatDelay) / RepeatInterval);
-                int ticksNow = (int)((_heldFor[i] - RepeatDelay) / RepeatInterval);
-                _repeat[i] = ticksNow > ticksBefore;
-            }
+            _repeat[i] = RepeatTicks(_heldFor[i]) > RepeatTicks(before);
         }
     }
+
+    // Repeat ticks passed after holding for h seconds (−1 before the delay); a little slack absorbs summed frame times.
+    static int RepeatTicks(float h) => h < RepeatDelay - 1e-4f ? -1 : (int)((h - RepeatDelay) / RepeatInterval + 1e-3f);
 
     void AdvanceTouches(bool cancelled)
     {

@@ -58,7 +58,7 @@ public class UiSlider : UiWidget
         float r = HandleRadius;
         float span = Rect.Width - 2f * r;
         float t = span > 0f ? MathUtil.Clamp01((x - Rect.X - r) / span) : 0f;
-        return _min + (_max - _min) * t;
+        return t >= 1f ? _max : _min + (_max - _min) * t;
     }
 
     protected internal override bool TakesPress => true;

@@ -110,7 +110,7 @@ public abstract class UiWidget : Component
     protected internal virtual void OnDraw(UiPainter painter) { }
 
     /// <summary>The UI system that lays this widget out, if any.</summary>
-    protected UiSystem? System => Canvas?.System;
+    protected UiSystem? System => Canvas?.System ?? GetComponentInParent<UiCanvas>()?.System;
 
     static (float, float, float) HorizontalOf(UiAnchor a) => a switch
     {
