@@ -5,7 +5,7 @@ public sealed class LevelController : Component
 {
     public SceneNode? _camera;
     public GameEvent? _gameStateEvent;
-    public ChaseTint? policeChaseFade;
+    public UiImage? policeChaseFade;
     public Color chaseFadeColor1 = new(0, 0, 0, 0);
     public Color chaseFadeColor2 = new(0, 0, 0, 0);
     public Vec2 screenSize;
@@ -63,7 +63,7 @@ public sealed class LevelController : Component
         }
     }
 
-    ChaseTint Fade() => policeChaseFade ?? throw new InvalidOperationException("LevelController: the chase tint image is not set");
+    UiImage Fade() => policeChaseFade ?? throw new InvalidOperationException("LevelController: the chase tint image is not set");
 
     GameEvent GameStateEvent() => _gameStateEvent ?? throw new InvalidOperationException("LevelController: the game-state channel is not set");
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Towline.Platform;
 
 /// <summary>Performs authored actions on scene nodes, each after its own delay from the first frame.</summary>
@@ -73,24 +72,8 @@ public sealed class TimedActivator : Component
     {
         yield return new WaitSeconds(entry.delay);
         if (entry.target == null) { MissingTarget(entry); yield break; }
-        if (!CallByName(entry.target, entry.functionName))
+        if (!entry.target.CallOperation(entry.functionName))
             Log.Error($"TimedActivator: no component on '{entry.target.Name}' has an operation named '{entry.functionName}'.");
-    }
-
-    /// <summary>Calls the parameterless operation of that name on every component of the node that has one.</summary>
-    internal static bool CallByName(SceneNode node, string operation)
-    {
-        bool any = false;
-        var components = node.Components.ToArray();
-        foreach (var c in components)
-        {
-            var m = c.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                binder: null, types: Type.EmptyTypes, modifiers: null);
-            if (m == null) continue;
-            any = true;
-            m.Invoke(c, null);
-        }
-        return any;
     }
 
     void MissingTarget(Entry entry) =>

@@ -29,7 +29,7 @@ sealed class LevelFlowFixture : IDisposable
         manager.Player = Player;
         Controller = Scene.CreateNode("LevelController").AddComponent(new LevelController
         {
-            _gameStateEvent = Channel, policeChaseFade = new ChaseTint(),
+            _gameStateEvent = Channel, policeChaseFade = new SceneNode("Tint").AddComponent<UiImage>(),
             chaseFadeColor1 = new Color(1, 0, 0, 0), chaseFadeColor2 = new Color(0, 0, 1, 0.5f),
         });
         Host.Step();

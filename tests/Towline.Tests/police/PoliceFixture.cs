@@ -51,7 +51,7 @@ sealed class PoliceFixture : IDisposable
         });
         LevelController = Scene.CreateNode("LevelController").AddComponent(new LevelController
         {
-            _gameStateEvent = Channel, policeChaseFade = new ChaseTint(),
+            _gameStateEvent = Channel, policeChaseFade = new SceneNode("Tint").AddComponent<UiImage>(),
         });
         Host.Step();
     }
