@@ -13,21 +13,17 @@ public sealed class GameEvent
     /// <summary>Label for logs and debugging.</summary>
     public string name = "GameEvent";
 
-    /// <summary>Hands <paramref name="obj"/> to every receiver. Each list is read as it is at each step, so a
-    /// receiver that unregisters during the pass never makes another be skipped.</summary>
+    /// <summary>Hands <paramref name="obj"/> to every receiver registered when the raise began and still
+    /// registered when its turn comes: one that unregisters during the pass never makes another be skipped
+    /// or notified twice, and one registered during the pass waits for the next raise.</summary>
     public void Raise(object[] obj)
     {
-        for (int i = eventListeners.Count - 1; i >= 0; i--)
-        {
-            // A receiver that removed others may have shortened the list under us.
-            if (i >= eventListeners.Count) continue;
-            eventListeners[i].OnEventRaised(obj);
-        }
-        for (int j = eventTriggers.Count - 1; j >= 0; j--)
-        {
-            if (j >= eventTriggers.Count) continue;
-            eventTriggers[j].OnEventRaised(obj);
-        }
+        var listeners = eventListeners.ToArray();
+        for (int i = listeners.Length - 1; i >= 0; i--)
+            if (eventListeners.Contains(listeners[i])) listeners[i].OnEventRaised(obj);
+        var triggers = eventTriggers.ToArray();
+        for (int j = triggers.Length - 1; j >= 0; j--)
+            if (eventTriggers.Contains(triggers[j])) triggers[j].OnEventRaised(obj);
     }
 
     public void RegisterListener(GameEventListener listener)
