@@ -13,6 +13,7 @@ public sealed class DebugOverlay
     static readonly RL.Color Ink = new(29, 53, 87, 255);
     static readonly RL.Color ButtonFill = new(230, 57, 70, 255);
     static readonly RL.Color ButtonInk = new(241, 250, 238, 255);
+    static readonly RL.Color Band = new(241, 250, 238, 200);
 
     DebugOverlay(Engine engine) { _engine = engine; }
 
@@ -61,6 +62,7 @@ public sealed class DebugOverlay
             }
             else
             {
+                RL.Raylib.DrawRectangle(0, (int)(cy - size * 0.8f), width, (int)(size * 1.6f), Band);
                 RL.Raylib.DrawText(label.text, (int)(cx - textWidth / 2f), (int)(cy - size / 2f), size, Ink);
             }
         }
