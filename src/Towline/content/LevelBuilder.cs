@@ -4,9 +4,9 @@ using Velmora.StackRunner;
 /// <summary>The authored levels (placeholder straight roads for now) and their spawn points.</summary>
 public static class LevelBuilder
 {
-    readonly record struct LevelSpec(string Name, float Left, float Right, int Lanes, float Length, Color Color);
+    readonly record struct LevelLayout(string Name, float Left, float Right, int Lanes, float Length, Color Color);
 
-    static readonly LevelSpec[] Specs =
+    static readonly LevelLayout[] Layouts =
     {
         new("Level1", -6f, 6f, 3, 200f, new Color(0.27f, 0.29f, 0.32f, 1f)),
         new("Level2", -5f, 5f, 2, 260f, new Color(0.36f, 0.27f, 0.24f, 1f)),
@@ -21,15 +21,15 @@ public static class LevelBuilder
     {
         var levels = scene.CreateNode("Levels");
         var spawnPoints = scene.CreateNode("SpawnPoints");
-        for (int i = 0; i < Specs.Length; i++)
+        for (int i = 0; i < Layouts.Length; i++)
         {
-            var spec = Specs[i];
-            var level = new SceneNode(spec.Name, levels);
+            var layout = Layouts[i];
+            var level = new SceneNode(layout.Name, levels);
             level.SetActive(false);
             level.LocalPosition = new Vec3(i * Spacing, 0f, 0f);
-            level.AddComponent(new PlaceholderRoad { length = spec.Length, color = spec.Color });
+            level.AddComponent(new PlaceholderRoad { length = layout.Length, color = layout.Color });
             var properties = level.AddComponent(new LevelProperties { player = head });
-            properties.UpdateTrackLimmits(new Vec2(i * Spacing + spec.Left, i * Spacing + spec.Right), spec.Lanes);
+            properties.UpdateTrackLimmits(new Vec2(i * Spacing + layout.Left, i * Spacing + layout.Right), layout.Lanes);
             if (i == 0)
             {
                 properties.tutorialArrows = new SceneNode("TutorialArrows", level);
