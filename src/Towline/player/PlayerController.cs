@@ -1,8 +1,9 @@
 using Towline.Platform;
 
-// Stand-in until the vehicle's controller lands; only what the level flow calls.
-public sealed class PlayerController : Component
+// Stand-in until the vehicle's controller lands; only what the level flow and police call.
+public class PlayerController : Component
 {
+    public static float roadLaneMultiplier = 1f;
     public static event Action<int>? onVechicleUpgrade;
     public static event Action<int>? onTyreUpgrade;
     public SimpleFollow cameraFollow = new();

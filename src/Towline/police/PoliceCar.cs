@@ -168,7 +168,7 @@ public sealed class PoliceCar : Component
             // Before any chase there is no train to hide from.
             if (player?._stackPlayer == null) return xPosition;
             float b = player._stackPlayer.GetStackLastBlock().Position.x;
-            int n = LevelProperties.instance?.lanePositions.Length ?? 3;
+            int n = LevelProperties.instance?.lanePositions?.Length ?? 3;
             if (b > 0f) return n == 2 ? -4.5f : -9f;
             return n == 2 ? 4.5f : 9f;
         }

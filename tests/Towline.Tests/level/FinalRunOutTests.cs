@@ -32,7 +32,7 @@ public class FinalRunOutTests
         Assert.Null(f.LastRaised);
         f.Host.RunSeconds(0.2f);
         Assert.Equal(GameState.LevelComplete, f.LastRaised);
-        Assert.Single(f.Channel.Raised);
+        Assert.Single(f.Raises.Raised);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class FinalRunOutTests
         f.Controller.LevelComplete();
         f.Controller.LevelFail();
         Assert.Equal(GameState.LevelFail, f.LastRaised);
-        Assert.Equal(2, f.Channel.Raised.Count);
+        Assert.Equal(2, f.Raises.Raised.Count);
 
         UserPrefs.isGameEnd = false;
         var tint = f.Controller.policeChaseFade!;

@@ -12,6 +12,7 @@ sealed class LevelFlowFixture : IDisposable
     public readonly BoxCollider PlayerCollider;
     public readonly StackPlayer Stack;
     public readonly GameEvent Channel = new();
+    public readonly RaiseRecorder Raises;
     public readonly LevelController Controller;
     public readonly List<SceneNode> Caravans = new();
 
@@ -25,13 +26,13 @@ sealed class LevelFlowFixture : IDisposable
         PlayerCollider = Player.AddComponent<BoxCollider>();
         Stack = Player.AddComponent<StackPlayer>();
         Player.AddComponent<PlayerController>();
-        var manager = Scene.CreateNode("LevelManager").AddComponent<LevelManager>();
-        manager.Player = Player;
+        LevelManager.instance = new LevelManager { Player = Player };
         Controller = Scene.CreateNode("LevelController").AddComponent(new LevelController
         {
             _gameStateEvent = Channel, policeChaseFade = new SceneNode("Tint").AddComponent<UiImage>(),
             chaseFadeColor1 = new Color(1, 0, 0, 0), chaseFadeColor2 = new Color(0, 0, 1, 0.5f),
         });
+        Raises = new RaiseRecorder(Scene, Channel);
         Host.Step();
         Stack._stackedObjects.Clear();
         Stack._stackedObjects.Add(Player);
@@ -61,7 +62,7 @@ sealed class LevelFlowFixture : IDisposable
 
     public void Enter(Component target, Collider? other = null) => target.CallTriggerEntered(other ?? PlayerCollider);
 
-    public GameState? LastRaised => Channel.Raised.Count == 0 ? null : (GameState)Channel.Raised[^1][0];
+    public GameState? LastRaised => Raises.Raised.Count == 0 ? null : (GameState)Raises.Raised[^1][0];
 
     public void Dispose()
     {

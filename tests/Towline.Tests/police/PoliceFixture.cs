@@ -13,6 +13,7 @@ sealed class PoliceFixture : IDisposable
     public readonly RigidBody Body;
     public readonly StackPlayer Stack;
     public readonly GameEvent Channel = new();
+    public readonly RaiseRecorder Raises;
     public readonly LevelProperties Level;
     public readonly CameraShake Shake;
     public readonly TutorialManager Tutorials;
@@ -34,11 +35,10 @@ sealed class PoliceFixture : IDisposable
         Controller.policeCatchPosition = new SceneNode("CatchPoint", Player);
         Controller.policeCatchPosition.LocalPosition = new Vec3(3, 0, 0);
         Stack._stackedObjects.Add(Player);
-        var manager = Scene.CreateNode("LevelManager").AddComponent<LevelManager>();
-        manager.Player = Player;
+        LevelManager.instance = new LevelManager { Player = Player };
         Level = Scene.CreateNode("Level").AddComponent(new LevelProperties
         {
-            trackWidth = new Vec2(-6, 6), lanePositions = lanes == 2 ? new[] { -3f, 3f } : new[] { -4f, 0f, 4f },
+            trackWidth = new Vec2(-6, 6), lanePositions = lanes == 2 ? new[] { -3f, 3f } : new[] { -4f, 0f, 4f }, player = Stack,
         });
         Shake = Scene.CreateNode("Camera").AddComponent<CameraShake>();
         var panel = Scene.CreateNode("PolicePanel");
@@ -53,6 +53,7 @@ sealed class PoliceFixture : IDisposable
         {
             _gameStateEvent = Channel, policeChaseFade = new SceneNode("Tint").AddComponent<UiImage>(),
         });
+        Raises = new RaiseRecorder(Scene, Channel);
         Host.Step();
     }
 
@@ -77,7 +78,7 @@ sealed class PoliceFixture : IDisposable
         return car;
     }
 
-    public int Fails => Channel.Raised.Count(a => (GameState)a[0] == GameState.LevelFail);
+    public int Fails => Raises.Raised.Count(a => (GameState)a[0] == GameState.LevelFail);
 
     public void Dispose()
     {
