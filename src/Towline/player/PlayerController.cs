@@ -146,6 +146,8 @@ public sealed class PlayerController : Component
         if (yaw > 180f) yaw -= 360f;
         float d = yaw * v.turnLimmits / 30f;
         if (MathF.Abs(inputAxis.x) < MathF.Abs(d)) inputAxis.x = d;
+        // Caught means stopped: the heading drift must not move the vehicle either.
+        if (isCaught) inputAxis = Vec3.Zero;
 
         if (_stackPlayer != null)
         {
