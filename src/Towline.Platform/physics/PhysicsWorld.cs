@@ -16,6 +16,9 @@ namespace Towline.Platform;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
+    // Grip between surfaces: low, so a vehicle driven by velocity keeps its speed on landing and on climbs.
+    internal const float Friction = 0.2f;
+
     // A kinematic body moved farther than this in one step jumps there instead of sweeping through everything between.
     const float TeleportDistance = 5f;
     const float TeleportAngle = 1f;
@@ -110,6 +113,7 @@ public sealed class PhysicsWorld : IDisposable
         var world = EnsureWorld();
         var b = world.CreateRigidBody();
         b.Tag = rb;
+        b.Friction = Friction;
         b.Position = J.V(rb.Node.Position);
         b.Orientation = J.Q(rb.Node.Rotation);
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -186,6 +190,7 @@ public sealed class PhysicsWorld : IDisposable
             c.BuildShapes(c._shapes, Vec3.Zero, Quat.Identity, c._scale);
             var b = world.CreateRigidBody();
             b.Tag = c;
+            b.Friction = Friction;
             b.MotionType = MotionType.Static;
             b.Position = J.V(node.Position);
             b.Orientation = J.Q(node.Rotation);
@@ -498,10 +503,10 @@ public sealed class PhysicsWorld : IDisposable
                     : (used & (uint)ContactData.MaskContact1) != 0 ? data.Contact1
                     : (used & (uint)ContactData.MaskContact2) != 0 ? data.Contact2 : data.Contact3;
                 point = J.V(arb.Body1.Position + c.RelativePosition1);
-                // The contact normal points from body 2 towards body 1.
+                // Jitter pushes body 2 along the contact normal.
                 var n = J.V(c.Normal);
                 bool aIsBody1 = a.HostBody == arb.Body1;
-                normal = aIsBody1 ? n : -n;
+                normal = aIsBody1 ? -n : n;
                 return;
             }
         }
