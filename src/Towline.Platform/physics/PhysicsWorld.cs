@@ -19,9 +19,6 @@ public sealed class PhysicsWorld : IDisposable
     // Grip between surfaces: low, so a vehicle driven by velocity keeps its speed on landing and on climbs.
     internal const float Friction = 0.2f;
 
-    // A kinematic body moved farther than this in one step jumps there instead of sweeping through everything between.
-    const float TeleportDistance = 5f;
-    const float TeleportAngle = 1f;
 
     readonly Scene _scene;
     World? _world;
@@ -67,6 +64,12 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Number of colliders taking part (enabled, on active nodes).</summary>
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Milliseconds of the last step spent inside Jitter's own step (the rest is our bookkeeping).</summary>
+    public double LastSolverMilliseconds { get; private set; }
+
+    /// <summary>Jitter's own stage timings of the last step, for the benchmark.</summary>
+    internal World? Solver => _world;
 
     /// <summary>Number of trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => _triggerPairs.Count;
@@ -293,7 +296,9 @@ public sealed class PhysicsWorld : IDisposable
         _harvestSeen.Clear();
         _begun.Clear();
         _ended.Clear();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);
+        LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -326,40 +331,15 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        // Kinematic: reach the node's pose by the end of the step, pushing what is in the way.
+        // Kinematic: placed at the node's pose. Jitter pads a moving body's broad-phase box by a tenth of a second
+        // of its velocity, which at train speed pairs every link with its neighbours and a dozen road triangles;
+        // placing instead of sweeping keeps the pair set small. Dynamic bodies it meets are pushed out of it.
         var p = node.Position;
-        var delta = p - J.V(b.Position);
-        bool moving = false;
-        if (delta.SqrMagnitude > TeleportDistance * TeleportDistance)
-        {
-            b.Position = J.V(p);
-            b.Velocity = JVector.Zero;
-        }
-        else
-        {
-            b.Velocity = J.V(delta / dt);
-            moving = delta.SqrMagnitude > 0f;
-        }
-
         var q = node.Rotation;
-        var dq = (q * J.Q(b.Orientation).Inverse).Normalized;
-        if (dq.w < 0f) dq = new Quat(-dq.x, -dq.y, -dq.z, -dq.w);
-        float sinHalf = MathF.Sqrt(dq.x * dq.x + dq.y * dq.y + dq.z * dq.z);
-        float angle = 2f * MathF.Atan2(sinHalf, dq.w);
-        if (angle > TeleportAngle)
-        {
-            b.Orientation = J.Q(q);
-            b.AngularVelocity = JVector.Zero;
-        }
-        else if (sinHalf > 1e-7f)
-        {
-            var axis = new Vec3(dq.x, dq.y, dq.z) / sinHalf;
-            b.AngularVelocity = J.V(axis * (angle / dt));
-            moving = true;
-        }
-        else b.AngularVelocity = JVector.Zero;
-
-        if (moving && !b.IsActive) b.SetActivationState(true);
+        if ((J.V(b.Position) - p).SqrMagnitude > 1e-12f) b.Position = J.V(p);
+        if (MathF.Abs(Quat.Dot(J.Q(b.Orientation), q)) < 0.9999999f) b.Orientation = J.Q(q);
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
     }
 
     // ---- Pairs -------------------------------------------------------------------------------------
