@@ -3,7 +3,7 @@ using Towline.Platform;
 
 namespace Towline.Tests.Platform.Render;
 
-public class ImageEncoderTests
+public unsafe class ImageEncoderTests
 {
     static Image Sample(bool alpha)
     {
@@ -64,6 +64,32 @@ public class ImageEncoderTests
         Assert.Equal(40, (q75[sof + 7] << 8) | q75[sof + 8]);
         Assert.True(img.EncodeToJPG(20).Length < q75.Length);
         Assert.True(img.EncodeToJPG(100).Length > q75.Length);
+    }
+
+    [Fact]
+    public void Jpg_DecodesBackCloseToTheOriginal()
+    {
+        var img = new Image(37, 21); // not a multiple of the 8x8 blocks
+        for (int y = 0; y < 21; y++)
+            for (int x = 0; x < 37; x++) img.SetPixel(x, y, x < 18 ? new Color(0.9f, 0.2f, 0.1f) : new Color(0.1f, 0.5f, 0.8f));
+        var decoded = Raylib_cs.Raylib.LoadImageFromMemory(".jpg", img.EncodeToJPG());
+        try
+        {
+            Assert.Equal((37, 21), (decoded.Width, decoded.Height));
+            var colors = Raylib_cs.Raylib.LoadImageColors(decoded);
+            try
+            {
+                foreach (var (x, y) in new[] { (4, 4), (30, 15), (36, 20) })
+                {
+                    var want = img.GetPixel(x, y).ToRaylib();
+                    var got = colors[y * 37 + x];
+                    Assert.True(System.Math.Abs(want.R - got.R) < 12 && System.Math.Abs(want.G - got.G) < 12 && System.Math.Abs(want.B - got.B) < 12,
+                        $"pixel {x},{y}: wrote {want}, read {got}");
+                }
+            }
+            finally { Raylib_cs.Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(decoded); }
     }
 
     static int IndexOf(byte[] b, byte a, byte c)
