@@ -32,7 +32,7 @@ public sealed class BlobShadow : Component
             var o = Node.Rotation * Vec3.Scale(Node.LossyScale, new Vec3(Offset.x, 0, Offset.z));
             // Lean the blob away from the sun a little so it shows beside the body, not only under it.
             var sun = Node.Scene?.Render.Settings.SunDirection ?? Vec3.Down;
-            var lean = sun.y < -0.1f ? new Vec3(sun.x, 0, sun.z) * (0.6f / -sun.y) : Vec3.Zero;
+            var lean = sun.y < -0.1f ? new Vec3(sun.x, 0, sun.z) * (1.2f / -sun.y) : Vec3.Zero;
             var p = Node.Position + o + lean;
             return new Vec3(p.x, Node.Position.y + GroundHeight + 0.03f, p.z);
         }

@@ -54,7 +54,7 @@ internal static class LitShader
             if (uMode == 1)
             {
                 float d = length(fragUv * 2.0 - 1.0);
-                float a = (1.0 - smoothstep(0.25, 1.0, d)) * uAlpha * (1.0 - fog);
+                float a = (1.0 - smoothstep(0.55, 1.0, d)) * uAlpha * (1.0 - fog);
                 finalColor = vec4(uShadowColor * a, a);
                 return;
             }

@@ -46,7 +46,7 @@ public static class DemoScene
         t.Box("LampL", new Vec3(-0.7f, 0.8f, 1.62f), new Vec3(0.3f, 0.2f, 0.05f), lamp);
         t.Box("LampR", new Vec3(0.7f, 0.8f, 1.62f), new Vec3(0.3f, 0.2f, 0.05f), lamp);
         Wheels(t, 1.0f, tyre);
-        t.Shadow(new Vec2(2.6f, 4f));
+        t.Shadow(new Vec2(3.2f, 4.6f));
 
         SceneNode leader = truck;
         for (int i = 0; i < 6; i++)
@@ -59,7 +59,7 @@ public static class DemoScene
             c.Box("Stripe", new Vec3(0, 1.0f, 0), new Vec3(1.95f, 0.2f, 2.7f), stripe);
             c.Box("Window", new Vec3(0.96f, 1.5f, 0), new Vec3(0.05f, 0.5f, 1.2f), glass);
             Wheels(c, 0.7f, tyre);
-            c.Shadow(new Vec2(2.4f, 3.4f));
+            c.Shadow(new Vec2(3.0f, 4.0f));
             leader = caravan;
         }
 
