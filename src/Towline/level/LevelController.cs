@@ -21,41 +21,44 @@ public sealed class LevelController : Component
     protected override void OnStart()
     {
         targetColor = chaseFadeColor2;
-        var fade = Fade();
-        fade.Enabled = false;
-        fade.Color = chaseFadeColor1;
+        if (policeChaseFade == null)
+        {
+            Log.Error($"LevelController on '{Node.Name}': the chase tint image is not set; the chase will show no tint.");
+            return;
+        }
+        policeChaseFade.Enabled = false;
+        policeChaseFade.Color = chaseFadeColor1;
     }
 
     /// <summary>Ends the level as completed (no check whether it has ended already).</summary>
     public void LevelComplete()
     {
         UserPrefs.isGameEnd = true;
-        GameStateEvent().Raise(new object[] { GameState.LevelComplete });
+        Raise(GameState.LevelComplete);
     }
 
     /// <summary>Ends the level as failed (no check whether it has ended already).</summary>
     public void LevelFail()
     {
         UserPrefs.isGameEnd = true;
-        GameStateEvent().Raise(new object[] { GameState.LevelFail });
+        Raise(GameState.LevelFail);
     }
 
     /// <summary>Switches the chase tint on or off; its colour and progress carry on from where they were.</summary>
     public void UpdateChaseStatus(bool isChasing)
     {
         this.isChasing = isChasing;
-        Fade().Enabled = isChasing;
+        if (policeChaseFade != null) policeChaseFade.Enabled = isChasing;
     }
 
     public void UpdatePoliceChaseFade() { }
 
     protected override void OnUpdate()
     {
-        if (!isChasing || UserPrefs.isGameEnd) return;
+        if (!isChasing || UserPrefs.isGameEnd || policeChaseFade == null) return;
         float dt = Time.DeltaTime;
         lerpTime += dt + dt;
-        var fade = Fade();
-        fade.Color = Color.Lerp(fade.Color, targetColor, lerpTime);
+        policeChaseFade.Color = Color.Lerp(policeChaseFade.Color, targetColor, lerpTime);
         if (lerpTime > 1f)
         {
             targetColor = targetColor == chaseFadeColor1 ? chaseFadeColor2 : chaseFadeColor1;
@@ -63,7 +66,10 @@ public sealed class LevelController : Component
         }
     }
 
-    UiImage Fade() => policeChaseFade ?? throw new InvalidOperationException("LevelController: the chase tint image is not set");
-
-    GameEvent GameStateEvent() => _gameStateEvent ?? throw new InvalidOperationException("LevelController: the game-state channel is not set");
+    void Raise(GameState state)
+    {
+        // The run has ended either way; without a channel nobody hears of it, which is a set-up fault.
+        if (_gameStateEvent == null) Log.Error($"LevelController: the game-state channel is not set; {state} goes unannounced.");
+        else _gameStateEvent.Raise(new object[] { state });
+    }
 }

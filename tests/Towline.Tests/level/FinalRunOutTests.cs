@@ -76,7 +76,7 @@ public class FinalRunOutTests
         var finish = f.Scene.CreateNode("Finish");
         var box = finish.AddComponent(new BoxCollider { IsTrigger = true });
         var line = finish.AddComponent<FinishLine>();
-        var follow = f.Player.GetComponent<PlayerController>()!.cameraFollow;
+        var follow = f.Player.GetComponent<PlayerController>()!.cameraFollow = new SimpleFollow();
         follow.posOffset = new Vec3(2, 8, -12);
         follow.lookOffset = new Vec3(20, 5, 0);
         f.Enter(line);

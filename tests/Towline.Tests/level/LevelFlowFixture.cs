@@ -22,10 +22,9 @@ sealed class LevelFlowFixture : IDisposable
         FinalMomentumTriggers.count = 0;
         Host = new HeadlessHost(frameTime: 0.05f);
         Scene = Host.NewScene();
-        Player = Scene.CreateNode("Player");
-        PlayerCollider = Player.AddComponent<BoxCollider>();
-        Stack = Player.AddComponent<StackPlayer>();
-        Player.AddComponent<PlayerController>();
+        Player = VehicleBuilder.Build(Scene, new SimpleFollow());
+        PlayerCollider = Player.GetComponent<BoxCollider>()!;
+        Stack = Player.GetComponent<StackPlayer>()!;
         LevelManager.instance = new LevelManager { Player = Player };
         Controller = Scene.CreateNode("LevelController").AddComponent(new LevelController
         {

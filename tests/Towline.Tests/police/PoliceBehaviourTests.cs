@@ -7,7 +7,7 @@ public class PoliceBehaviourTests
 {
     static PoliceBehaviour Pursuer(PoliceFixture f, float z)
     {
-        var node = f.Car("Pursuer", 3, z);
+        var node = f.Car("Pursuer", 3, z, wakeZone: false);
         var p = node.AddComponent(new PoliceBehaviour { catchSpeed = 40 });
         f.Scene.AddRoot(node);
         p.SetCarToChase(f.Controller, null!, 0f);

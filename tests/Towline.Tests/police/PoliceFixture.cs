@@ -28,9 +28,11 @@ sealed class PoliceFixture : IDisposable
         Scene = Host.NewScene();
         Player = Scene.CreateNode("Player");
         Player.Tag = "Player";
-        Body = Player.AddComponent(new RigidBody { IsKinematic = true });
-        Stack = Player.AddComponent<StackPlayer>();
-        Controller = Player.AddComponent<PlayerController>();
+        Player.AddComponent(new BoxCollider { Size = new Vec3(2, 1.5f, 4) });
+        Body = Player.AddComponent(new RigidBody { UseGravity = false, FreezeRotation = FreezeRotation.All });
+        // Only their state is used here: the test drives the body itself.
+        Stack = Player.AddComponent(new StackPlayer { Enabled = false });
+        Controller = Player.AddComponent(new PlayerController { Enabled = false });
         Controller._stackPlayer = Stack;
         Controller.policeCatchPosition = new SceneNode("CatchPoint", Player);
         Controller.policeCatchPosition.LocalPosition = new Vec3(3, 0, 0);
@@ -60,20 +62,19 @@ sealed class PoliceFixture : IDisposable
     /// <summary>Moves the player along +z at its speed every frame (what its controller would do).</summary>
     public void Drive(float speed, int frames)
     {
-        Body.Velocity = new Vec3(0, 0, speed);
         for (int i = 0; i < frames; i++)
         {
-            Player.Position += new Vec3(0, 0, speed * Host.FrameTime);
+            Body.Velocity = new Vec3(0, 0, speed);
             Host.Step();
         }
     }
 
-    public SceneNode Car(string name, float x, float z)
+    public SceneNode Car(string name, float x, float z, bool wakeZone = true)
     {
         var car = new SceneNode(name);
         new SceneNode("BodyA", car);
         new SceneNode("BodyB", car);
-        car.AddComponent(new SphereCollider { IsTrigger = true, Radius = 6 });
+        if (wakeZone) car.AddComponent(new SphereCollider { IsTrigger = true, Radius = 6 });
         car.Position = new Vec3(x, 0, z);
         return car;
     }
