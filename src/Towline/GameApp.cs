@@ -35,6 +35,15 @@ public static class GameApp
             Console.Error.WriteLine("towline: " + e.Message);
             return 1;
         }
+        catch (Exception e)
+        {
+            // Anything else is a fault in the game: one line on the console, the whole trace in the log file.
+            Console.Error.WriteLine($"towline: {e.GetType().Name}: {e.Message}");
+            Log.ToConsole = false;
+            Log.Error(e.ToString());
+            Log.ToConsole = true;
+            return 1;
+        }
         finally
         {
             Log.OpenFile(null);

@@ -42,6 +42,8 @@ public static class Program
             if (options.Frames < 0) return Fail($"--frames {options.Frames}: must be 0 or more");
             if (options.Level is < 1) return Fail($"--level {options.Level}: must be 1 or more");
             if (options.Headless && options.Screenshot != null) return Fail("--screenshot needs a window; leave out --headless");
+            if (options.DataDir != null && !IsUsablePath(options.DataDir)) return Fail($"--data-dir '{options.DataDir}': not a usable folder path");
+            if (options.Screenshot != null && !IsUsablePath(options.Screenshot)) return Fail($"--screenshot '{options.Screenshot}': not a usable file path");
             return GameApp.Run(options);
         });
 
@@ -51,6 +53,13 @@ public static class Program
             return Fail(string.Join("; ", result.Errors.Select(e => e.Message)));
         }
         return result.Invoke();
+    }
+
+    static bool IsUsablePath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
+        try { Path.GetFullPath(path); return true; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 
     static int Fail(string reason)

@@ -93,7 +93,7 @@ public sealed class Deferred
     /// <summary>Starts a sequence; its first step runs inside this call.</summary>
     public Sequence Start(Component? owner, IEnumerator routine)
     {
-        var s = new Sequence(owner, routine) { StartedFrame = _clock.FrameCount };
+        var s = new Sequence(owner, routine);
         _sequences.Add(s);
         Advance(s);
         return s;
@@ -130,6 +130,7 @@ public sealed class Deferred
         }
         if (!more) { s.IsDone = true; return; }
         object? y = s.Routine.Current;
+        s.YieldedFrame = _clock.FrameCount;
         switch (y)
         {
             case null: s.Kind = Sequence.WaitKind.Frame; break;
@@ -148,12 +149,13 @@ public sealed class Deferred
         switch (s.Kind)
         {
             case Sequence.WaitKind.FixedStep: return fixedStep;
-            case Sequence.WaitKind.Frame: return !fixedStep;
+            // One frame means the next frame, wherever in this frame the sequence yielded.
+            case Sequence.WaitKind.Frame: return !fixedStep && _clock.FrameCount > s.YieldedFrame;
             case Sequence.WaitKind.GameTime: return !fixedStep && _clock.Elapsed + 1e-5f >= s.ResumeAt;
             case Sequence.WaitKind.RealTime: return !fixedStep && _clock.RealTime + 1e-5f >= s.ResumeAt;
             case Sequence.WaitKind.Until: return !fixedStep && s.Until!();
             case Sequence.WaitKind.Nested: return !fixedStep && s.Inner!.IsDone;
-            default: return !fixedStep;
+            default: return !fixedStep && _clock.FrameCount > s.YieldedFrame;
         }
     }
 
@@ -165,8 +167,6 @@ public sealed class Deferred
             var s = _sequences[i];
             if (s.IsDone) continue;
             if (s.Owner != null && s.Owner._destroyed) { s.IsDone = true; continue; }
-            // A sequence started this frame already ran its first step.
-            if (!fixedStep && s.StartedFrame == _clock.FrameCount && s.Kind == Sequence.WaitKind.Frame) continue;
             if (Ready(s, fixedStep)) { s.Inner = null; Advance(s); }
         }
         int w = 0;

@@ -15,7 +15,7 @@ public sealed class Sequence
     internal float ResumeAt;
     internal Func<bool>? Until;
     internal Sequence? Inner;
-    internal int StartedFrame;
+    internal int YieldedFrame;
 
     /// <summary>True once the iterator ran to its end or the sequence was stopped.</summary>
     public bool IsDone { get; internal set; }

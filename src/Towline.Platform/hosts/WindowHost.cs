@@ -31,6 +31,9 @@ public sealed class WindowHost : IDisposable
         if (!_open) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         engine.Input.ScreenWidth = Width;
         engine.Input.ScreenHeight = Height;
+
+        // Input: read the window's mouse, touches, keys and gamepad.
+        engine.Input.Source = new WindowInputSource();
     }
 
     /// <summary>True after the user asked the window to close.</summary>
@@ -52,6 +55,10 @@ public sealed class WindowHost : IDisposable
             RL.Raylib.BeginDrawing();
             if (Draw != null) Draw(Width, Height);
             else _engine.Scenes.Active.Render.Draw(Width, Height);
+
+            // UI: widgets over the scene.
+            UiRenderer.Draw(_engine, Width, Height);
+
             DrawOverlay?.Invoke(Width, Height);
             RL.Raylib.EndDrawing();
             frame++;

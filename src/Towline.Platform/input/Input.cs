@@ -13,15 +13,21 @@ public static class Input
     public static bool PointerUp => S.PointerUp;
     /// <summary>Primary pointer position in screen pixels (origin top-left).</summary>
     public static Vec2 PointerPosition => S.PointerPosition;
+    /// <summary>Primary pointer movement since the last frame in screen pixels (zero on the frame it went down).</summary>
+    public static Vec2 PointerDelta => S.PointerDelta;
 
+    /// <summary>Touches this frame, including those that ended since the last frame.</summary>
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
 
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
 
     /// <summary>Named axis ("Horizontal", "Vertical") in −1..1, smoothed.</summary>
     public static float GetAxis(string name) => S.GetAxis(name);
+    /// <summary>Named axis without smoothing.</summary>
+    public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
 
     public static int ScreenWidth => S.ScreenWidth;
     public static int ScreenHeight => S.ScreenHeight;

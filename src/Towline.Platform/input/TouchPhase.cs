@@ -1,6 +1,4 @@
 namespace Towline.Platform;
 
+/// <summary>Where a touch is in its life this frame.</summary>
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-/// <summary>One touch this frame: position and movement since the last frame, in screen pixels.</summary>
-public readonly record struct Touch(int FingerId, Vec2 Position, Vec2 DeltaPosition, TouchPhase Phase);

@@ -43,16 +43,18 @@ public struct Quat : IEquatable<Quat>
             float m11 = 1f - 2f * (q.x * q.x + q.z * q.z);
             float m00 = 1f - 2f * (q.y * q.y + q.z * q.z);
             float m20 = 2f * (q.x * q.z - q.w * q.y);
-            float sx = MathUtil.Clamp(-m12, -1f, 1f);
-            float ax = MathF.Asin(sx);
+            // atan2 against the cosine keeps x precise near ±90°, where asin loses digits.
+            float cx = MathF.Sqrt(m10 * m10 + m11 * m11);
+            float ax = MathF.Atan2(-m12, cx);
             float ay, az;
-            if (MathF.Abs(sx) < 0.99999f)
+            if (cx > 1e-5f)
             {
                 ay = MathF.Atan2(m02, m22);
                 az = MathF.Atan2(m10, m11);
             }
             else
             {
+                // Looking straight up or down: y and z turn about the same axis, so z is folded into y.
                 ay = MathF.Atan2(-m20, m00);
                 az = 0f;
             }

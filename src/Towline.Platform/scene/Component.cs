@@ -11,6 +11,33 @@ public abstract class Component
 {
     bool _enabled = true;
     internal bool _created, _started, _live, _destroyed, _pendingStart;
+    internal int _tickIndex = -1;
+    int _tickMask = -1;
+
+    internal const int TicksFixed = 1, TicksUpdate = 2, TicksLate = 4;
+
+    /// <summary>Which of the per-step, per-frame and after-frame entry points this type overrides (looked up once).</summary>
+    internal int TickMask
+    {
+        get
+        {
+            if (_tickMask < 0)
+            {
+                var t = GetType();
+                _tickMask = (Overrides(t, nameof(OnFixedStep)) ? TicksFixed : 0)
+                    | (Overrides(t, nameof(OnUpdate)) ? TicksUpdate : 0)
+                    | (Overrides(t, nameof(OnLateUpdate)) ? TicksLate : 0);
+            }
+            return _tickMask;
+        }
+    }
+
+    static bool Overrides(Type type, string entryPoint)
+    {
+        var m = type.GetMethod(entryPoint, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic,
+            null, Type.EmptyTypes, null);
+        return m == null || m.DeclaringType != typeof(Component);
+    }
 
     /// <summary>The node this component is attached to.</summary>
     public SceneNode Node { get; internal set; } = null!;

@@ -109,14 +109,25 @@ public sealed class Scene
     {
         for (int i = 0; i < _roots.Count; i++)
         {
-            if (!_roots[i].ActiveInHierarchy) continue;
-            var f = _roots[i].FindDeep(name);
-            if (f != null && f.ActiveInHierarchy) return f;
+            var f = FindActive(_roots[i], name);
+            if (f != null) return f;
         }
         return null;
     }
 
-    /// <summary>First enabled component of the type on an active node, in scene order.</summary>
+    static SceneNode? FindActive(SceneNode n, string name)
+    {
+        if (!n.ActiveInHierarchy) return null;
+        if (n.Name == name) return n;
+        for (int i = 0; i < n.ChildCount; i++)
+        {
+            var f = FindActive(n.GetChild(i), name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>First component of the type on an active node, in scene order.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         for (int i = 0; i < _roots.Count; i++)
@@ -210,7 +221,39 @@ public sealed class Scene
             }
         }
         for (int i = _orderedCount; i < _ordered.Length && _ordered[i] != null; i++) _ordered[i] = null!;
+        for (int i = 0; i < _orderedCount; i++) _ordered[i]._tickIndex = i;
+        // Only components that override a step take part in it: most have one or two of the three.
+        _fixedList.Clear(); _updateList.Clear(); _lateList.Clear();
+        for (int i = 0; i < _orderedCount; i++)
+        {
+            var c = _ordered[i];
+            int mask = c.TickMask;
+            if ((mask & Component.TicksFixed) != 0) _fixedList.Add(c);
+            if ((mask & Component.TicksUpdate) != 0) _updateList.Add(c);
+            if ((mask & Component.TicksLate) != 0) _lateList.Add(c);
+        }
     }
+
+    /// <summary>A reusable array of components, grown as needed, so ticking never allocates.</summary>
+    sealed class TickList
+    {
+        public Component[] Items = Array.Empty<Component>();
+        public int Count;
+
+        public void Clear()
+        {
+            Array.Clear(Items, 0, Count);
+            Count = 0;
+        }
+
+        public void Add(Component c)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, System.Math.Max(16, Count * 2));
+            Items[Count++] = c;
+        }
+    }
+
+    readonly TickList _fixedList = new(), _updateList = new(), _lateList = new();
 
     void Collect(SceneNode n)
     {
@@ -250,8 +293,8 @@ public sealed class Scene
 
     internal int TickIndex(Component c)
     {
-        int idx = Array.IndexOf(_ordered, c, 0, _orderedCount);
-        return idx < 0 ? int.MaxValue : idx;
+        int idx = c._tickIndex;
+        return idx >= 0 && idx < _orderedCount && _ordered[idx] == c ? idx : int.MaxValue;
     }
 
     sealed class StartComparer : IComparer<Component>
@@ -265,8 +308,8 @@ public sealed class Scene
     internal void FixedStep()
     {
         if (_orderDirty) RebuildOrder();
-        var arr = _ordered;
-        int n = _orderedCount;
+        var arr = _fixedList.Items;
+        int n = _fixedList.Count;
         _iterating = true;
         try
         {
@@ -282,8 +325,8 @@ public sealed class Scene
     internal void Update()
     {
         if (_orderDirty) RebuildOrder();
-        var arr = _ordered;
-        int n = _orderedCount;
+        var arr = _updateList.Items;
+        int n = _updateList.Count;
         _iterating = true;
         try
         {
@@ -299,8 +342,8 @@ public sealed class Scene
     internal void LateUpdate()
     {
         if (_orderDirty) RebuildOrder();
-        var arr = _ordered;
-        int n = _orderedCount;
+        var arr = _lateList.Items;
+        int n = _lateList.Count;
         _iterating = true;
         try
         {

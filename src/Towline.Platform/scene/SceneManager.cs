@@ -23,21 +23,24 @@ public sealed class SceneManager
     }
 
     public int Count => _registry.Count;
-    public string NameOf(int index) => _registry[index].name;
 
-    public int IndexOf(string name)
+    /// <summary>Name of the scene with that build index; empty when there is none.</summary>
+    public string NameOf(int index) => index >= 0 && index < _registry.Count ? _registry[index].name : "";
+
+    public int IndexOf(string? name)
     {
+        if (name == null) return -1;
         for (int i = 0; i < _registry.Count; i++) if (_registry[i].name == name) return i;
         return -1;
     }
 
     /// <summary>Asks for a scene by name; it replaces the current one at the end of the frame.</summary>
-    public bool Load(string name)
+    public bool Load(string? name)
     {
         int i = IndexOf(name);
         if (i < 0)
         {
-            Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            Log.Error($"Scene \"{name}\" cannot be loaded: no scene of that name is registered.");
             return false;
         }
         _pendingIndex = i;
@@ -49,7 +52,7 @@ public sealed class SceneManager
     {
         if (buildIndex < 0 || buildIndex >= _registry.Count)
         {
-            Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it has not been added to the build settings.");
+            Log.Error($"Scene {buildIndex} cannot be loaded: no scene has that build index.");
             return false;
         }
         _pendingIndex = buildIndex;
@@ -58,9 +61,11 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pendingIndex >= 0;
 
-    /// <summary>Replaces the current scene now.</summary>
+    /// <summary>Replaces the current scene now (never from inside a frame: use <see cref="Load(int)"/> there).</summary>
     public Scene LoadNow(int buildIndex)
     {
+        if (buildIndex < 0 || buildIndex >= _registry.Count)
+            throw new InvalidOperationException($"no scene with build index {buildIndex} is registered ({_registry.Count} registered)");
         _pendingIndex = -1;
         Active.Unload();
         var (name, build) = _registry[buildIndex];

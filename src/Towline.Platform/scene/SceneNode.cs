@@ -298,6 +298,40 @@ public sealed class SceneNode
         return null;
     }
 
+    /// <summary>Calls the operation of that name, without argument, on every component of this node that has one;
+    /// false when none has. Looked up by name at call time, so keep it off the per-frame path.</summary>
+    public bool CallOperation(string operation)
+    {
+        bool found = false;
+        // Copy first: an operation may add or remove components.
+        var comps = _components.ToArray();
+        foreach (var c in comps)
+        {
+            if (c._destroyed) continue;
+            var method = FindOperation(c.GetType(), operation);
+            if (method == null) continue;
+            found = true;
+            try { method.Invoke(c, null); }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        }
+        return found;
+    }
+
+    static System.Reflection.MethodInfo? FindOperation(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, flags, null, Type.EmptyTypes, null);
+            if (m != null) return m;
+        }
+        return null;
+    }
+
     internal void RemoveComponentInternal(Component c)
     {
         _components.Remove(c);

@@ -5,13 +5,19 @@ public static class GameContent
 {
     public const string GameSceneName = "GameScene";
 
-    public static void Register(Engine engine, LaunchOptions options)
+    /// <summary>Creates the process-lifetime assets once and registers the game scene (build index 0).</summary>
+    public static GameAssets Register(Engine engine, LaunchOptions options)
     {
-        engine.Scenes.Register(GameSceneName, scene => DemoScene.Build(scene));
+        var assets = new GameAssets();
+        // --level jumps to a level: it goes into the store (not the file) before the bootstrap reads it.
+        if (options.Level is int level) SaveLoad.Save(SaveKeys._level.Key, level);
+        engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets));
+        return assets;
     }
 
     public static void AttachWindow(WindowHost window, Engine engine)
     {
-        window.Draw = (w, h) => DemoScene.Draw(engine.Scenes.Active, w, h);
+        window.Draw = (w, h) => PlaceholderView.Draw(engine.Scenes.Active, w, h);
+        DebugOverlay.Attach(window, engine);
     }
 }

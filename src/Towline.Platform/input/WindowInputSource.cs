@@ -1,0 +1,74 @@
+using RL = Raylib_cs;
+
+namespace Towline.Platform;
+
+/// <summary>Reads the window's mouse, touch screen, keyboard, typed text and first gamepad through raylib.</summary>
+public sealed class WindowInputSource : IInputSource
+{
+    static readonly RL.KeyboardKey[] KeyMap = BuildKeyMap();
+
+    public void Read(InputFrame frame)
+    {
+        // A click shorter than a frame still counts: pressed-this-frame means held for this frame.
+        frame.MouseHeld = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left) || RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Left);
+        var m = RL.Raylib.GetMousePosition();
+        frame.MousePosition = new Vec2(m.X, m.Y);
+
+        // Without a touch screen raylib reports the held left button as a touch; that one the input state makes itself.
+        int touches = RL.Raylib.GetTouchPointCount();
+        bool mouseEcho = touches == 1 && frame.MouseHeld;
+        if (!mouseEcho)
+        {
+            for (int i = 0; i < touches; i++)
+            {
+                var p = RL.Raylib.GetTouchPosition(i);
+                frame.Touches.Add(new RawTouch(RL.Raylib.GetTouchPointId(i), new Vec2(p.X, p.Y)));
+            }
+        }
+        if (!RL.Raylib.IsWindowFocused()) frame.TouchesCancelled = true;
+
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            var rk = KeyMap[k];
+            if (rk == RL.KeyboardKey.Null) continue;
+            frame.Keys[k] = RL.Raylib.IsKeyDown(rk) || RL.Raylib.IsKeyPressed(rk);
+        }
+
+        for (int cp = RL.Raylib.GetCharPressed(); cp > 0; cp = RL.Raylib.GetCharPressed())
+        {
+            if (cp <= 0xFFFF) frame.Chars.Add((char)cp);
+        }
+
+        if (RL.Raylib.IsGamepadAvailable(0))
+        {
+            float x = RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX);
+            float y = RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY);
+            frame.Stick = new Vec2(x, -y); // raylib's stick y grows downwards
+        }
+    }
+
+    static RL.KeyboardKey[] BuildKeyMap()
+    {
+        var map = new RL.KeyboardKey[InputFrame.KeyCount];
+        for (Key k = Key.A; k <= Key.Z; k++) map[(int)k] = RL.KeyboardKey.A + (k - Key.A);
+        for (Key k = Key.Alpha0; k <= Key.Alpha9; k++) map[(int)k] = RL.KeyboardKey.Zero + (k - Key.Alpha0);
+        for (Key k = Key.F1; k <= Key.F12; k++) map[(int)k] = RL.KeyboardKey.F1 + (k - Key.F1);
+        map[(int)Key.Left] = RL.KeyboardKey.Left;
+        map[(int)Key.Right] = RL.KeyboardKey.Right;
+        map[(int)Key.Up] = RL.KeyboardKey.Up;
+        map[(int)Key.Down] = RL.KeyboardKey.Down;
+        map[(int)Key.Space] = RL.KeyboardKey.Space;
+        map[(int)Key.Enter] = RL.KeyboardKey.Enter;
+        map[(int)Key.Escape] = RL.KeyboardKey.Escape;
+        map[(int)Key.Backspace] = RL.KeyboardKey.Backspace;
+        map[(int)Key.Delete] = RL.KeyboardKey.Delete;
+        map[(int)Key.Tab] = RL.KeyboardKey.Tab;
+        map[(int)Key.LeftShift] = RL.KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = RL.KeyboardKey.RightShift;
+        map[(int)Key.Home] = RL.KeyboardKey.Home;
+        map[(int)Key.End] = RL.KeyboardKey.End;
+        map[(int)Key.Minus] = RL.KeyboardKey.Minus;
+        map[(int)Key.Period] = RL.KeyboardKey.Period;
+        return map;
+    }
+}

@@ -1,0 +1,113 @@
+namespace Towline.Platform;
+
+/// <summary>
+/// The root of a widget tree: the widgets on its node and on the nodes below it. Lays them out in reference
+/// pixels — <see cref="ReferenceWidth"/> (720) wide, and as tall as the window's aspect makes that width, but at
+/// least <see cref="MinReferenceHeight"/>. A window wider than that (landscape) shows the canvas centred at full
+/// height with empty bars at the sides. The canvas node's own widgets fill against the whole canvas.
+/// </summary>
+public sealed class UiCanvas : Component
+{
+    public const float DefaultReferenceWidth = 720f;
+    public const float DefaultMinReferenceHeight = 1080f;
+
+    public float ReferenceWidth { get; set; } = DefaultReferenceWidth;
+    /// <summary>Below this height the canvas stops following the aspect and is fitted by height instead.</summary>
+    public float MinReferenceHeight { get; set; } = DefaultMinReferenceHeight;
+    /// <summary>Canvases with a higher order draw above and are hit first.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set { _sortOrder = value; System?.MarkSortDirty(); }
+    }
+
+    int _sortOrder;
+
+    /// <summary>Height of the last layout in reference pixels.</summary>
+    public float ReferenceHeight { get; private set; } = DefaultMinReferenceHeight;
+    /// <summary>Screen pixels per reference pixel.</summary>
+    public float Scale { get; private set; } = 1f;
+    /// <summary>Screen position of the canvas's top-left corner.</summary>
+    public Vec2 Offset { get; private set; }
+    /// <summary>The canvas area in reference pixels.</summary>
+    public UiRect Bounds => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The UI system it is registered with while enabled.</summary>
+    public UiSystem? System { get; private set; }
+
+    internal readonly List<UiWidget> Widgets = new(64);
+    internal int LayoutStamp;
+    internal int Sequence;
+
+    protected override void OnEnable()
+    {
+        System = Engine.Current.Input.Ui;
+        System.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        System?.Remove(this);
+    }
+
+    /// <summary>Fits the canvas to a screen and lays out every shown widget, in draw order.</summary>
+    public void Layout(int screenWidth, int screenHeight)
+    {
+        float sw = Math.Max(1, screenWidth), sh = Math.Max(1, screenHeight);
+        float refW = ReferenceWidth > 0f ? ReferenceWidth : DefaultReferenceWidth;
+        float byWidth = refW * sh / sw;
+        if (byWidth >= MinReferenceHeight)
+        {
+            ReferenceHeight = byWidth;
+            Scale = sw / refW;
+            Offset = Vec2.Zero;
+        }
+        else
+        {
+            ReferenceHeight = MinReferenceHeight;
+            Scale = sh / MinReferenceHeight;
+            Offset = new Vec2((sw - refW * Scale) * 0.5f, 0f);
+        }
+
+        LayoutStamp++;
+        Widgets.Clear();
+        Walk(Node, Bounds, null);
+    }
+
+    void Walk(SceneNode n, UiRect parentRect, UiWidget? parentWidget)
+    {
+        if (!n.ActiveInHierarchy) return;
+        var comps = n.Components;
+        UiWidget? first = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (n != Node && c is UiCanvas { IsActiveAndEnabled: true }) return; // a nested canvas lays out its own
+            if (c is not UiWidget w || !w.IsActiveAndEnabled) continue;
+            w.Rect = w.LayoutIn(parentRect);
+            w.Canvas = this;
+            w.ParentWidget = parentWidget;
+            w.LayoutStamp = LayoutStamp;
+            Widgets.Add(w);
+            first ??= w;
+        }
+        var childRect = first?.Rect ?? parentRect;
+        var childParent = first ?? parentWidget;
+        for (int i = 0; i < n.ChildCount; i++) Walk(n.GetChild(i), childRect, childParent);
+    }
+
+    /// <summary>The top-most widget that takes the pointer at a point in reference pixels.</summary>
+    public UiWidget? HitTest(Vec2 point)
+    {
+        for (int i = Widgets.Count - 1; i >= 0; i--)
+        {
+            var w = Widgets[i];
+            if (w.BlocksPointer && w.Rect.Contains(point)) return w;
+        }
+        return null;
+    }
+
+    public Vec2 ScreenToCanvas(Vec2 screen) => new((screen.x - Offset.x) / Scale, (screen.y - Offset.y) / Scale);
+    public Vec2 CanvasToScreen(Vec2 point) => new(point.x * Scale + Offset.x, point.y * Scale + Offset.y);
+    public UiRect ToScreen(UiRect r) => new(r.X * Scale + Offset.x, r.Y * Scale + Offset.y, r.Width * Scale, r.Height * Scale);
+}

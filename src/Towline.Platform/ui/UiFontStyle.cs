@@ -1,0 +1,4 @@
+namespace Towline.Platform;
+
+/// <summary>The two weights the UI draws text in.</summary>
+public enum UiFontStyle { Regular, Bold }

@@ -1,0 +1,58 @@
+namespace Towline.Platform;
+
+/// <summary>Text in the widget's rectangle: size, colour, weight, alignment, optional word wrapping. Lets the pointer through.</summary>
+public class UiLabel : UiWidget
+{
+    readonly List<(int start, int length)> _lines = new(4);
+
+    public string Text { get; set; } = "";
+    /// <summary>Font size in reference pixels.</summary>
+    public float FontSize { get; set; } = 32f;
+    public Color Color { get; set; } = Color.White;
+    public UiFontStyle FontStyle { get; set; } = UiFontStyle.Regular;
+    public UiTextAlign Align { get; set; } = UiTextAlign.Center;
+    public UiVerticalAlign VerticalAlign { get; set; } = UiVerticalAlign.Middle;
+    /// <summary>Breaks lines between words to fit the width; otherwise only at line breaks.</summary>
+    public bool Wrap { get; set; }
+
+    public UiLabel() { Size = new Vec2(300f, 60f); }
+
+    /// <summary>The lines the text is broken into at this width with <paramref name="metrics"/> (start, length).</summary>
+    public IReadOnlyList<(int start, int length)> LayoutLines(UiTextMetrics metrics)
+    {
+        UiTextLayout.Lines(Text ?? "", Rect.Width, Wrap, FontSize, FontStyle, metrics, _lines);
+        return _lines;
+    }
+
+    protected internal override void OnDraw(UiPainter painter)
+    {
+        if (string.IsNullOrEmpty(Text) || Color.a <= 0f) return;
+        DrawText(painter, Text, Rect, FontSize, FontStyle, Color, Align, VerticalAlign, LayoutLines(painter.Metrics));
+    }
+
+    internal static void DrawText(UiPainter painter, string text, UiRect rect, float size, UiFontStyle style, Color color,
+        UiTextAlign align, UiVerticalAlign valign, IReadOnlyList<(int start, int length)> lines)
+    {
+        var m = painter.Metrics;
+        float lh = m.LineHeight(size);
+        float block = lh * lines.Count;
+        float y = valign switch
+        {
+            UiVerticalAlign.Top => rect.Y,
+            UiVerticalAlign.Bottom => rect.Bottom - block,
+            _ => rect.Y + (rect.Height - block) * 0.5f,
+        };
+        for (int i = 0; i < lines.Count; i++, y += lh)
+        {
+            var (start, len) = lines[i];
+            float w = m.Measure(text, start, len, size, style);
+            float x = align switch
+            {
+                UiTextAlign.Left => rect.X,
+                UiTextAlign.Right => rect.Right - w,
+                _ => rect.X + (rect.Width - w) * 0.5f,
+            };
+            if (len > 0) painter.DrawText(text, start, len, new Vec2(x, y + (lh - size) * 0.5f), size, style, color);
+        }
+    }
+}

@@ -1,0 +1,2 @@
+/// <summary>A shared bool.</summary>
+public sealed class BoolVariable : GenericVariable<bool> { }

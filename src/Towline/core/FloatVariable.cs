@@ -1,0 +1,2 @@
+/// <summary>A shared float.</summary>
+public sealed class FloatVariable : GenericVariable<float> { }

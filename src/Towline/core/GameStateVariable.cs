@@ -1,0 +1,2 @@
+/// <summary>A shared GameState.</summary>
+public sealed class GameStateVariable : GenericVariable<GameState> { }

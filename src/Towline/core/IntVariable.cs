@@ -1,0 +1,2 @@
+/// <summary>A shared int.</summary>
+public sealed class IntVariable : GenericVariable<int> { }

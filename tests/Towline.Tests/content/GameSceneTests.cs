@@ -1,0 +1,87 @@
+using Towline.Platform;
+
+namespace Towline.Tests.Content;
+
+[Collection("Engine")]
+public class GameSceneTests
+{
+    static HeadlessHost Boot(GameStateReset reset, out GameAssets assets)
+    {
+        var host = new HeadlessHost();
+        assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
+        host.Engine.Scenes.LoadNow(0);
+        host.Step();
+        return host;
+    }
+
+    static bool Shown(Scene scene, string panel) => scene.Find(panel) != null;
+
+    static DebugControls Controls(Scene scene) => scene.FindFirst<DebugControls>()!;
+
+    [Fact]
+    public void APlaythrough_ShowsTheMenu_StartsTheLevel_AndACompletionAdvancesItAcrossARestart()
+    {
+        using var reset = new GameStateReset();
+        var seen = new List<PlayerState>();
+        PlayerMovement.OnPlayerStateChange += seen.Add;
+        using (var host = Boot(reset, out var assets))
+        {
+            var scene = host.Scene;
+            Assert.True(Shown(scene, "MainMenuPanel"));
+            Assert.False(Shown(scene, "GameplayPanel"));
+            Assert.Equal(GameState.MainMenu, assets.gameState.Value);
+            Assert.True(scene.Find("Level1")!.ActiveSelf);
+
+            Assert.True(Controls(scene).PressVisibleButton()); // Tap to play
+            host.Step();
+            Assert.False(Shown(scene, "MainMenuPanel"));
+            Assert.Equal("Level 1", scene.Find("LevelNumber")!.GetComponent<OverlayLabel>()!.text);
+            Assert.True(UserPrefs.isGameStarted);
+            float z0 = scene.Find("Player")!.Position.z;
+            host.RunFrames(10);
+            Assert.True(scene.Find("Player")!.Position.z > z0); // it rolls while running
+
+            Controls(scene).Complete();
+            Assert.Equal(2, assets.startLevel.Value);
+            host.RunSeconds(1.6f);
+            Assert.True(Shown(scene, "LevelCompletePanel"));
+            Assert.True(scene.FindFirst<ParticleEffect>()!.IsPlaying);
+
+            Assert.True(Controls(scene).PressVisibleButton()); // Next level: reload
+            host.Step();
+            Assert.NotSame(scene, host.Scene);
+            Assert.True(host.Scene.Find("Level2")!.ActiveSelf);
+            Assert.True(Shown(host.Scene, "MainMenuPanel"));
+        }
+        Assert.Equal(new[] { PlayerState.MainMenu, PlayerState.Running, PlayerState.Complete, PlayerState.MainMenu }, seen);
+
+        reset.Restart(); // the program starts again
+        using (var host = Boot(reset, out var assets))
+        {
+            Assert.Equal(2, assets.startLevel.Value);
+            Assert.True(host.Scene.Find("Level2")!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void AFailureKeepsTheLevel_AndTheDebugKeysOnlyEndARunningLevel()
+    {
+        using var reset = new GameStateReset();
+        SaveLoad.Save("Level", 4);
+        using var host = Boot(reset, out var assets);
+        var scene = host.Scene;
+        Controls(scene).Complete(); // at the menu: ignored
+        Assert.Equal(4, assets.startLevel.Value);
+        Assert.True(scene.Find("Level1")!.ActiveSelf); // 3 authored levels: level 4 is the first again
+
+        Controls(scene).PressVisibleButton();
+        Controls(scene).Fail();
+        Controls(scene).Fail(); // already over
+        host.RunSeconds(1.6f);
+
+        Assert.True(Shown(scene, "LevelFailedPanel"));
+        Assert.Equal(new[] { "init", "init", "publisher started 4", "progression Start level-start-4",
+            "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" }, reset.Calls.Lines);
+        Assert.DoesNotContain("\"Level\"", File.ReadAllText(reset.SavePath));
+    }
+}
