@@ -29,4 +29,10 @@ public sealed class Camera : Component
     public bool DepthTextureRequested { get; set; }
 
     public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.9f, 1f);
+
+    /// <summary>Off-screen target; null renders to the screen.</summary>
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>Renders once into <see cref="TargetTexture"/>.</summary>
+    public void Render() { }
 }

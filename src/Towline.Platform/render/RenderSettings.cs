@@ -5,6 +5,8 @@ public sealed class RenderSettings
 {
     public Color SkyTop { get; set; } = new(0.45f, 0.7f, 0.95f);
     public Color SkyHorizon { get; set; } = new(0.85f, 0.92f, 1f);
+    /// <summary>A sky material; when set it wins over the sky colours.</summary>
+    public Material? Skybox { get; set; }
     public Color AmbientLight { get; set; } = new(0.55f, 0.55f, 0.6f);
     public Color SubtractiveShadowColor { get; set; } = new(0.4f, 0.4f, 0.55f);
     public Color FogColor { get; set; } = new(0.8f, 0.88f, 0.95f);
