@@ -1,7 +1,21 @@
 using BenchmarkDotNet.Running;
 
-/// <summary>Benchmarks: dotnet run -c Release --project bench/Towline.Bench -- --filter '*'</summary>
+/// <summary>Benchmarks: dotnet run -c Release --project bench/Towline.Bench -- --filter '*'
+/// Frame-cost harnesses: ... -- physics | train-frame-cost | render-frame (the last under a display)</summary>
 public static class BenchProgram
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // Quick figures without the full benchmark run: dotnet run -c Release --project bench/Towline.Bench -- train-frame-cost
+        if (args.Length > 0 && args[0] == "train-frame-cost") { TrainFrameCost.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "physics")
+        {
+            PhysicsStepHarness.Run(caravanGroundOff: true);
+            PhysicsStepHarness.Run(caravanGroundOff: false);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "render-frame") return RenderFrameBench.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -15,13 +15,16 @@ public static class Program
         var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT (default 540x960)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames)." };
 
+        var renderProbe = new Option<string?>("--render-probe") { Hidden = true };
+
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, level, seed, dataDir, window, screenshot,
+            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe,
         };
 
         root.SetAction(parse =>
         {
+            if (parse.GetValue(renderProbe) is string probe) return RenderProbe.Run(probe);
             var options = new LaunchOptions
             {
                 Headless = parse.GetValue(headless),

@@ -53,13 +53,7 @@ public sealed class WindowHost : IDisposable
             _engine.Input.ScreenHeight = Height;
             GameLoop.Frame(_engine, dt);
             RL.Raylib.BeginDrawing();
-            if (Draw != null) Draw(Width, Height);
-            else _engine.Scenes.Active.Render.Draw(Width, Height);
-
-            // UI: widgets over the scene.
-            UiRenderer.Draw(_engine, Width, Height);
-
-            DrawOverlay?.Invoke(Width, Height);
+            DrawFrame();
             RL.Raylib.EndDrawing();
             frame++;
             bool last = maxFrames > 0 && frame >= maxFrames;
@@ -67,6 +61,18 @@ public sealed class WindowHost : IDisposable
             GameLoop.EndFrame(_engine);
             if (last) break;
         }
+    }
+
+    /// <summary>The scene through its main camera (or the custom drawing), then the overlays.</summary>
+    void DrawFrame()
+    {
+        if (Draw != null) Draw(Width, Height);
+        else _engine.Scenes.Active.Render.Draw(Width, Height);
+
+        // UI: widgets over the scene.
+        UiRenderer.Draw(_engine, Width, Height);
+
+        DrawOverlay?.Invoke(Width, Height);
     }
 
     void ApplyTargetFps()
@@ -94,6 +100,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _engine.Scenes.Active.Unload();
+        RenderDevice.Shutdown();
         RL.Raylib.CloseWindow();
         _open = false;
     }

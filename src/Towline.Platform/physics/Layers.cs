@@ -15,6 +15,8 @@ public static class Layers
     public const int Obstacle = 12;
     public const int Gate = 13;
     public const int Trigger = 14;
+    /// <summary>Caravans thrown off the train: they land on the road and tumble.</summary>
+    public const int Debris = 15;
 
     static readonly string[] Names = new string[32];
     static readonly int[] CollisionMasks = new int[32];
@@ -24,9 +26,9 @@ public static class Layers
         Names[Default] = "Default"; Names[TransparentFX] = "TransparentFX"; Names[IgnoreRaycast] = "Ignore Raycast";
         Names[Water] = "Water"; Names[UI] = "UI"; Names[Player] = "Player"; Names[Ground] = "Ground";
         Names[Caravan] = "Caravan"; Names[Police] = "Police"; Names[Obstacle] = "Obstacle"; Names[Gate] = "Gate";
-        Names[Trigger] = "Trigger";
+        Names[Trigger] = "Trigger"; Names[Debris] = "Debris";
         for (int i = 0; i < 32; i++) CollisionMasks[i] = -1;
-        // Towed caravans are placed by code and ride on rays, not on the road.
+        // Towed caravans are placed by code and ride on rays, not on the road; a dropped caravan moves to Debris.
         SetCollision(Caravan, Ground, false);
     }
 

@@ -1,22 +1,600 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Towline.Platform;
 
-/// <summary>The rigid bodies, colliders and triggers of one scene.</summary>
+/// <summary>
+/// The rigid bodies, colliders and triggers of one scene, over a Jitter world. Jitter does the solid contacts and
+/// ray casts; triggers, layers and the "entered" notices are ours: every pair the broad phase offers goes through
+/// <see cref="PairFilter"/>, which applies the layer matrix, keeps pairs without a dynamic body out of the solver,
+/// and takes trigger pairs aside to be checked with an exact overlap test after the step.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    readonly Scene _scene;
+    // Grip between surfaces: low, so a vehicle driven by velocity keeps its speed on landing and on climbs.
+    internal const float Friction = 0.2f;
 
-    public PhysicsWorld(Scene scene) { _scene = scene; }
+
+    readonly Scene _scene;
+    World? _world;
+    bool _disposed, _structureDirty;
+    int _nextId = 1, _stamp;
+
+    readonly List<Collider> _colliders = new();
+    readonly List<RigidBody> _bodies = new();
+    readonly List<Collider> _dirty = new();
+    readonly Dictionary<ulong, Collider> _byShapeId = new();
+
+    readonly List<(Collider a, Collider b)> _harvest = new(256);
+    readonly HashSet<long> _harvestSeen = new(256);
+    readonly Dictionary<long, TriggerPair> _triggerPairs = new(256);
+    readonly Dictionary<long, int> _solidPairs = new(256);
+    readonly List<(ulong a, ulong b)> _begun = new(64), _ended = new(64);
+    readonly List<long> _scratchKeys = new(64);
+    readonly List<ContactNotice> _notices = new(64);
+    readonly List<IDynamicTreeProxy> _queryHits = new(64);
+
+    readonly PairFilter _filter;
+    readonly Action<Arbiter> _onBegin, _onEnd;
+    readonly DynamicTree.RayCastFilterPre _rayPre;
+    readonly DynamicTree.RayCastFilterPost _rayPost;
+    int _rayMask;
+    bool _rayTriggers;
+
+    public PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _filter = new PairFilter(this);
+        _onBegin = a => _begun.Add((a.Handle.Data.Key.Key1, a.Handle.Data.Key.Key2));
+        _onEnd = a => _ended.Add((a.Handle.Data.Key.Key1, a.Handle.Data.Key.Key2));
+        _rayPre = RayAccepts;
+        _rayPost = RayKeeps;
+    }
 
     /// <summary>Global gravity, settable every frame.</summary>
     public Vec3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    /// <summary>The scene this world belongs to.</summary>
+    public Scene Scene => _scene;
+
+    /// <summary>Number of colliders taking part (enabled, on active nodes).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Milliseconds of the last step spent inside Jitter's own step (the rest is our bookkeeping).</summary>
+    public double LastSolverMilliseconds { get; private set; }
+
+    /// <summary>Jitter's own stage timings of the last step, for the benchmark.</summary>
+    internal World? Solver => _world;
+
+    /// <summary>Number of trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _triggerPairs.Count;
+
+    World EnsureWorld()
     {
-        hit = default;
+        if (_world != null) return _world;
+        _world = new World { BroadPhaseFilter = _filter };
+        _world.Gravity = J.V(Gravity);
+        return _world;
+    }
+
+    // ---- Registration (from the components' enable / disable) ----------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (_disposed || c._registered) return;
+        EnsureWorld();
+        c._world = this;
+        c._registered = true;
+        c._id = _nextId++;
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c._registered) return;
+        c._registered = false;
+        Detach(c, dropPairs: true);
+        _colliders.Remove(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c._dirty) return;
+        c._dirty = true;
+        _dirty.Add(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (_disposed || rb._body != null) return;
+        var world = EnsureWorld();
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Friction = Friction;
+        b.Position = J.V(rb.Node.Position);
+        b.Orientation = J.Q(rb.Node.Rotation);
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = rb.UseGravity;
+        b.AllowedMotion = RigidBody.AllowedMotion(rb.FreezeRotation);
+        b.Velocity = J.V(rb.PendingVelocity);
+        b.AngularVelocity = J.V(rb.PendingAngularVelocity);
+        b.BeginCollide += _onBegin;
+        b.EndCollide += _onEnd;
+        rb._body = b;
+        rb._world = this;
+        rb._poseVersion = rb.Node.PoseVersion;
+        _bodies.Add(rb);
+        UpdateMass(rb);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        var b = rb._body;
+        if (b == null) return;
+        var v = rb.Velocity;
+        var w = rb.AngularVelocity;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._rigidBody != rb) continue;
+            Detach(c, dropPairs: true);
+            MarkDirty(c);
+        }
+        b.BeginCollide -= _onBegin;
+        b.EndCollide -= _onEnd;
+        _world?.Remove(b);
+        rb._body = null;
+        rb.Velocity = v;
+        rb.AngularVelocity = w;
+        _bodies.Remove(rb);
+        _structureDirty = true;
+    }
+
+    // ---- Shapes on hosts -------------------------------------------------------------------------
+
+    static RigidBody? FindBody(Collider c)
+    {
+        if (!c.CanAttachToBody) return null;
+        for (var n = c.Node; n != null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb._body != null) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        var world = EnsureWorld();
+        var node = c.Node;
+        var rb = FindBody(c);
+        c._scale = node.LossyScale;
+        c._poseVersion = node.PoseVersion;
+        if (rb != null)
+        {
+            var q = rb.Node.Rotation;
+            var offset = q.Inverse * (node.Position - rb.Node.Position);
+            var rot = (q.Inverse * node.Rotation).Normalized;
+            c.BuildShapes(c._shapes, offset, rot, c._scale);
+            c._rigidBody = rb;
+            foreach (var s in c._shapes) rb._body!.AddShape(s, MassInertiaUpdateMode.Preserve);
+            UpdateMass(rb);
+        }
+        else
+        {
+            c.BuildShapes(c._shapes, Vec3.Zero, Quat.Identity, c._scale);
+            var b = world.CreateRigidBody();
+            b.Tag = c;
+            b.Friction = Friction;
+            b.MotionType = MotionType.Static;
+            b.Position = J.V(node.Position);
+            b.Orientation = J.Q(node.Rotation);
+            if (c._shapes.Count > 0) b.AddShapes(c._shapes, MassInertiaUpdateMode.Preserve);
+            c._staticBody = b;
+        }
+        foreach (var s in c._shapes) _byShapeId[s.ShapeId] = c;
+    }
+
+    void Detach(Collider c, bool dropPairs)
+    {
+        DropPairs(c, dropPairs);
+        foreach (var s in c._shapes) _byShapeId.Remove(s.ShapeId);
+        if (c._staticBody != null)
+        {
+            _world?.Remove(c._staticBody);
+            c._staticBody = null;
+        }
+        else if (c._rigidBody?._body is { } host)
+        {
+            foreach (var s in c._shapes) host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            var rb = c._rigidBody;
+            c._rigidBody = null;
+            UpdateMass(rb);
+        }
+        c._rigidBody = null;
+        c._shapes.Clear();
+    }
+
+    /// <summary>Mass from the rigid body, inertia from the box around its solid shapes.</summary>
+    internal void UpdateMass(RigidBody rb)
+    {
+        var b = rb._body;
+        if (b == null) return;
+        bool any = false;
+        JBoundingBox box = default;
+        var identity = JQuaternion.Identity;
+        var zero = JVector.Zero;
+        foreach (var s in b.Shapes)
+        {
+            if (s is IOwnedShape o && o.Owner.IsTrigger) continue;
+            s.CalculateBoundingBox(identity, zero, out var sb);
+            if (!any) { box = sb; any = true; }
+            else box = JBoundingBox.CreateMerged(box, sb);
+        }
+        var d = any ? J.V(box.Max - box.Min) : Vec3.One;
+        d = new Vec3(MathF.Max(d.x, 0.05f), MathF.Max(d.y, 0.05f), MathF.Max(d.z, 0.05f));
+        float m = rb.Mass, k = m / 12f;
+        var inertia = new Vec3(k * (d.y * d.y + d.z * d.z), k * (d.x * d.x + d.z * d.z), k * (d.x * d.x + d.y * d.y));
+        rb._inertia = inertia;
+        b.SetMassInertia(new JSymmetricMatrix(inertia.x, 0, 0, inertia.y, 0, inertia.z), m, false);
+    }
+
+    void SyncStructure()
+    {
+        if (_structureDirty)
+        {
+            _structureDirty = false;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                var want = FindBody(c);
+                if (want != c._rigidBody || (want == null && c._staticBody == null)) MarkDirty(c);
+            }
+        }
+        if (_dirty.Count == 0) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c._dirty = false;
+            if (!c._registered) continue;
+            Detach(c, dropPairs: false);
+            Attach(c);
+        }
+        _dirty.Clear();
+    }
+
+    // ---- The step --------------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        if (_disposed || _world == null || !(dt > 0f)) return;
+        SyncStructure();
+        var world = _world;
+        world.Gravity = J.V(Gravity);
+
+        for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._staticBody == null || c.Node.PoseVersion == c._poseVersion) continue;
+            if (c.Node.LossyScale != c._scale) { Detach(c, dropPairs: false); Attach(c); continue; }
+            c._staticBody.Position = J.V(c.Node.Position);
+            c._staticBody.Orientation = J.Q(c.Node.Rotation);
+            c._poseVersion = c.Node.PoseVersion;
+        }
+
+        _stamp++;
+        _harvest.Clear();
+        _harvestSeen.Clear();
+        _begun.Clear();
+        _ended.Clear();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        world.Step(dt, multiThread: false);
+        LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb._body!;
+            if (rb.IsKinematic || !b.IsActive) continue;
+            rb.Node.SetPositionAndRotation(J.V(b.Position), J.Q(b.Orientation));
+            rb._poseVersion = rb.Node.PoseVersion;
+        }
+
+        UpdateTriggerPairs();
+        UpdateSolidPairs();
+        Deliver();
+    }
+
+    static void BeforeStep(RigidBody rb, float dt)
+    {
+        var b = rb._body!;
+        var node = rb.Node;
+        if (!rb.IsKinematic)
+        {
+            // Code moved a dynamic body's node since the last step: the body goes there.
+            if (node.PoseVersion == rb._poseVersion) return;
+            var np = node.Position;
+            var nq = node.Rotation;
+            if ((J.V(b.Position) - np).SqrMagnitude > 1e-10f) b.Position = J.V(np);
+            var bq = J.Q(b.Orientation);
+            if (MathF.Abs(Quat.Dot(bq, nq)) < 0.9999999f) b.Orientation = J.Q(nq);
+            rb._poseVersion = node.PoseVersion;
+            return;
+        }
+
+        // Kinematic: placed at the node's pose. Jitter pads a moving body's broad-phase box by a tenth of a second
+        // of its velocity, which at train speed pairs every link with its neighbours and a dozen road triangles;
+        // placing instead of sweeping keeps the pair set small. Dynamic bodies it meets are pushed out of it.
+        var p = node.Position;
+        var q = node.Rotation;
+        if ((J.V(b.Position) - p).SqrMagnitude > 1e-12f) b.Position = J.V(p);
+        if (MathF.Abs(Quat.Dot(J.Q(b.Orientation), q)) < 0.9999999f) b.Orientation = J.Q(q);
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+    }
+
+    // ---- Pairs -------------------------------------------------------------------------------------
+
+    static long Key(Collider a, Collider b)
+    {
+        int lo = Math.Min(a._id, b._id), hi = Math.Max(a._id, b._id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    void DropPairs(Collider c, bool triggers)
+    {
+        long id = c._id;
+        _scratchKeys.Clear();
+        if (triggers)
+        {
+            foreach (var kv in _triggerPairs)
+                if (kv.Value.A == c || kv.Value.B == c) _scratchKeys.Add(kv.Key);
+            foreach (var k in _scratchKeys) _triggerPairs.Remove(k);
+            _scratchKeys.Clear();
+        }
+        // Removed shapes end their contacts without a notice, so solid pairs always go.
+        foreach (var kv in _solidPairs)
+            if ((kv.Key >> 32) == id || (kv.Key & 0xffffffffL) == id) _scratchKeys.Add(kv.Key);
+        foreach (var k in _scratchKeys) _solidPairs.Remove(k);
+        _scratchKeys.Clear();
+    }
+
+    /// <summary>Called from the broad phase for a trigger pair whose bounds touch.</summary>
+    void Harvest(Collider a, Collider b)
+    {
+        if (_harvestSeen.Add(Key(a, b))) _harvest.Add((a, b));
+    }
+
+    void UpdateTriggerPairs()
+    {
+        for (int i = 0; i < _harvest.Count; i++)
+        {
+            var (a, b) = _harvest[i];
+            if (!a._registered || !b._registered) continue;
+            long key = Key(a, b);
+            if (_triggerPairs.ContainsKey(key)) continue;
+            if (!Overlaps(a, b)) continue;
+            _triggerPairs[key] = new TriggerPair(a, b, _stamp);
+            _notices.Add(new ContactNotice(a, b, true, default, default));
+            _notices.Add(new ContactNotice(b, a, true, default, default));
+        }
+
+        _scratchKeys.Clear();
+        foreach (var kv in _triggerPairs)
+        {
+            if (kv.Value.Stamp == _stamp) continue;
+            if (!Overlaps(kv.Value.A, kv.Value.B)) _scratchKeys.Add(kv.Key);
+        }
+        foreach (var k in _scratchKeys) _triggerPairs.Remove(k);
+        _scratchKeys.Clear();
+    }
+
+    bool Overlaps(Collider a, Collider b)
+    {
+        var sa = a._shapes;
+        var sb = b._shapes;
+        if (sa.Count == 0 || sb.Count == 0) return false;
+        // A mesh has many shapes: ask the tree for the triangles near the other side instead of trying them all.
+        if (sa.Count > 8 && sb.Count <= 8) return OverlapsNear(b, a);
+        if (sb.Count > 8) return OverlapsNear(a, b);
+        for (int i = 0; i < sa.Count; i++)
+            for (int j = 0; j < sb.Count; j++)
+                if (ShapesOverlap(sa[i], sb[j])) return true;
         return false;
     }
 
-    internal void Step(float dt) { }
+    bool OverlapsNear(Collider few, Collider many)
+    {
+        var tree = _world!.DynamicTree;
+        foreach (var s in few._shapes)
+        {
+            _queryHits.Clear();
+            var box = s.WorldBoundingBox;
+            var sink = new ListSink(_queryHits);
+            tree.Query(ref sink, box);
+            for (int i = 0; i < _queryHits.Count; i++)
+                if (_queryHits[i] is RigidBodyShape other && other is IOwnedShape o && o.Owner == many && ShapesOverlap(s, other))
+                    return true;
+        }
+        return false;
+    }
 
-    public void Dispose() { }
+    static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.WorldBoundingBox;
+        var bb = b.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(ba, bb)) return false;
+        var ra = a.RigidBody;
+        var rb = b.RigidBody;
+        if (ra == null || rb == null) return false;
+        var qa = ra.Orientation; var qb = rb.Orientation;
+        var pa = ra.Position; var pb = rb.Position;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    void UpdateSolidPairs()
+    {
+        for (int i = 0; i < _begun.Count; i++)
+        {
+            var (ka, kb) = _begun[i];
+            if (!_byShapeId.TryGetValue(ka, out var a) || !_byShapeId.TryGetValue(kb, out var b) || a == b) continue;
+            long key = Key(a, b);
+            if (_solidPairs.TryGetValue(key, out int n)) { _solidPairs[key] = n + 1; continue; }
+            _solidPairs[key] = 1;
+            if (!a.IsDynamic && !b.IsDynamic) continue;
+            ContactOf(ka, kb, a, b, out var point, out var normal);
+            _notices.Add(new ContactNotice(a, b, false, point, normal));
+            _notices.Add(new ContactNotice(b, a, false, point, -normal));
+        }
+        _scratchKeys.Clear();
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            var (ka, kb) = _ended[i];
+            if (!_byShapeId.TryGetValue(ka, out var a) || !_byShapeId.TryGetValue(kb, out var b)) continue;
+            long key = Key(a, b);
+            if (!_solidPairs.TryGetValue(key, out int n)) continue;
+            _solidPairs[key] = n - 1;
+            if (n - 1 <= 0) _scratchKeys.Add(key);
+        }
+        foreach (var k in _scratchKeys)
+            if (_solidPairs.TryGetValue(k, out int n) && n <= 0) _solidPairs.Remove(k);
+        _scratchKeys.Clear();
+    }
+
+    /// <summary>First contact point of the pair, and the normal pushing <paramref name="a"/> away from <paramref name="b"/>.</summary>
+    void ContactOf(ulong ka, ulong kb, Collider a, Collider b, out Vec3 point, out Vec3 normal)
+    {
+        if (_world!.GetArbiter(ka, kb, out var arb))
+        {
+            ref var data = ref arb.Handle.Data;
+            if ((data.UsageMask & ContactData.MaskContactAll) != 0)
+            {
+                uint used = (uint)data.UsageMask;
+                var c = (used & (uint)ContactData.MaskContact0) != 0 ? data.Contact0
+                    : (used & (uint)ContactData.MaskContact1) != 0 ? data.Contact1
+                    : (used & (uint)ContactData.MaskContact2) != 0 ? data.Contact2 : data.Contact3;
+                point = J.V(arb.Body1.Position + c.RelativePosition1);
+                // Jitter pushes body 2 along the contact normal.
+                var n = J.V(c.Normal);
+                bool aIsBody1 = a.HostBody == arb.Body1;
+                normal = aIsBody1 ? -n : n;
+                return;
+            }
+        }
+        var pa = a.WorldBounds.Center;
+        var pb = b.WorldBounds.Center;
+        point = (pa + pb) * 0.5f;
+        normal = (pa - pb).Normalized;
+    }
+
+    void Deliver()
+    {
+        if (_notices.Count == 0) return;
+        for (int i = 0; i < _notices.Count; i++)
+        {
+            var n = _notices[i];
+            var home = n.Self.Node;
+            DeliverTo(home, n);
+            var rbNode = n.Self._rigidBody?.Node;
+            if (rbNode != null && rbNode != home) DeliverTo(rbNode, n);
+        }
+        _notices.Clear();
+    }
+
+    static void DeliverTo(SceneNode node, in ContactNotice n)
+    {
+        var comps = node.Components;
+        Collision? collision = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            if (n.Trigger) comp.CallTriggerEntered(n.Other);
+            else comp.CallCollisionEntered(collision ??= new Collision { Collider = n.Other, Point = n.Point, Normal = n.Normal });
+        }
+    }
+
+    // ---- Ray casts -------------------------------------------------------------------------------
+
+    /// <summary>Nearest hit along the ray within <paramref name="maxDistance"/> (2^31 or more: unlimited) on the layers
+    /// of <paramref name="layerMask"/>; triggers count only when <paramref name="hitTriggers"/>. A collider the ray
+    /// starts inside is not hit.</summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        hit = default;
+        if (_disposed || _world == null) return false;
+        if (!IsFinite(origin) || !IsFinite(direction) || !(maxDistance > 0f)) return false;
+        float len = direction.Magnitude;
+        if (len < 1e-12f) return false;
+        SyncStructure();
+        var dir = direction / len;
+        _rayMask = layerMask;
+        _rayTriggers = hitTriggers;
+        var tree = _world.DynamicTree;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found = maxDistance >= Physics.Unlimited
+            ? tree.RayCast(J.V(origin), J.V(dir), _rayPre, _rayPost, out proxy, out normal, out lambda)
+            : tree.RayCast(J.V(origin), J.V(dir), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not IOwnedShape owned) return false;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = J.V(normal);
+        hit.Distance = lambda;
+        hit.Collider = owned.Owner;
+        return true;
+    }
+
+    bool RayAccepts(IDynamicTreeProxy proxy) =>
+        proxy is IOwnedShape s && LayerMask.Includes(_rayMask, s.Owner.Node.Layer) && (_rayTriggers || !s.Owner.IsTrigger);
+
+    static bool RayKeeps(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
+
+    static bool IsFinite(Vec3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var rb in _bodies) rb._body = null;
+        foreach (var c in _colliders) { c._staticBody = null; c._rigidBody = null; c._shapes.Clear(); c._registered = false; }
+        _bodies.Clear();
+        _colliders.Clear();
+        _triggerPairs.Clear();
+        _solidPairs.Clear();
+        _world?.Dispose();
+        _world = null;
+    }
+
+    /// <summary>Applies the layer matrix, keeps pairs that cannot need a contact out of the solver, and takes trigger pairs aside.</summary>
+    sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IOwnedShape sa || proxyB is not IOwnedShape sb) return false;
+            var a = sa.Owner;
+            var b = sb.Owner;
+            if (a == b || !Layers.Collide(a.Node.Layer, b.Node.Layer)) return false;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                if (a._rigidBody != null || b._rigidBody != null) owner.Harvest(a, b);
+                return false;
+            }
+            return a.IsDynamic || b.IsDynamic;
+        }
+    }
+
+    struct ListSink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => list.Add(item);
+    }
 }

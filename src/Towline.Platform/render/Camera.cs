@@ -4,6 +4,7 @@ namespace Towline.Platform;
 public sealed class Camera : Component
 {
     float[] _layerCullDistances = new float[32];
+    RenderWorld? _world;
 
     /// <summary>The main camera of the active scene (the first enabled camera tagged "MainCamera", else the first enabled one).</summary>
     public static Camera? Main => Engine.Current.Scenes.Active.Render.MainCamera;
@@ -20,7 +21,7 @@ public sealed class Camera : Component
         set
         {
             var copy = new float[32];
-            Array.Copy(value, copy, System.Math.Min(32, value.Length));
+            if (value != null) Array.Copy(value, copy, System.Math.Min(32, value.Length));
             _layerCullDistances = copy;
         }
     }
@@ -30,9 +31,33 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.9f, 1f);
 
-    /// <summary>Off-screen target; null renders to the screen.</summary>
+    /// <summary>Where <see cref="Render"/> draws; null for none (the window always shows the main camera).</summary>
     public RenderTarget? TargetTexture { get; set; }
 
-    /// <summary>Renders once into <see cref="TargetTexture"/>.</summary>
-    public void Render() { }
+    /// <summary>Renders this camera once into <see cref="TargetTexture"/> (a no-op without one).
+    /// Without a window the target is filled with the background colour.</summary>
+    public void Render()
+    {
+        if (TargetTexture == null || Node.Scene == null) return;
+        Node.Scene.Render.RenderInto(this, TargetTexture);
+    }
+
+    /// <summary>Distance beyond which layer <paramref name="layer"/> is culled (the far plane when its entry is 0).</summary>
+    public float CullDistance(int layer)
+    {
+        float d = layer is >= 0 and < 32 ? _layerCullDistances[layer] : 0f;
+        return d > 0f ? System.Math.Min(d, FarClip) : FarClip;
+    }
+
+    protected override void OnEnable()
+    {
+        _world = Node.Scene?.Render;
+        _world?.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _world?.Remove(this);
+        _world = null;
+    }
 }

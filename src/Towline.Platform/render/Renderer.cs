@@ -4,6 +4,7 @@ namespace Towline.Platform;
 public abstract class Renderer : Component
 {
     PropertyBlock? _block;
+    RenderWorld? _world;
 
     /// <summary>The materials of the renderer's slots, shared with other renderers.</summary>
     public Material[] SharedMaterials { get; set; } = Array.Empty<Material>();
@@ -21,4 +22,31 @@ public abstract class Renderer : Component
     public PropertyBlock? GetPropertyBlock() => _block;
 
     public abstract Bounds WorldBounds { get; }
+
+    /// <summary>False while there is nothing to show (no mesh, an empty sprite): never visible then.</summary>
+    internal virtual bool HasSomethingToDraw => true;
+
+    /// <summary>Hands what this renderer draws to the frame being built (window back end only).</summary>
+    internal virtual void Submit(DrawPass pass) { }
+
+    /// <summary>The colour this renderer shows for <paramref name="property"/> of material slot <paramref name="slot"/>:
+    /// the property block's value when it sets one, else the shared material's.</summary>
+    public Color GetEffectiveColor(string property, int slot = 0)
+    {
+        if (_block != null && _block.TryGetColor(property, out var c)) return c;
+        if (slot >= 0 && slot < SharedMaterials.Length && SharedMaterials[slot] != null) return SharedMaterials[slot].GetColor(property);
+        return property == Material.ColorProperty ? Color.White : Color.Black;
+    }
+
+    protected override void OnEnable()
+    {
+        _world = Node.Scene?.Render;
+        _world?.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _world?.Remove(this);
+        _world = null;
+    }
 }

@@ -5,8 +5,23 @@ public static class Resources
 {
     static readonly Dictionary<string, Sprite> Sprites = new();
 
-    public static void RegisterSprite(string path, Sprite sprite) => Sprites[path] = sprite;
+    public static void RegisterSprite(string path, Sprite sprite) => Sprites[path] = sprite ?? Sprite.Empty;
 
-    /// <summary>The sprite at <paramref name="path"/>; null when nothing is registered there.</summary>
-    public static Sprite? LoadSprite(string path) => Sprites.TryGetValue(path, out var s) ? s : null;
+    /// <summary>Registers <paramref name="image"/> as a sprite under <paramref name="path"/> and returns it.</summary>
+    public static Sprite RegisterSprite(string path, Image image)
+    {
+        var s = new Sprite(path, image);
+        Sprites[path] = s;
+        return s;
+    }
+
+    /// <summary>The sprite at <paramref name="path"/>; the empty sprite (and a warning) when nothing is registered there.</summary>
+    public static Sprite? LoadSprite(string path)
+    {
+        if (path != null && Sprites.TryGetValue(path, out var s)) return s;
+        Log.Warning($"Resources: no sprite at \"{path}\"");
+        return Sprite.Empty;
+    }
+
+    public static bool HasSprite(string path) => path != null && Sprites.ContainsKey(path);
 }

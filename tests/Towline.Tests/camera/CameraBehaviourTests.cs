@@ -1,6 +1,6 @@
 using Towline.Platform;
 
-namespace Towline.Tests.Camera;
+namespace Towline.Tests.Cameras;
 
 [Collection("Engine")]
 public class CameraBehaviourTests : IDisposable

@@ -1,7 +1,7 @@
 using Towline.Platform;
 using Velmora.LevelManager;
 
-namespace Towline.Tests.Camera;
+namespace Towline.Tests.Cameras;
 
 [Collection("Engine")]
 public class CameraExtrasTests : IDisposable

@@ -1,6 +1,6 @@
 using Towline.Platform;
 
-namespace Towline.Tests.Camera;
+namespace Towline.Tests.Cameras;
 
 /// <summary>A behaviour that only records how it was ticked.</summary>
 sealed class CameraProbe : BaseCameraState

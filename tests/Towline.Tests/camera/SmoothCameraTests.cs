@@ -1,7 +1,7 @@
 using Towline.Platform;
 using Velmora.StackRunner;
 
-namespace Towline.Tests.Camera;
+namespace Towline.Tests.Cameras;
 
 [Collection("Engine")]
 public class SmoothCameraTests : IDisposable
@@ -29,6 +29,7 @@ public class SmoothCameraTests : IDisposable
         var vehicle = _scene.CreateNode("Player");
         vehicle.Tag = "Player";
         var player = vehicle.AddComponent<StackPlayer>();
+        player.Enabled = false; // no road here: keep its slope factor at 1
         var root = _scene.CreateNode("Rig");
         var pivot = _scene.CreateNode("Pivot", root);
         _scene.CreateNode("Cam", pivot).AddComponent<Towline.Platform.Camera>();

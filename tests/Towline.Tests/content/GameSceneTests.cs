@@ -43,9 +43,9 @@ public class GameSceneTests
 
             Controls(scene).Complete();
             Assert.Equal(2, assets.startLevel.Value);
+            Assert.True(scene.FindFirst<ParticleEffect>()!.IsPlaying); // confetti at once
             host.RunSeconds(1.6f);
             Assert.True(Shown(scene, "LevelCompletePanel"));
-            Assert.True(scene.FindFirst<ParticleEffect>()!.IsPlaying);
 
             Assert.True(Controls(scene).PressVisibleButton()); // Next level: reload
             host.Step();

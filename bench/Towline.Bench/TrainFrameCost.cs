@@ -1,0 +1,23 @@
+using System.Diagnostics;
+
+/// <summary>A quick frame-cost harness: ms per frame and bytes per frame after warm-up, per train length.</summary>
+public static class TrainFrameCost
+{
+    public static void Run(int frames = 6000)
+    {
+        var cost = new Dictionary<int, double>();
+        foreach (int n in new[] { 10, 50, 200 })
+        {
+            using var scene = new TrainScene(n);
+            scene.Host.RunFrames(900); // past tiered compilation too
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            scene.Host.RunFrames(frames);
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            cost[n] = sw.Elapsed.TotalMilliseconds / frames;
+            Console.WriteLine($"caravans {n,4}: {cost[n]:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame ({bytes} in all), stacked {scene.Head.StackedCount()}");
+        }
+        Console.WriteLine($"cost 200 / cost 50 = {cost[200] / cost[50]:F2}");
+    }
+}

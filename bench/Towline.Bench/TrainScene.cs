@@ -1,0 +1,36 @@
+using Towline.Platform;
+using Velmora.StackRunner;
+
+/// <summary>A straight road with the vehicle towing a train of caravans, warmed up and running.</summary>
+public sealed class TrainScene : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly StackPlayer Head;
+
+    public TrainScene(int caravans)
+    {
+        UserPrefs.Reset();
+        StackPlayer.ClearHandlers();
+        Host = new HeadlessHost(1);
+        var scene = Host.NewScene("Train");
+        var road = scene.CreateNode("Road");
+        road.Layer = Layers.Ground;
+        road.AddComponent(new BoxCollider { Center = new Vec3(0f, -0.5f, 50000f), Size = new Vec3(16f, 1f, 100000f) });
+        var player = VehicleBuilder.Build(scene, new SimpleFollow(), new Vec3(0f, 1f, 0f), 2);
+        Head = player.GetComponent<StackPlayer>()!;
+        Head.xAxisLimmits = new Vec2(-6f, 6f);
+        var links = new List<SceneNode>();
+        for (int i = 0; i < caravans; i++) links.Add(CaravanBuilder.Build(scene, new Vec3(0f, 1f, -10f - 6f * i), i));
+        Host.Step();
+        foreach (var c in links) Head.AddToStack(player, c);
+        UserPrefs.isGameStarted = true;
+        Host.RunFrames(120); // punches, delayed calls and first-use caches settle
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        UserPrefs.Reset();
+        StackPlayer.ClearHandlers();
+    }
+}

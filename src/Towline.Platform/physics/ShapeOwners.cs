@@ -1,0 +1,51 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Towline.Platform;
+
+/// <summary>A Jitter shape that knows which collider it stands for, so filters and ray casts map back without lookups.</summary>
+internal interface IOwnedShape
+{
+    Collider Owner { get; }
+}
+
+internal sealed class OwnedBox(Collider owner, Vec3 size) : BoxShape(J.V(size)), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class OwnedTriangle(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class OwnedOffset(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
+    : TransformedShape(shape, translation, rotation), IOwnedShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal static class ShapeOwners
+{
+    /// <summary>Wraps the shape in an offset when it does not sit at the host's origin.</summary>
+    public static RigidBodyShape Place(Collider owner, RigidBodyShape shape, Vec3 offset, Quat rotation)
+    {
+        bool turned = MathF.Abs(rotation.x) > 1e-6f || MathF.Abs(rotation.y) > 1e-6f || MathF.Abs(rotation.z) > 1e-6f;
+        if (offset.SqrMagnitude < 1e-12f && !turned) return shape;
+        return new OwnedOffset(owner, shape, J.V(offset), JMatrix.CreateFromQuaternion(J.Q(rotation)));
+    }
+}
+
+/// <summary>Conversions between our math types and Jitter's.</summary>
+internal static class J
+{
+    public static JVector V(Vec3 v) => new(v.x, v.y, v.z);
+    public static Vec3 V(in JVector v) => new(v.X, v.Y, v.Z);
+    public static JQuaternion Q(Quat q) => new(q.x, q.y, q.z, q.w);
+    public static Quat Q(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

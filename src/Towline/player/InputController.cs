@@ -1,0 +1,112 @@
+using Towline.Platform;
+
+/// <summary>
+/// Turns horizontal movement of the primary pointer into one smoothed steering value, in reference pixels
+/// per frame (a swipe across the whole screen measures 720 on every device). Left/Right, A/D and the
+/// gamepad stick drive a virtual pointer that goes through the very same measure.
+/// </summary>
+public sealed class InputController : Component
+{
+    /// <summary>How the swipe is measured; only the per-frame movement exists.</summary>
+    public enum InputType { Delta = 0, Distance = 1 }
+
+    /// <summary>Smoothing time in seconds while the pointer is held.</summary>
+    public float xInputSmooth = 0.2f;
+    /// <summary>x: smoothed sideways movement per frame in reference pixels; y: 0; z: 1 while the run has started.</summary>
+    public Vec3 inputAxis;
+    public float currentTouchPoint;
+    public float previousTouchPoint;
+    /// <summary>State of the smoothing filter, carried from frame to frame.</summary>
+    public float smoothVelocity;
+    public InputType inputType = InputType.Delta;
+
+    /// <summary>Speed of the virtual pointer that keys and stick move, in reference pixels per real second.</summary>
+    public float virtualPointerSpeed = 360f;
+    /// <summary>Stick deflection below which the stick counts as centred.</summary>
+    public float stickDeadZone = 0.2f;
+
+    const float ReleaseSmooth = 0.2f;
+    bool _virtualHeld;
+    float _virtualPointer;
+
+    /// <summary>720 / screen width in pixels.</summary>
+    public float widthRatio => 720f / System.Math.Max(1, Input.ScreenWidth);
+
+    // Runs before the player controller so it reads this frame's value.
+    public override int ExecutionOrder => -30;
+
+    /// <summary>The published value, or zero before the run starts and after it ends.</summary>
+    public Vec3 InputAxis()
+    {
+        if (!UserPrefs.isGameStarted || UserPrefs.isGameEnd) return Vec3.Zero;
+        return inputAxis;
+    }
+
+    protected override void OnStart()
+    {
+        inputAxis = Vec3.Zero;
+        currentTouchPoint = 0f;
+        previousTouchPoint = 0f;
+    }
+
+    protected override void OnUpdate() => GetInputAxis();
+
+    /// <summary>The per-frame measurement.</summary>
+    public void GetInputAxis()
+    {
+        if (Input.PointerDown || Input.PointerHeld)
+        {
+            _virtualHeld = false;
+            Measure(Input.PointerDown, Input.PointerHeld, Input.PointerPosition.x * widthRatio, Time.DeltaTime);
+            return;
+        }
+
+        float dir = VirtualDirection();
+        if (dir != 0f)
+        {
+            bool down = !_virtualHeld;
+            if (down) _virtualPointer = 0f;
+            else _virtualPointer += dir * virtualPointerSpeed * Time.UnscaledDeltaTime;
+            _virtualHeld = true;
+            Measure(down, true, _virtualPointer, Time.DeltaTime);
+            return;
+        }
+
+        _virtualHeld = false;
+        Measure(false, false, 0f, Time.DeltaTime);
+    }
+
+    /// <summary>One frame of the measure, given the pointer's state and its x in reference pixels.</summary>
+    internal void Measure(bool pointerDown, bool pointerHeld, float pointerX, float dt)
+    {
+        if (pointerDown)
+        {
+            // The press frame only records the start point; the value keeps decaying.
+            currentTouchPoint = pointerX;
+            previousTouchPoint = pointerX;
+        }
+        else if (pointerHeld)
+        {
+            currentTouchPoint = pointerX;
+            inputAxis.x = MathUtil.SmoothDamp(inputAxis.x, pointerX - previousTouchPoint, ref smoothVelocity, xInputSmooth, dt);
+            previousTouchPoint = currentTouchPoint;
+        }
+        else
+        {
+            inputAxis.x = MathUtil.SmoothDamp(inputAxis.x, 0f, ref smoothVelocity, ReleaseSmooth, dt);
+            inputAxis.y = 0f;
+        }
+        inputAxis.z = UserPrefs.isGameStarted ? 1f : 0f;
+    }
+
+    /// <summary>−1, 0 or +1 from the keys; else the stick beyond its dead zone.</summary>
+    float VirtualDirection()
+    {
+        float keys = 0f;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keys -= 1f;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keys += 1f;
+        if (keys != 0f) return keys;
+        float stick = Input.GetAxis("Horizontal");
+        return MathF.Abs(stick) > stickDeadZone ? MathUtil.Clamp(stick, -1f, 1f) : 0f;
+    }
+}

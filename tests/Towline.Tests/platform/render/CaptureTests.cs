@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Towline.Platform;
+
+namespace Towline.Tests.Platform.Render;
+
+/// <summary>Runs the game's render probe in a child process (a real window, under a virtual screen when there is
+/// no display) and checks the captured picture.</summary>
+public class CaptureTests
+{
+    static string? WhyNot(out string fileName, out string prefix)
+    {
+        fileName = "dotnet";
+        prefix = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()) return "no supported window system";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux()) return null;
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb == null) return "no DISPLAY and no xvfb-run on PATH";
+        fileName = xvfb;
+        prefix = "-a -s \"-screen 0 640x480x24\" dotnet ";
+        return null;
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    [Fact]
+    public async Task RedCubeInFrontOfTheCamera_IsRedInTheCentreOfTheCapture()
+    {
+        string? reason = WhyNot(out var fileName, out var prefix);
+        if (reason != null)
+        {
+            Console.WriteLine("skipped: " + reason);
+            return;
+        }
+        string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
+        Assert.True(File.Exists(game), "the game is not beside the tests: " + game);
+        string output = Path.Combine(Path.GetTempPath(), $"towline-probe-{Environment.ProcessId}.tga");
+        var psi = new ProcessStartInfo(fileName, $"{prefix}\"{game}\" --render-probe \"{output}\"")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        psi.Environment["TOWLINE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "towline-probe-data");
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        string err = await p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the probe did not finish");
+        err += await errors;
+        Assert.True(p.ExitCode == 0, $"probe failed ({p.ExitCode}): {err}");
+        try
+        {
+            var tga = File.ReadAllBytes(output);
+            int w = tga[12] | (tga[13] << 8), h = tga[14] | (tga[15] << 8), bpp = tga[16] / 8;
+            Assert.Equal((RenderProbe.Width, RenderProbe.Height), (w, h));
+            (int r, int g, int b) Px(int x, int y) { int i = 18 + (y * w + x) * bpp; return (tga[i + 2], tga[i + 1], tga[i]); }
+            var centre = Px(w / 2, h / 2);
+            Assert.True(centre.r > 120 && centre.g < 60 && centre.b < 60, $"centre pixel {centre} is not red");
+            var corner = Px(2, 2);
+            Assert.True(corner.b > 150 && corner.r < 60, $"corner pixel {corner} is not the blue background");
+        }
+        finally { File.Delete(output); }
+    }
+}

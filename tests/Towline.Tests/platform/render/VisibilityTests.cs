@@ -1,0 +1,127 @@
+using Towline.Platform;
+
+namespace Towline.Tests.Platform.Render;
+
+[Collection("Engine")]
+public class VisibilityTests
+{
+    sealed class Watcher : Component
+    {
+        public readonly List<string> Calls = new();
+        protected override void OnBecameVisible() => Calls.Add("visible");
+        protected override void OnBecameHidden() => Calls.Add("hidden");
+    }
+
+    // Camera at the origin looking along +z, 60° vertical field of view, portrait 540x960.
+    static (HeadlessHost host, Scene scene, Camera cam) Setup()
+    {
+        var host = new HeadlessHost();
+        var scene = host.NewScene();
+        var camNode = scene.CreateNode("Camera");
+        var cam = camNode.AddComponent<Camera>();
+        cam.FarClip = 100f;
+        return (host, scene, cam);
+    }
+
+    static (SceneNode node, Watcher watcher, MeshRenderer r) Box(Scene scene, Vec3 at)
+    {
+        var n = scene.CreateNode("Box");
+        n.Position = at;
+        var r = n.AddComponent<MeshRenderer>();
+        return (n, n.AddComponent<Watcher>(), r);
+    }
+
+    [Fact]
+    public void CrossingTheSideOfTheView_TogglesVisibility()
+    {
+        var (host, scene, _) = Setup();
+        using var _h = host;
+        // At depth 10 the half-width of the view is 10·tan(30°)·(540/960) ≈ 3.25; the unit box reaches 0.5 further.
+        var (node, w, r) = Box(scene, new Vec3(0, 0, 10));
+        host.Step();
+        Assert.True(r.IsVisible);
+        Assert.Equal(new[] { "visible" }, w.Calls);
+
+        node.Position = new Vec3(3.6f, 0, 10);
+        host.Step();
+        Assert.True(r.IsVisible); // still touching the edge
+        node.Position = new Vec3(4.2f, 0, 10);
+        host.Step();
+        Assert.False(r.IsVisible);
+        node.Position = new Vec3(-4.2f, 0, 10);
+        host.Step();
+        node.Position = new Vec3(-3.6f, 0, 10);
+        host.Step();
+        Assert.Equal(new[] { "visible", "hidden", "visible" }, w.Calls);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0f, true)]     // straight ahead
+    [InlineData(0f, 0f, -10f, 0f, false)]   // behind the camera
+    [InlineData(0f, 0f, 101f, 0f, false)]   // past the far plane
+    [InlineData(0f, 7f, 10f, 0f, false)]    // above the top edge
+    [InlineData(0f, 0f, 40f, 30f, false)]   // past its layer's cull distance
+    [InlineData(0f, 0f, 20f, 30f, true)]    // within it
+    public void WhatTheMainCameraSees(float x, float y, float z, float layerCull, bool visible)
+    {
+        var (host, scene, cam) = Setup();
+        using var _h = host;
+        var d = new float[32];
+        d[5] = layerCull;
+        cam.LayerCullDistances = d;
+        var (node, _, r) = Box(scene, new Vec3(x, y, z));
+        node.Layer = 5;
+        host.Step();
+        Assert.Equal(visible, r.IsVisible);
+    }
+
+    [Fact]
+    public void NoCamera_NothingVisible_AndDisablingAVisibleRendererHidesIt()
+    {
+        var (host, scene, cam) = Setup();
+        using var _h = host;
+        var (_, w, r) = Box(scene, new Vec3(0, 0, 10));
+        host.Step();
+        r.Enabled = false;
+        Assert.False(r.IsVisible);
+        Assert.Equal(new[] { "visible", "hidden" }, w.Calls);
+
+        r.Enabled = true;
+        host.Step();
+        cam.Node.SetActive(false);
+        host.Step();
+        Assert.False(r.IsVisible);
+        Assert.Equal(new[] { "visible", "hidden", "visible", "hidden" }, w.Calls);
+    }
+
+    [Fact]
+    public void TheMainCamera_IsTheOneTaggedMainCamera()
+    {
+        var (host, scene, first) = Setup();
+        using var _h = host;
+        var tagged = scene.CreateNode("Main");
+        tagged.Tag = "MainCamera";
+        var main = tagged.AddComponent<Camera>();
+        Assert.Same(main, Camera.Main);
+        tagged.SetActive(false);
+        Assert.Same(first, Camera.Main);
+    }
+
+    [Fact]
+    public void LayerCullDistances_AreCopiesBothWays()
+    {
+        var (host, _, cam) = Setup();
+        using var _h = host;
+        var d = cam.LayerCullDistances;
+        d[3] = 50f;
+        Assert.Equal(0f, cam.LayerCullDistances[3]);
+        cam.LayerCullDistances = d;
+        d[3] = 10f;
+        Assert.Equal(50f, cam.LayerCullDistances[3]);
+        Assert.Equal(50f, cam.CullDistance(3));
+        Assert.Equal(cam.FarClip, cam.CullDistance(4));
+        cam.LayerCullDistances = new float[] { 1f, 2f }; // short arrays fill the first layers only
+        Assert.Equal(32, cam.LayerCullDistances.Length);
+        Assert.Equal(0f, cam.LayerCullDistances[3]);
+    }
+}
