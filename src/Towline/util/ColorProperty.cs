@@ -4,7 +4,7 @@ using Towline.Platform;
 /// Opaque black counts as unset: the material's own colour is shown and kept.</summary>
 public sealed class ColorProperty : Component
 {
-    string baseColorId = "_Color";
+    string baseColorId = Material.ColorProperty;
     /// <summary>The colour to show.</summary>
     public Color color;
     Renderer? renderer;
