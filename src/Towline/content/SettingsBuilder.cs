@@ -1,0 +1,258 @@
+using Towline.Platform;
+
+/// <summary>
+/// The settings screen as authored: a menu of panel buttons, sound and vibration toggles, the level field and the
+/// progress reset, plus the camera and control tuning panels. The screen starts hidden; a settings button opens it
+/// and the game stands still while it is shown.
+/// </summary>
+public static class SettingsBuilder
+{
+    /// <summary>What the scene assembly may want to reach.</summary>
+    public sealed class SettingsScreen
+    {
+        /// <summary>The screen node, hidden until a settings button opens it.</summary>
+        public SceneNode Screen = null!;
+        public Settings Settings = null!;
+        /// <summary>The settings background (the menu behind the panels).</summary>
+        public SceneNode Menu = null!;
+        public CameraSetting CameraPanel = null!;
+        public ControlSetting ControlPanel = null!;
+        public AudioSetting Sound = null!;
+        public VibrationSetting Vibration = null!;
+        public LevelNumber LevelField = null!;
+        public UiTextField LevelInput = null!;
+        public ResetData Reset = null!;
+        public UiButton CloseButton = null!;
+        /// <summary>The settings buttons added to other panels.</summary>
+        public readonly List<UiButton> OpenButtons = new();
+
+        /// <summary>Shows the screen with its menu in front.</summary>
+        public void Open()
+        {
+            Menu.SetActive(true);
+            Screen.SetActive(true);
+        }
+
+        /// <summary>Closes the screen (reloading the scene when the level field or the reset asked for it).</summary>
+        public void Close()
+        {
+            Settings.OnClose();
+            Screen.SetActive(false);
+        }
+    }
+
+    public const int ScreenSortOrder = 50;
+
+    static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.72f);
+    static readonly Color Card = Color.FromBytes(0xf4, 0xf1, 0xea);
+    static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
+    static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
+    static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
+    static readonly Color Danger = Color.FromBytes(0xe6, 0x39, 0x46);
+    static readonly Color OnGreen = Color.FromBytes(0x3c, 0xc4, 0x6e);
+
+    /// <summary>
+    /// Builds the hidden settings screen. <paramref name="cameraState"/> is the behaviour the camera panel edits (its
+    /// offsets at build time become the panel's authored values); <paramref name="controller"/> hears camera angle changes.
+    /// </summary>
+    public static SettingsScreen Build(Scene scene, BaseCameraState cameraState, PlayerController? controller)
+    {
+        var s = new SettingsScreen();
+        var root = scene.CreateNode("SettingsUI");
+        root.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder });
+
+        s.Screen = new SceneNode("SettingsScreen", root);
+        s.Screen.SetActive(false);
+        var dim = s.Screen.AddComponent<UiPanel>();
+        dim.Color = Dim;
+        dim.BlocksPointer = true;
+        s.Settings = s.Screen.AddComponent<Settings>();
+
+        s.Menu = BuildMenu(s);
+        s.CameraPanel = BuildCameraPanel(s.Screen, cameraState);
+        s.ControlPanel = BuildControlPanel(s.Screen, controller);
+        return s;
+    }
+
+    /// <summary>Adds a settings button at the top right of <paramref name="panel"/>, shown and hidden with it.</summary>
+    public static UiButton AddSettingsButton(SettingsScreen screen, SceneNode panel)
+    {
+        // A canvas of its own, so the button works whether or not the panel sits under a canvas.
+        var holder = new SceneNode("SettingsButton", panel);
+        holder.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder - 1 });
+        var button = UiWidget.Create<UiButton>(holder, "Button");
+        button.Place(UiAnchor.TopRight, -24f, 24f, 190f, 72f);
+        button.Color = Ink.WithAlpha(0.85f);
+        button.AddCaption("Settings", 30f);
+        button.Clicked += screen.Open;
+        screen.OpenButtons.Add(button);
+        return button;
+    }
+
+    static SceneNode BuildMenu(SettingsScreen s)
+    {
+        var menu = CardNode(s.Screen, "SettingsMenu", 1000f);
+        Title(menu, "Settings");
+
+        float y = 130f;
+        PanelButton(menu, "Camera", PanelIDs.Camera, 50f, y, menu);
+        PanelButton(menu, "Controls", PanelIDs.Control, 330f, y, menu);
+        y += 140f;
+
+        s.Sound = Toggle<AudioSetting>(menu, "Sound", y);
+        y += 110f;
+        s.Vibration = Toggle<VibrationSetting>(menu, "Vibration", y);
+        y += 130f;
+
+        RowCaption(menu, "Level", y);
+        s.LevelInput = UiWidget.Create<UiTextField>(menu, "LevelInput");
+        s.LevelInput.Place(UiAnchor.TopLeft, 330f, y, 240f, 80f);
+        s.LevelInput.DigitsOnly = true;
+        s.LevelInput.MaxLength = 5;
+        s.LevelInput.Placeholder = "1";
+        s.LevelInput.Color = Color.White;
+        var hint = Label(menu, "LevelHint", "", UiAnchor.TopLeft, 50f, y + 84f, 520f, 44f, 26f, Danger);
+        hint.Align = UiTextAlign.Left;
+        s.LevelField = s.LevelInput.Node.AddComponent(new LevelNumber { hint = hint });
+        s.LevelInput.ValueChanged += s.LevelField.OnValueChanged;
+        y += 160f;
+
+        var reset = Button(menu, "ResetProgress", "Reset progress", UiAnchor.TopLeft, 50f, y, 520f, 90f, Danger);
+        s.Reset = reset.Node.AddComponent<ResetData>();
+        reset.Clicked += s.Reset.ResetFullGame;
+        y += 130f;
+
+        s.CloseButton = Button(menu, "Close", "Close", UiAnchor.TopLeft, 50f, y, 520f, 90f, Ink);
+        s.CloseButton.Clicked += s.Close;
+        return menu;
+    }
+
+    static CameraSetting BuildCameraPanel(SceneNode screen, BaseCameraState cameraState)
+    {
+        var (controller, panel) = PanelNodes(screen, "CameraSetting", "Camera", 6);
+        var c = controller.AddComponent(new CameraSetting
+        {
+            _panelIDs = PanelIDs.Camera,
+            cameraState = cameraState,
+            defaultOffset = cameraState.posOffset,
+            defaultRotation = cameraState.lookOffset,
+        });
+        c.panel = panel;
+        c.PositionX = Row(panel, 0, -6f, 6f);
+        c.PositionY = Row(panel, 1, 0f, 12f);
+        c.PositionZ = Row(panel, 2, -30f, -4f);
+        c.RotationX = Row(panel, 3, 0f, 60f);
+        c.RotationY = Row(panel, 4, -45f, 45f);
+        PanelFooter(panel, c, 5);
+        return c;
+    }
+
+    static ControlSetting BuildControlPanel(SceneNode screen, PlayerController? player)
+    {
+        var (controller, panel) = PanelNodes(screen, "ControlSetting", "Controls", 7);
+        var c = controller.AddComponent(new ControlSetting { _panelIDs = PanelIDs.Control, controller = player });
+        c.panel = panel;
+        c._minSpeed = Row(panel, 0, 5f, 60f);
+        c._maxSpeed = Row(panel, 1, 10f, 80f);
+        c._maxCamDistance = Row(panel, 2, 0f, 3f);
+        c._cameraUpDown = Row(panel, 3, 0f, 60f);
+        c._CameraLeftRight = Row(panel, 4, -45f, 45f);
+        c._touchSensitivity = Row(panel, 5, 0.2f, 3f);
+        PanelFooter(panel, c, 6);
+        return c;
+    }
+
+    // The controller sits on a plain node that stays active; the panel content below it is what opens and closes.
+    static (SceneNode controller, SceneNode panel) PanelNodes(SceneNode screen, string name, string title, int rows)
+    {
+        var controller = new SceneNode(name, screen);
+        var panel = CardNode(controller, "Panel", 150f + rows * RowHeight + 40f);
+        Title(panel, title);
+        return (controller, panel);
+    }
+
+    const float RowHeight = 120f;
+
+    static CameraSlider Row(SceneNode panel, int index, float min, float max)
+    {
+        var row = new SceneNode("Row" + index, panel);
+        var frame = row.AddComponent<UiPanel>();
+        frame.Place(UiAnchor.TopStretch, 0f, 130f + index * RowHeight, 0f, RowHeight);
+        frame.SetMargins(40f, 0f, 40f, 0f);
+        var binder = row.AddComponent<SliderBinder>();
+        binder.nameText = Label(row, "Name", "", UiAnchor.TopLeft, 0f, 0f, 380f, 48f, 30f, Ink);
+        binder.nameText.Align = UiTextAlign.Left;
+        binder.valueText = Label(row, "Value", "", UiAnchor.TopRight, 0f, 0f, 160f, 48f, 30f, Ink);
+        binder.valueText.Align = UiTextAlign.Right;
+        var slider = UiWidget.Create<UiSlider>(row, "Slider");
+        slider.Place(UiAnchor.TopStretch, 0f, 54f, 0f, 52f);
+        slider.ValueChanged += binder.ValueChange;
+        return new CameraSlider { range = new Vec2(min, max), slider = binder };
+    }
+
+    static void PanelFooter(SceneNode panel, BaseSettingPanel controller, int index)
+    {
+        float y = 150f + (index - 1) * RowHeight + 20f;
+        var reset = Button(panel, "Reset", "Reset", UiAnchor.TopLeft, 40f, y, 250f, 84f, Quiet);
+        reset.Clicked += controller.OnReset;
+        var close = Button(panel, "Close", "Back", UiAnchor.TopRight, -40f, y, 250f, 84f, Ink);
+        close.Clicked += controller.Close;
+    }
+
+    static void PanelButton(SceneNode menu, string caption, PanelIDs id, float x, float y, SceneNode settingBG)
+    {
+        var button = Button(menu, caption + "Button", caption, UiAnchor.TopLeft, x, y, 240f, 100f, Accent);
+        var open = button.Node.AddComponent(new SettingPanelButton { panelID = id, settingBG = settingBG });
+        button.Clicked += open.OnClick;
+    }
+
+    static T Toggle<T>(SceneNode menu, string caption, float y) where T : ButtonToggleBase, new()
+    {
+        RowCaption(menu, caption, y);
+        var button = Button(menu, caption + "Toggle", "ON", UiAnchor.TopLeft, 330f, y, 240f, 84f, OnGreen);
+        var toggle = button.Node.AddComponent(new T { OnColor = OnGreen, OffColor = Quiet, image = button });
+        toggle._text = button.Node.GetComponentInChildren<UiLabel>();
+        button.Clicked += toggle.Toggle;
+        return toggle;
+    }
+
+    static SceneNode CardNode(SceneNode parent, string name, float height)
+    {
+        var node = new SceneNode(name, parent);
+        var card = node.AddComponent<UiRoundedImage>();
+        card.Place(UiAnchor.Center, 0f, 0f, 620f, height);
+        card.Color = Card;
+        return node;
+    }
+
+    static void Title(SceneNode card, string text)
+    {
+        var t = Label(card, "Title", text, UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink);
+        t.FontStyle = UiFontStyle.Bold;
+    }
+
+    static void RowCaption(SceneNode card, string text, float y)
+    {
+        var l = Label(card, text + "Caption", text, UiAnchor.TopLeft, 50f, y, 260f, 84f, 36f, Ink);
+        l.Align = UiTextAlign.Left;
+    }
+
+    static UiLabel Label(SceneNode parent, string name, string text, UiAnchor anchor, float x, float y, float w, float h, float size, Color color)
+    {
+        var l = UiWidget.Create<UiLabel>(parent, name);
+        l.Place(anchor, x, y, w, h);
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = color;
+        return l;
+    }
+
+    static UiButton Button(SceneNode parent, string name, string caption, UiAnchor anchor, float x, float y, float w, float h, Color color)
+    {
+        var b = UiWidget.Create<UiButton>(parent, name);
+        b.Place(anchor, x, y, w, h);
+        b.Color = color;
+        b.AddCaption(caption, 34f);
+        return b;
+    }
+}

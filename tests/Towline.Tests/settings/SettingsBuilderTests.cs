@@ -1,0 +1,38 @@
+using Towline.Platform;
+
+namespace Towline.Tests.Settings;
+
+[Collection("Engine")]
+public class SettingsBuilderTests
+{
+    [Fact]
+    public void TheSettingsButtonPausesTheGame_APanelOpensFromTheMenu_AndClosingResumes()
+    {
+        using var reset = new GameStateReset();
+        GameManager.Instance._setting = null;
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        var menuPanel = scene.CreateNode("MainMenuPanel");
+        var state = new SimpleFollow { posOffset = new Vec3(0f, 2f, -16f), lookOffset = new Vec3(28f, 0f, 0f) };
+        var s = SettingsBuilder.Build(scene, state, null);
+        var open = SettingsBuilder.AddSettingsButton(s, menuPanel);
+        host.Step();
+        Assert.False(s.Screen.ActiveSelf);
+
+        open.Click();
+        host.Step();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(s.CameraPanel.panel!.ActiveSelf);
+        s.Menu.GetComponentInChildren<SettingPanelButton>()!.Node.GetComponent<UiButton>()!.Click();
+        Assert.True(s.CameraPanel.panel.ActiveSelf);
+        Assert.False(s.Menu.ActiveSelf);
+        Assert.Equal("2.0", s.CameraPanel.PositionY.slider!.valueText!.Text);
+
+        s.CameraPanel.Close();
+        Assert.True(s.Menu.ActiveSelf);
+        s.CloseButton.Click();
+        Assert.False(s.Screen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        GameManager.Instance._setting = null;
+    }
+}
