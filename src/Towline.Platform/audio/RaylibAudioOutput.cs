@@ -32,6 +32,12 @@ sealed unsafe class RaylibAudioOutput : IAudioOutput
     public static RaylibAudioOutput? TryOpen(out string? problem)
     {
         problem = null;
+        if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput())
+        {
+            // Asking the sound libraries anyway only fills the console with their complaints (CI, containers).
+            problem = "no sound device found";
+            return null;
+        }
         try
         {
             if (!RL.Raylib.IsAudioDeviceReady()) RL.Raylib.InitAudioDevice();
@@ -43,6 +49,19 @@ sealed unsafe class RaylibAudioOutput : IAudioOutput
             problem = "the sound library could not be loaded (" + e.Message + ")";
         }
         return null;
+    }
+
+    static bool LinuxHasSoundOutput()
+    {
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return !string.IsNullOrEmpty(runtime)
+                && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     public void Start(AudioSource s)
