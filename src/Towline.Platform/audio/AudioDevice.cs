@@ -36,6 +36,14 @@ public sealed class AudioDevice : IDisposable
         return this;
     }
 
+    // Tests plug in a fake device here.
+    internal void Attach(IAudioOutput output)
+    {
+        Close();
+        _output = output;
+        for (int i = 0; i < _playing.Count; i++) Call(Op.Start, _playing[i]);
+    }
+
     /// <summary>Closes the sound device; sources keep their state and go on silently.</summary>
     public void Close()
     {

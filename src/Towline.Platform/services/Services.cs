@@ -8,6 +8,15 @@ public static class Services
     public static IPublisherAnalytics Publisher { get; set; } = (LocalAnalytics)Progression;
     public static IHaptics Haptics { get; set; } = new LocalHaptics();
 
+    /// <summary>Puts fresh local back ends in place (tests start from here).</summary>
+    public static void Reset()
+    {
+        var analytics = new LocalAnalytics();
+        Progression = analytics;
+        Publisher = analytics;
+        Haptics = new LocalHaptics();
+    }
+
     /// <summary>The haptics back end as recorded pulses, when it is the local one (the debug overlay reads it).</summary>
     public static LocalHaptics? RecordedHaptics => Haptics as LocalHaptics;
 }

@@ -117,7 +117,7 @@ public static class Preferences
         }
     }
 
-    static string Kept() => Values.Count == 0 ? "starting with empty preferences" : $"kept the {Values.Count} readable entries";
+    static string Kept() => Values.Count == 0 ? "starting with empty preferences" : $"kept the {Values.Count} readable {(Values.Count == 1 ? "entry" : "entries")}";
 
     // Fills Values from the file; returns what was wrong, or null. Readable entries of a damaged file are kept.
     static string? Parse(byte[] bytes)
