@@ -6,6 +6,10 @@ public static class Synth
 {
     public const int SampleRate = 44100;
 
+    // Loops run under everything else, so they peak lower and leave room for the one-shots.
+    const float BedPeak = 0.45f;
+    const float ShotPeak = 0.9f;
+
     public const string EngineHum = "EngineHum";
     public const string HitchPop = "HitchPop";
     public const string UpgradeChime = "UpgradeChime";
@@ -40,7 +44,7 @@ public static class Synth
             new(Waveform.Saw, 55, 1.1f) { Volume = 0.55f, Attack = 0.1f, Release = 0.1f, Lowpass = 500, TremoloRate = 6, TremoloDepth = 0.3f },
             new(Waveform.Square, 110, 1.1f) { Volume = 0.2f, Attack = 0.1f, Release = 0.1f, Lowpass = 900, Duty = 0.3f },
             new(Waveform.Noise, 0, 1.1f) { Volume = 0.06f, Attack = 0.1f, Release = 0.1f, Lowpass = 300 },
-        ], loopLength: 1f),
+        ], loopLength: 1f, peak: BedPeak),
         HitchPop => Render(name, [
             new(Waveform.Sine, 620, 0.12f) { EndFrequency = 150, Decay = 22, Attack = 0.002f, Release = 0.03f },
             new(Waveform.Noise, 0, 0.03f) { Volume = 0.4f, Decay = 80, Attack = 0.001f, Lowpass = 3000 },
@@ -53,7 +57,7 @@ public static class Synth
         Siren => Render(name, [
             new(Waveform.Square, 800, 2.1f) { Volume = 0.3f, VibratoRate = 1, VibratoDepth = 200, Lowpass = 1800, Attack = 0.1f, Release = 0.1f },
             new(Waveform.Sine, 800, 2.1f) { Volume = 0.35f, VibratoRate = 1, VibratoDepth = 200, Attack = 0.1f, Release = 0.1f },
-        ], loopLength: 2f),
+        ], loopLength: 2f, peak: BedPeak),
         Crash => Render(name, [
             new(Waveform.Noise, 0, 0.9f) { Volume = 0.9f, Decay = 5, Lowpass = 2500, Attack = 0.001f, Release = 0.2f },
             new(Waveform.Sine, 110, 0.35f) { EndFrequency = 35, Volume = 0.8f, Decay = 8, Attack = 0.001f },
@@ -81,7 +85,7 @@ public static class Synth
             new(Waveform.Sine, 1900, 0.035f) { EndFrequency = 1400, Volume = 0.6f, Decay = 90, Attack = 0.001f, Release = 0.01f },
             new(Waveform.Noise, 0, 0.008f) { Volume = 0.25f, Lowpass = 6000, Attack = 0.001f, Release = 0.004f },
         ]),
-        MusicLoop => Render(name, MusicTones(), loopLength: 4f),
+        MusicLoop => Render(name, MusicTones(), loopLength: 4f, peak: BedPeak),
         _ => throw new ArgumentException($"no synthesized clip named \"{name}\" (known: {string.Join(", ", ClipNames)})", nameof(name)),
     };
 
@@ -124,8 +128,9 @@ public static class Synth
     }
 
     /// <summary>Mixes <paramref name="tones"/> into a clip as long as the last one (or <paramref name="loopLength"/>
-    /// seconds: sound past the end wraps to the start, so the clip loops without a seam). Peaks are kept below 0.95.</summary>
-    public static AudioClip Render(string name, ReadOnlySpan<Tone> tones, float loopLength = 0f, int sampleRate = SampleRate)
+    /// seconds: sound past the end wraps to the start, so the clip loops without a seam), scaled so its loudest
+    /// sample is <paramref name="peak"/>.</summary>
+    public static AudioClip Render(string name, ReadOnlySpan<Tone> tones, float loopLength = 0f, float peak = ShotPeak, int sampleRate = SampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
         bool loop = loopLength > 0f;
@@ -135,7 +140,7 @@ public static class Synth
         var buffer = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
         uint seed = Seed(name);
         for (int i = 0; i < tones.Length; i++) Add(buffer, tones[i], sampleRate, loop, seed + (uint)i * 2654435761u);
-        Normalise(buffer);
+        Normalise(buffer, peak);
         return new AudioClip(name, buffer, sampleRate);
     }
 
@@ -188,12 +193,12 @@ public static class Synth
         return state / 2147483648f - 1f;
     }
 
-    static void Normalise(float[] buffer)
+    static void Normalise(float[] buffer, float target)
     {
         float peak = 0f;
         foreach (float v in buffer) peak = MathF.Max(peak, MathF.Abs(v));
-        if (peak <= 0.95f) return;
-        float k = 0.95f / peak;
+        if (peak <= 0f) return;
+        float k = Math.Clamp(target, 0f, 1f) / peak;
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= k;
     }
 

@@ -16,7 +16,7 @@ public class SynthTests
         Assert.InRange(clip.Length, 0.02f, 6f);
         Assert.All(clip.Samples, v => Assert.True(float.IsFinite(v)));
         float peak = clip.Samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.05f, 0.95f + 1e-6f);
+        Assert.Equal(Synth.IsLoop(name) ? 0.45f : 0.9f, peak, 1e-4f); // loops sit under the one-shots
     }
 
     [Theory]
@@ -46,6 +46,7 @@ public class SynthTests
     {
         var clip = Synth.Render("a", [new Tone(Waveform.Sine, 441f, 0.5f) { Start = 0.25f }]);
         Assert.Equal(0.75f, clip.Length, 1e-4f);
+        Assert.Equal(0.9f, clip.Samples.Max(MathF.Abs), 1e-3f);
         int crossings = 0;
         for (int i = 1; i < clip.Samples.Length; i++)
             if (clip.Samples[i - 1] < 0f != clip.Samples[i] < 0f) crossings++;
