@@ -23,6 +23,7 @@ public static class GameApp
 
             var engine = new Engine();
             using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+            using var audio = engine.Audio.Open();
             GameContent.Register(engine, options);
             engine.Scenes.LoadNow(0);
             GameContent.AttachWindow(window, engine);
