@@ -69,9 +69,9 @@ public static class GameScene
     /// <summary>Tap to play starts the run; both end panels reload the scene for the next attempt.</summary>
     static void BindButtons(GamePanels panels, MainMenuUI menu)
     {
-        panels.TapToPlay.onPress = menu.OnTapToPlay;
-        panels.NextButton.onPress = ReloadScene;
-        panels.RetryButton.onPress = ReloadScene;
+        panels.TapToPlay.Clicked += menu.OnTapToPlay;
+        panels.NextButton.Clicked += ReloadScene;
+        panels.RetryButton.Clicked += ReloadScene;
     }
 
     static void ReloadScene() => Engine.Current.Scenes.Load(GameContent.GameSceneName);
