@@ -166,11 +166,11 @@ public sealed class GamePanels
         root.AddComponent(new UiCanvas { SortOrder = DebugOrder, FillsScreen = true });
         var panel = new SceneNode("DebugPanel", root);
         var box = panel.AddComponent<UiRoundedImage>();
-        box.Place(UiAnchor.BottomLeft, 16f, -16f, 430f, 250f);
+        box.Place(UiAnchor.TopLeft, 16f, 300f, 400f, 230f);
         box.Color = new Color(0f, 0f, 0f, 0.62f);
         box.CornerRadius = 14f;
         box.BlocksPointer = false;
-        var text = UiStyle.Label(panel, "Readout", "", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 24f, Color.White);
+        var text = UiStyle.Label(panel, "Readout", "", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 22f, Color.White);
         text.Fill(18f, 14f, 18f, 14f);
         text.Align = UiTextAlign.Left;
         text.VerticalAlign = UiVerticalAlign.Top;

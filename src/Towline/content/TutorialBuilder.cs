@@ -38,14 +38,24 @@ public static class TutorialBuilder
     {
         var panel = Panel(root, "HitPolicePanel");
         var card = UiStyle.Box(panel, "Text", UiAnchor.Right, -24f, -150f, 330f, 170f, UiStyle.Paper.WithAlpha(0.94f), 28f);
+        PivotOnCentre(card);
         var caption = UiStyle.Label(card.Node, "Caption", HitPoliceCaption, UiAnchor.Stretch, 0f, 0f, 0f, 0f, 36f, UiStyle.Ink, UiFontStyle.Bold);
         caption.Fill(20f, 12f, 20f, 12f);
         caption.Wrap = true;
         UiStyle.Box(card.Node, "Stripe", UiAnchor.LeftStretch, 0f, 0f, 12f, 0f, UiStyle.Danger, 6f).SetMargins(0f, 24f, 0f, 24f);
         var hand = Hand(panel, UiAnchor.Right, -130f, 40f, 150f);
+        PivotOnCentre(hand);
         // Nudging outwards, towards the pursuer's side of the road.
         hand.Node.AddComponent(new WidgetWobble { widget = hand, swing = new Vec2(36f, 0f), period = 0.7f });
         return Make("HitPolice", 0.35f, easy: false, panel, hand.Node, card.Node);
+    }
+
+    // The tutorial mirrors its hand and text about their own pivots, so those must sit in the middle of them.
+    static void PivotOnCentre(UiWidget w)
+    {
+        var shift = new Vec2((0.5f - w.Pivot.x) * w.Size.x, (0.5f - w.Pivot.y) * w.Size.y);
+        w.Pivot = new Vec2(0.5f, 0.5f);
+        w.Position += shift;
     }
 
     static SceneNode Panel(SceneNode root, string name)
