@@ -28,8 +28,8 @@ public static class GameScene
             _camera = cameraRig,
             _gameStateEvent = assets.gameStateEvent,
             policeChaseFade = panels.ChaseTint,
-            chaseFadeColor1 = new Color(0.9f, 0.1f, 0.15f, 0.05f),
-            chaseFadeColor2 = new Color(0.15f, 0.3f, 1f, 0.28f),
+            chaseFadeColor1 = GamePanels.ChaseColor1,
+            chaseFadeColor2 = GamePanels.ChaseColor2,
         });
         scene.CreateNode("GameAudio").AddComponent(new GameAudio { sounds = sounds, gameStateEvent = assets.gameStateEvent });
         BuildLevelManager(scene, assets, levels, spawnPoints, cameraRig, player);
