@@ -26,17 +26,21 @@ public static class LevelBuilder
             var layout = Layouts[i];
             var level = new SceneNode(layout.Name, levels);
             level.SetActive(false);
-            level.LocalPosition = new Vec3(i * Spacing, 0f, 0f);
+            level.LocalPosition = Vec3.Zero;
             level.AddComponent(new PlaceholderRoad { length = layout.Length, color = layout.Color });
+            var road = new RoadMeshBuilder(layout.Right - layout.Left, new Vec3((layout.Left + layout.Right) * 0.5f, 0f, -20f)).Add(layout.Length + 40f);
+            road.Build(out var vertices, out var indices);
+            var ground = new SceneNode("RoadCollider", level) { Layer = Layers.Ground };
+            ground.AddComponent<MeshCollider>().SetMesh(vertices, indices);
             var properties = level.AddComponent(new LevelProperties { player = head });
-            properties.UpdateTrackLimmits(new Vec2(i * Spacing + layout.Left, i * Spacing + layout.Right), layout.Lanes);
+            properties.UpdateTrackLimmits(new Vec2(layout.Left, layout.Right), layout.Lanes);
             if (i == 0)
             {
                 properties.tutorialArrows = new SceneNode("TutorialArrows", level);
                 properties.showOnRepeate = new SceneNode("RepeatBadge", level);
                 properties.showOnRepeate.SetActive(false);
             }
-            new SceneNode("Spawn" + (i + 1), spawnPoints).LocalPosition = new Vec3(i * Spacing, 0f, 5f);
+            new SceneNode("Spawn" + (i + 1), spawnPoints).LocalPosition = new Vec3(0f, 1f, 5f);
         }
         return (levels, spawnPoints);
     }
