@@ -66,11 +66,17 @@ public sealed class BotHand
         _regrip = false;
     }
 
-    /// <summary>Presses and lets go at a screen point (one frame down).</summary>
-    public void Tap(Vec2 screen)
+    /// <summary>Presses and lets go at a screen point (one frame down). A held pointer is only lifted (a tap needs a
+    /// fresh press): false then, and the caller taps again later.</summary>
+    public bool Tap(Vec2 screen)
     {
-        Lift();
+        if (_held)
+        {
+            Lift();
+            return false;
+        }
         _script.Tap(screen);
+        return true;
     }
 
     /// <summary>Presses a key for one frame.</summary>

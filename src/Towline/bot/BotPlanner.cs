@@ -65,8 +65,11 @@ public static class BotPlanner
             float at = x + Math.Clamp(candidate - x, -reach, reach);
             if (alongside) at = candidate; // it keeps pace: it is there whenever the vehicle gets there
             float touch = s.HalfWidth + VehicleHalfWidth + (s.Worth < 0f ? ObstacleRoom : 0f);
-            if (MathF.Abs(at - s.X) > touch) continue;
-            score += s.Worth / (1f + ahead / 20f);
+            float off = MathF.Abs(at - s.X);
+            if (off > touch) continue;
+            // Aim for the middle of what is worth having; an obstacle is as bad anywhere it is touched.
+            float middle = s.Worth > 0f ? 1f - 0.6f * off / touch : 1f;
+            score += middle * s.Worth / (1f + ahead / 20f);
         }
         return score;
     }
