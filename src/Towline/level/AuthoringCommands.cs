@@ -15,6 +15,45 @@ public static class AuthoringCommands
         yield return RoadCommand();
         yield return RenameCommand();
         yield return RepositionCommand();
+        yield return DebugLevelCommand();
+    }
+
+    /// <summary>A caravan built outside the scene, so the template's instance is created where it is placed.</summary>
+    static SceneNode DetachedCaravan(Scene scene, int model)
+    {
+        var holder = new SceneNode("Holder");
+        var caravan = CaravanBuilder.Build(scene, Vec3.Zero, model, holder);
+        caravan.SetParent(null, false);
+        return caravan;
+    }
+
+    static Command DebugLevelCommand()
+    {
+        var markers = new Option<int>("--markers") { Description = "Number of marked positions (1..200), four metres apart along the road.", DefaultValueFactory = _ => 8 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the model choice.", DefaultValueFactory = _ => 0 };
+        var command = new Command("debug-level", "Fill a try-out level's markers with randomly chosen caravan models and print them.") { markers, seed };
+        command.SetAction(parse =>
+        {
+            int count = parse.GetValue(markers);
+            if (count is < 1 or > 200) return Fail($"debug-level --markers {count}: must be 1..200");
+            using var host = new HeadlessHost(parse.GetValue(seed));
+            var scene = host.NewScene("DebugLevel");
+            var parent = scene.CreateNode("Markers");
+            for (int i = 0; i < count; i++) new SceneNode("m", parent).LocalPosition = new Vec3(i % 2 == 0 ? -2f : 2f, 1f, 10f + 4f * i);
+            var templates = Enumerable.Range(0, 3)
+                .Select(m => new NodeTemplate("Caravan model " + m, () => DetachedCaravan(scene, m)))
+                .ToArray();
+            var debug = scene.CreateNode("Level").AddComponent(new DebugLevel { postionParent = parent, templates = templates });
+            debug.OnEdited();
+            host.Step();
+            for (int i = 0; i < count; i++)
+            {
+                var c = scene.Find("Caravan_" + i);
+                if (c != null) Console.WriteLine(FormattableString.Invariant($"{c.Name} at {c.Position}"));
+            }
+            return 0;
+        });
+        return command;
     }
 
     static Option<string?>? _dataDir;

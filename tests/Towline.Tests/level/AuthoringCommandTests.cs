@@ -45,6 +45,14 @@ public class AuthoringCommandTests
     }
 
     [Fact]
+    public void DebugLevelFillsEveryMarkerWithACaravan()
+    {
+        var (code, output, _) = Run("debug-level", "--markers", "4");
+        Assert.Equal(0, code);
+        for (int i = 0; i < 4; i++) Assert.Contains($"Caravan_{i} at ", output);
+    }
+
+    [Fact]
     public void ALevelFilesRoadPrintsAsAPathList()
     {
         var file = Path.Combine(LevelFileLoader.DefaultFolder, "level02.json");
