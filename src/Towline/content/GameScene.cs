@@ -38,6 +38,8 @@ public static class GameScene
         var ending = BuildGameplay(scene, assets);
 
         BindButtons(panels, menu);
+        AddTimedReload(panels.LevelComplete);
+        AddTimedReload(panels.LevelFailed);
         var settings = SettingsBuilder.Build(scene, follow, controller);
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
@@ -78,6 +80,16 @@ public static class GameScene
         panels.TapToPlay.Clicked += menu.OnTapToPlay;
         panels.NextButton.Clicked += ReloadScene;
         panels.RetryButton.Clicked += ReloadScene;
+    }
+
+    /// <summary>Seconds an end panel waits for Next or Retry before the next attempt starts by itself.</summary>
+    public const float EndPanelReloadDelay = 10f;
+
+    /// <summary>The next attempt starts by itself a while after an end panel is shown (its first frame counts from then).</summary>
+    static void AddTimedReload(SceneNode endPanel)
+    {
+        var timer = new SceneNode("TimedReload", endPanel).AddComponent<TimedActivator>();
+        timer.AddEntry(new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
     }
 
     static void ReloadScene() => Engine.Current.Scenes.Load(GameContent.GameSceneName);

@@ -83,5 +83,12 @@ public class GameSceneTests
         Assert.Equal(new[] { "init", "init", "publisher started 4", "progression Start level-start-4",
             "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" }, reset.Calls.Lines);
         Assert.DoesNotContain("\"Level\"", File.ReadAllText(reset.SavePath));
+
+        // Nobody presses Retry: the next attempt starts by itself.
+        host.RunSeconds(GameScene.EndPanelReloadDelay - 0.5f);
+        Assert.Same(scene, host.Scene);
+        host.RunSeconds(1f);
+        Assert.NotSame(scene, host.Scene);
+        Assert.True(Shown(host.Scene, "MainMenuPanel"));
     }
 }
