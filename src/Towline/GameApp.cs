@@ -22,6 +22,16 @@ public static class GameApp
                 return 0;
             }
 
+            if (options.DocShot is string shot)
+            {
+                if (Array.IndexOf(DocShots.Names, shot) < 0 || options.Screenshot == null)
+                {
+                    Console.Error.WriteLine($"towline: --doc-shot needs one of {string.Join(", ", DocShots.Names)} and --screenshot FILE");
+                    return 2;
+                }
+                options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
+            }
+
             var engine = new Engine();
             using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
             using var audio = engine.Audio.Open();
@@ -29,6 +39,12 @@ public static class GameApp
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
             engine.Scenes.LoadNow(0);
             GameContent.AttachWindow(window, engine);
+            if (options.DocShot != null)
+            {
+                DocShots.Attach(window, engine, options.DocShot, options.Screenshot!);
+                window.Run();
+                return 0;
+            }
             int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
             window.Run(maxFrames, options.Screenshot);
             return 0;
