@@ -22,6 +22,9 @@ public static class Program
             headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe,
         };
 
+        dataDir.Recursive = true;
+        foreach (var command in AuthoringCommands.Create(dataDir)) root.Subcommands.Add(command);
+
         root.SetAction(parse =>
         {
             if (parse.GetValue(renderProbe) is string probe) return RenderProbe.Run(probe);

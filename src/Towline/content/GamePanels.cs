@@ -11,6 +11,8 @@ public sealed class GamePanels
     public OverlayLabel NextButton = null!;
     public SceneNode LevelFailed = null!;
     public OverlayLabel RetryButton = null!;
+    /// <summary>Full-screen tint pulsed by the level controller while police chase.</summary>
+    public UiImage ChaseTint = null!;
 
     /// <summary>Caption prefix shown before the level number.</summary>
     public const string LevelText = "Level ";
@@ -35,6 +37,12 @@ public sealed class GamePanels
         p.LevelFailed = Panel(ui, "LevelFailedPanel", false);
         Label(p.LevelFailed, "Title", "Level failed", 0.35f, 52);
         p.RetryButton = Label(p.LevelFailed, "RetryButton", "Try again", 0.65f, 40);
+
+        var tintCanvas = scene.CreateNode("ChaseTintCanvas").AddComponent<UiCanvas>();
+        p.ChaseTint = UiWidget.Create<UiImage>(tintCanvas.Node, "ChaseTint");
+        p.ChaseTint.Fill();
+        p.ChaseTint.BlocksPointer = false;
+        p.ChaseTint.Color = Color.Clear;
         return p;
     }
 

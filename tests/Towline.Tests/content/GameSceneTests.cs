@@ -43,7 +43,7 @@ public class GameSceneTests
 
             Controls(scene).Complete();
             Assert.Equal(2, assets.startLevel.Value);
-            Assert.True(scene.FindFirst<ParticleEffect>()!.IsPlaying); // confetti at once
+            Assert.True(scene.Find("Confetti")!.GetComponent<ParticleEffect>()!.IsPlaying); // confetti at once
             host.RunSeconds(3.2f); // level 1's tutorial still runs the game at half speed
             Assert.True(Shown(scene, "LevelCompletePanel"));
 
