@@ -72,7 +72,7 @@ public class GameSceneTests
         var scene = host.Scene;
         Controls(scene).Complete(); // at the menu: ignored
         Assert.Equal(4, assets.startLevel.Value);
-        Assert.True(scene.Find("Level1")!.ActiveSelf); // 3 authored levels: level 4 is the first again
+        Assert.True(scene.Find("Level4")!.ActiveSelf); // one authored level per file: level 4 is the fourth
 
         Controls(scene).PressVisibleButton();
         Controls(scene).Fail();
