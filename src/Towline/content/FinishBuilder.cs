@@ -49,9 +49,9 @@ public static class FinishBuilder
 
             float padDepth = MathF.Min(spec.Spacing - 0.6f, 3f);
             var before = new ModelBuilder(new SceneNode("Pad", t));
-            before.Plane("Pad", new Vec3(0f, 0.03f, 0f), new Vec2(road.Width - 1f, padDepth), i % 2 == 0 ? m.RunOutA : m.RunOutB);
+            before.Plane("Pad", new Vec3(0f, 0.045f, 0f), new Vec2(road.Width - 1f, padDepth), i % 2 == 0 ? m.RunOutA : m.RunOutB);
             var lit = new ModelBuilder(new SceneNode("PadLit", t));
-            lit.Plane("Pad", new Vec3(0f, 0.03f, 0f), new Vec2(road.Width - 1f, padDepth), m.RunOutLit);
+            lit.Plane("Pad", new Vec3(0f, 0.045f, 0f), new Vec2(road.Width - 1f, padDepth), m.RunOutLit);
             lit.Root.SetActive(false);
             var flags = new ModelBuilder(new SceneNode("Flags", t));
             foreach (float side in new[] { -1f, 1f })

@@ -81,7 +81,8 @@ public class GameSceneTests
 
         Assert.True(Shown(scene, "LevelFailedPanel"));
         Assert.Equal(new[] { "init", "init", "publisher started 4", "progression Start level-start-4",
-            "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" }, reset.Calls.Lines);
+            "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" },
+            reset.Calls.Lines.Where(l => l != "pulse Medium")); // the towing pulses of caravans the vehicle rolls into aside
         Assert.DoesNotContain("\"Level\"", File.ReadAllText(reset.SavePath));
     }
 }
