@@ -15,6 +15,7 @@ public static class GameApp
             {
                 using var host = new HeadlessHost(options.Seed);
                 GameContent.Register(host.Engine, options);
+                if (options.Autoplay) AutoplayBot.Install(host.Engine);
                 host.Engine.Scenes.LoadNow(0);
                 host.RunFrames(options.Frames > 0 ? options.Frames : 300);
                 Log.Info($"Ran {Time.FrameCount} frames headless.");
@@ -25,6 +26,7 @@ public static class GameApp
             using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
             using var audio = engine.Audio.Open();
             GameContent.Register(engine, options);
+            if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
             engine.Scenes.LoadNow(0);
             GameContent.AttachWindow(window, engine);
             int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;

@@ -28,8 +28,8 @@ public static class GameScene
             _camera = cameraRig,
             _gameStateEvent = assets.gameStateEvent,
             policeChaseFade = panels.ChaseTint,
-            chaseFadeColor1 = new Color(0.9f, 0.1f, 0.15f, 0.05f),
-            chaseFadeColor2 = new Color(0.15f, 0.3f, 1f, 0.28f),
+            chaseFadeColor1 = GamePanels.ChaseColor1,
+            chaseFadeColor2 = GamePanels.ChaseColor2,
         });
         scene.CreateNode("GameAudio").AddComponent(new GameAudio { sounds = sounds, gameStateEvent = assets.gameStateEvent });
         BuildLevelManager(scene, assets, levels, spawnPoints, cameraRig, player);
@@ -75,9 +75,9 @@ public static class GameScene
     /// <summary>Tap to play starts the run; both end panels reload the scene for the next attempt.</summary>
     static void BindButtons(GamePanels panels, MainMenuUI menu)
     {
-        panels.TapToPlay.onPress = menu.OnTapToPlay;
-        panels.NextButton.onPress = ReloadScene;
-        panels.RetryButton.onPress = ReloadScene;
+        panels.TapToPlay.Clicked += menu.OnTapToPlay;
+        panels.NextButton.Clicked += ReloadScene;
+        panels.RetryButton.Clicked += ReloadScene;
     }
 
     static void ReloadScene() => Engine.Current.Scenes.Load(GameContent.GameSceneName);

@@ -35,7 +35,7 @@ public class GameSceneTests
             Assert.True(Controls(scene).PressVisibleButton()); // Tap to play
             host.Step();
             Assert.False(Shown(scene, "MainMenuPanel"));
-            Assert.Equal("Level 1", scene.Find("LevelNumber")!.GetComponent<OverlayLabel>()!.text);
+            Assert.Equal("Level 1", scene.Find("LevelNumber")!.GetComponent<UiLabel>()!.Text);
             Assert.True(UserPrefs.isGameStarted);
             float z0 = scene.Find("Player")!.Position.z;
             host.RunFrames(10);
