@@ -49,7 +49,7 @@ public static class GameApp
             window.Run(maxFrames, options.Screenshot);
             return 0;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is LevelFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("towline: " + e.Message);
             return 1;

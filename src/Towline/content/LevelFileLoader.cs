@@ -85,7 +85,11 @@ public static class LevelFileLoader
                 Gates = r.List(root, "gates", (e, p) =>
                 {
                     var o = r.Object(e, p, "at", "left", "right");
-                    return new GatePairSpec(r.At(o, p, length), r.Choice(o, "left", p + ".left", GateTypes, null), r.Choice(o, "right", p + ".right", GateTypes, null));
+                    var pair = new GatePairSpec(r.At(o, p, length), r.Choice(o, "left", p + ".left", GateTypes, null), r.Choice(o, "right", p + ".right", GateTypes, null));
+                    // A pair holds one gate of each kind, so both sides cannot show the same one.
+                    if (pair.Left == pair.Right && pair.Left != "None")
+                        throw new LevelFileException(fileName, p + ".right", $"both sides are {pair.Left}; a pair has one gate of each kind");
+                    return pair;
                 }),
                 Obstacles = r.List(root, "obstacles", (e, p) =>
                 {
@@ -164,10 +168,12 @@ public static class LevelFileLoader
         if (f.At + f.RunOutLength + 10f > level.Road.Length)
             throw new LevelFileException(file, "finish.at",
                 $"the run-out ({f.Triggers} triggers × {f.Spacing}) plus 10 units must fit between the finish at {f.At} and the road's end at {level.Road.Length}");
+        // The run-out completes on the trigger that finds no caravan left to hand out, so a full train needs
+        // one place more than it has caravans.
         int places = f.Triggers * 2;
-        if (level.CaravanTotal > places)
+        if (level.CaravanTotal + 1 > places)
             throw new LevelFileException(file, "finish.triggers",
-                $"{level.CaravanTotal} caravans need {(level.CaravanTotal + 1) / 2} run-out triggers (two drop points each); there are {f.Triggers}");
+                $"{level.CaravanTotal} caravans need {level.CaravanTotal / 2 + 1} run-out triggers (two drop points each); there are {f.Triggers}");
         foreach (var (list, name) in new (IEnumerable<float>, string)[]
         {
             (level.Caravans.Select(c => c.At), "caravans"), (level.Gates.Select(g => g.At), "gates"), (level.Obstacles.Select(o => o.At), "obstacles"),

@@ -72,7 +72,7 @@ public class GameSceneTests
         var scene = host.Scene;
         Controls(scene).Complete(); // at the menu: ignored
         Assert.Equal(4, assets.startLevel.Value);
-        Assert.True(scene.Find("Level1")!.ActiveSelf); // 3 authored levels: level 4 is the first again
+        Assert.True(scene.Find("Level4")!.ActiveSelf); // one authored level per file: level 4 is the fourth
 
         Controls(scene).PressVisibleButton();
         Controls(scene).Fail();
@@ -81,7 +81,8 @@ public class GameSceneTests
 
         Assert.True(Shown(scene, "LevelFailedPanel"));
         Assert.Equal(new[] { "init", "init", "publisher started 4", "progression Start level-start-4",
-            "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" }, reset.Calls.Lines);
+            "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" },
+            reset.Calls.Lines.Where(l => l != "pulse Medium")); // the towing pulses of caravans the vehicle rolls into aside
         Assert.DoesNotContain("\"Level\"", File.ReadAllText(reset.SavePath));
 
         // Nobody presses Retry: the next attempt starts by itself.
