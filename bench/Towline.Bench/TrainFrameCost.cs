@@ -19,5 +19,16 @@ public static class TrainFrameCost
             Console.WriteLine($"caravans {n,4}: {cost[n]:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame ({bytes} in all), stacked {scene.Head.StackedCount()}");
         }
         Console.WriteLine($"cost 200 / cost 50 = {cost[200] / cost[50]:F2}");
+        foreach (int police in new[] { 0, 5, 20 })
+        {
+            using var scene = new TrainScene(50, police);
+            scene.Host.RunFrames(900);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            scene.Host.RunFrames(frames);
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            Console.WriteLine($"caravans 50, police {police,2}: {sw.Elapsed.TotalMilliseconds / frames:F4} ms/frame, {(double)bytes / frames:F1} bytes/frame");
+        }
     }
 }

@@ -7,7 +7,7 @@ public sealed class TrainScene : IDisposable
     public readonly HeadlessHost Host;
     public readonly StackPlayer Head;
 
-    public TrainScene(int caravans)
+    public TrainScene(int caravans, int police = 0)
     {
         UserPrefs.Reset();
         StackPlayer.ClearHandlers();
@@ -21,10 +21,25 @@ public sealed class TrainScene : IDisposable
         Head.xAxisLimmits = new Vec2(-6f, 6f);
         var links = new List<SceneNode>();
         for (int i = 0; i < caravans; i++) links.Add(CaravanBuilder.Build(scene, new Vec3(0f, 1f, -10f - 6f * i), i));
+        var controller = player.GetComponent<PlayerController>()!;
+        for (int i = 0; i < police; i++) AddPolice(scene, controller, i);
         Host.Step();
         foreach (var c in links) Head.AddToStack(player, c);
         UserPrefs.isGameStarted = true;
         Host.RunFrames(120); // punches, delayed calls and first-use caches settle
+    }
+
+    /// <summary>A chasing police car beside the road ahead, alternately left and right.</summary>
+    static void AddPolice(Scene scene, PlayerController player, int i)
+    {
+        var car = scene.CreateNode("Police" + i);
+        new SceneNode("BodyA", car);
+        new SceneNode("BodyB", car);
+        car.Position = new Vec3(i % 2 == 0 ? -4f : 4f, 0f, 30f + 12f * i);
+        car.AddComponent(new SphereCollider { IsTrigger = true, Radius = 6f });
+        car.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vec3(2f, 1.5f, 4f) });
+        var police = car.AddComponent(new PoliceCar { startSpeed = 0f, chaseSpeed = 30f, groundMask = 1 << Layers.Ground, rayCastDistance = 20f });
+        police.SetCarToChase(player, 1f);
     }
 
     public void Dispose()

@@ -15,22 +15,41 @@ public static class GameApp
             {
                 using var host = new HeadlessHost(options.Seed);
                 GameContent.Register(host.Engine, options);
+                if (options.Autoplay) AutoplayBot.Install(host.Engine);
                 host.Engine.Scenes.LoadNow(0);
                 host.RunFrames(options.Frames > 0 ? options.Frames : 300);
                 Log.Info($"Ran {Time.FrameCount} frames headless.");
                 return 0;
             }
 
+            if (options.DocShot is string shot)
+            {
+                if (Array.IndexOf(DocShots.Names, shot) < 0 || options.Screenshot == null)
+                {
+                    Console.Error.WriteLine($"towline: --doc-shot needs one of {string.Join(", ", DocShots.Names)} and --screenshot FILE");
+                    return 2;
+                }
+                options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
+            }
+
             var engine = new Engine();
             using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+            using var audio = engine.Audio.Open();
             GameContent.Register(engine, options);
+            if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
             engine.Scenes.LoadNow(0);
             GameContent.AttachWindow(window, engine);
+            if (options.DocShot != null)
+            {
+                DocShots.Attach(window, engine, options.DocShot, options.Screenshot!);
+                window.Run();
+                return 0;
+            }
             int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
             window.Run(maxFrames, options.Screenshot);
             return 0;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is LevelFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("towline: " + e.Message);
             return 1;

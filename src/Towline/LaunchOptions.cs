@@ -10,6 +10,8 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public string? Screenshot { get; init; }
+    /// <summary>A documentation screenshot moment (see DocShots); written to <see cref="Screenshot"/>.</summary>
+    public string? DocShot { get; init; }
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when malformed.</summary>
     public static (int w, int h)? ParseWindowSize(string text, out string? error)

@@ -16,11 +16,15 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames)." };
 
         var renderProbe = new Option<string?>("--render-probe") { Hidden = true };
+        var docShot = new Option<string?>("--doc-shot") { Hidden = true };
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe,
+            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot,
         };
+
+        dataDir.Recursive = true;
+        foreach (var command in AuthoringCommands.Create(dataDir)) root.Subcommands.Add(command);
 
         root.SetAction(parse =>
         {
@@ -34,6 +38,7 @@ public static class Program
                 Seed = parse.GetValue(seed),
                 DataDir = parse.GetValue(dataDir),
                 Screenshot = parse.GetValue(screenshot),
+                DocShot = parse.GetValue(docShot),
             };
             string? win = parse.GetValue(window);
             if (win != null)

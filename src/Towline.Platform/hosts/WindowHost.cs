@@ -15,6 +15,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawing of a frame when the scene's renderers do not draw it themselves (start-up demo, overlays).</summary>
     public Action<int, int>? Draw { get; set; }
 
+    /// <summary>Runs after each frame is shown (a picture of it can be read back here).</summary>
+    public Action? AfterPresent { get; set; }
+
+    /// <summary>Asks the run loop to stop after the current frame.</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    bool _stopRequested;
+
     /// <summary>Drawing on top of the scene every frame (debug overlay, UI).</summary>
     public Action<int, int>? DrawOverlay { get; set; }
 
@@ -55,11 +63,12 @@ public sealed class WindowHost : IDisposable
             RL.Raylib.BeginDrawing();
             DrawFrame();
             RL.Raylib.EndDrawing();
+            AfterPresent?.Invoke();
             frame++;
             bool last = maxFrames > 0 && frame >= maxFrames;
             if (last && screenshotPath != null) SaveScreenshot(screenshotPath);
             GameLoop.EndFrame(_engine);
-            if (last) break;
+            if (last || _stopRequested) break;
         }
     }
 

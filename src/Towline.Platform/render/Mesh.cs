@@ -244,6 +244,25 @@ public sealed class Mesh
         return n;
     }
 
+    /// <summary>A mesh from triangles built by game code (a level's road): one normal per vertex, three indices a
+    /// triangle. Each triangle is turned to face along its vertex normals, so the caller's winding does not matter.</summary>
+    public static Mesh FromTriangles(string name, IReadOnlyList<Vec3> positions, IReadOnlyList<Vec3> normals, IReadOnlyList<int> indices)
+    {
+        Check(positions.Count == normals.Count, $"mesh '{name}': {positions.Count} positions but {normals.Count} normals");
+        Check(indices.Count % 3 == 0, $"mesh '{name}': indices must come in threes, got {indices.Count}");
+        var b = new MeshBuilder();
+        for (int i = 0; i < positions.Count; i++)
+            b.Vertex(positions[i], normals[i], new Vec2(positions[i].x, positions[i].z));
+        for (int i = 0; i < indices.Count; i += 3)
+        {
+            int a = indices[i], c = indices[i + 1], d = indices[i + 2];
+            Check((uint)a < (uint)positions.Count && (uint)c < (uint)positions.Count && (uint)d < (uint)positions.Count,
+                $"mesh '{name}': triangle {i / 3} points outside the {positions.Count} vertices");
+            b.Triangle(a, c, d);
+        }
+        return new Mesh(name, b);
+    }
+
     static void Check(bool ok, string message)
     {
         if (!ok) throw new ArgumentException(message);

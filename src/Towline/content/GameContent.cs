@@ -17,7 +17,6 @@ public static class GameContent
 
     public static void AttachWindow(WindowHost window, Engine engine)
     {
-        window.Draw = (w, h) => PlaceholderView.Draw(engine.Scenes.Active, w, h);
         DebugOverlay.Attach(window, engine);
     }
 }

@@ -10,41 +10,49 @@ public static class GameScene
 {
     public static void Build(Scene scene, GameAssets assets)
     {
-        var player = BuildVehicle(scene);
-        var cameraRig = BuildCameraRig(scene);
-        var (levels, spawnPoints) = LevelBuilder.Build(scene, player.GetComponent<StackPlayer>()!);
+        var follow = CameraAssets.Shared.SimpleFollow;
+        var player = VehicleBuilder.Build(scene, follow);
+        var movement = player.AddComponent<PlayerMovement>();
+        var stack = player.GetComponent<StackPlayer>()!;
+        var controller = player.GetComponent<PlayerController>()!;
+        var cameraRig = CameraRigBuilder.Build(scene, stack).Node;
+        var (levels, spawnPoints) = LevelBuilder.Build(scene, stack);
         var panels = GamePanels.Build(scene);
-        var confetti = scene.CreateNode("Confetti").AddComponent<ParticleEffect>();
+        var confetti = BuildConfetti(scene, player);
+        var sounds = SoundBuilder.Build(scene);
 
-        GameStateBuilder.Build(scene, assets, panels, confetti, player.GetComponent<PlayerMovement>()!);
+        GameStateBuilder.Build(scene, assets, panels, confetti, movement);
         TutorialBuilder.Build(scene);
+        scene.CreateNode("LevelController").AddComponent(new LevelController
+        {
+            _camera = cameraRig,
+            _gameStateEvent = assets.gameStateEvent,
+            policeChaseFade = panels.ChaseTint,
+            chaseFadeColor1 = GamePanels.ChaseColor1,
+            chaseFadeColor2 = GamePanels.ChaseColor2,
+        });
+        scene.CreateNode("GameAudio").AddComponent(new GameAudio { sounds = sounds, gameStateEvent = assets.gameStateEvent });
         BuildLevelManager(scene, assets, levels, spawnPoints, cameraRig, player);
+        ThemeBuilder.Build(scene, GenericReference<int>.To(assets.startLevel));
         var menu = BuildMainMenu(scene, assets);
         var ending = BuildGameplay(scene, assets);
 
         BindButtons(panels, menu);
+        AddTimedReload(panels.LevelComplete);
+        AddTimedReload(panels.LevelFailed);
+        var settings = SettingsBuilder.Build(scene, follow, controller);
+        SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
+        SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
+        ScreenshotBuilder.Build(scene);
         scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameplay = ending, gameState = assets.gameState });
     }
 
-    /// <summary>The vehicle "Player": its state holder and stack head, rolled forward by a stand-in driver.</summary>
-    static SceneNode BuildVehicle(Scene scene)
+    /// <summary>Confetti over the vehicle, played when a level is completed.</summary>
+    static ParticleEffect BuildConfetti(Scene scene, SceneNode player)
     {
-        var player = scene.CreateNode("Player");
-        player.Tag = "Player";
-        var movement = player.AddComponent<PlayerMovement>();
-        player.AddComponent<StackPlayer>();
-        player.AddComponent(new PlaceholderDriver { movement = movement });
-        return player;
-    }
-
-    /// <summary>The camera rig node with its camera.</summary>
-    static SceneNode BuildCameraRig(Scene scene)
-    {
-        var rig = scene.CreateNode("CameraRig");
-        var camera = new SceneNode("Main Camera", rig) { Tag = "MainCamera" };
-        camera.LocalPosition = new Vec3(0f, 9f, -12f);
-        camera.AddComponent<Camera>();
-        return rig;
+        var node = new SceneNode("Confetti", player);
+        node.LocalPosition = new Vec3(0f, 4f, 6f);
+        return node.AddComponent<ParticleEffect>().ApplyPreset(ParticlePreset.Confetti);
     }
 
     /// <summary>The bootstrap runs as it is added: the saved level is read and shown.</summary>
@@ -69,9 +77,19 @@ public static class GameScene
     /// <summary>Tap to play starts the run; both end panels reload the scene for the next attempt.</summary>
     static void BindButtons(GamePanels panels, MainMenuUI menu)
     {
-        panels.TapToPlay.onPress = menu.OnTapToPlay;
-        panels.NextButton.onPress = ReloadScene;
-        panels.RetryButton.onPress = ReloadScene;
+        panels.TapToPlay.Clicked += menu.OnTapToPlay;
+        panels.NextButton.Clicked += ReloadScene;
+        panels.RetryButton.Clicked += ReloadScene;
+    }
+
+    /// <summary>Seconds an end panel waits for Next or Retry before the next attempt starts by itself.</summary>
+    public const float EndPanelReloadDelay = 10f;
+
+    /// <summary>The next attempt starts by itself a while after an end panel is shown (its first frame counts from then).</summary>
+    static void AddTimedReload(SceneNode endPanel)
+    {
+        var timer = new SceneNode("TimedReload", endPanel).AddComponent<TimedActivator>();
+        timer.AddEntry(new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
     }
 
     static void ReloadScene() => Engine.Current.Scenes.Load(GameContent.GameSceneName);

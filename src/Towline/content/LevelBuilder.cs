@@ -1,42 +1,32 @@
 using Towline.Platform;
 using Velmora.StackRunner;
 
-/// <summary>The authored levels (placeholder straight roads for now) and their spawn points.</summary>
+/// <summary>The authored levels, one per level file, and their spawn points.</summary>
 public static class LevelBuilder
 {
-    readonly record struct LevelLayout(string Name, float Left, float Right, int Lanes, float Length, Color Color);
+    /// <summary>Where the vehicle and the camera rig start on every level.</summary>
+    public static readonly Vec3 SpawnOffset = new(0f, 1f, 5f);
 
-    static readonly LevelLayout[] Layouts =
+    /// <summary>
+    /// Builds "Levels" (every child inactive: the bootstrap shows one) and "SpawnPoints" from the shipped level
+    /// files. A file that does not validate stops start-up: its <see cref="LevelFileException"/> names the file and the field.
+    /// </summary>
+    public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head) =>
+        Build(scene, head, LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder));
+
+    public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head, IReadOnlyList<LevelFile> files)
     {
-        new("Level1", -6f, 6f, 3, 200f, new Color(0.27f, 0.29f, 0.32f, 1f)),
-        new("Level2", -5f, 5f, 2, 260f, new Color(0.36f, 0.27f, 0.24f, 1f)),
-        new("Level3", -7f, 7f, 4, 320f, new Color(0.22f, 0.30f, 0.26f, 1f)),
-    };
-
-    /// <summary>Side-by-side spacing of the levels in the scene.</summary>
-    const float Spacing = 60f;
-
-    /// <summary>Builds "Levels" (children kept inactive: the bootstrap shows one) and "SpawnPoints".</summary>
-    public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head)
-    {
+        IconPainter.EnsureRegistered();
+        var materials = new LevelMaterials();
+        var police = new PoliceBuilder(materials);
         var levels = scene.CreateNode("Levels");
         var spawnPoints = scene.CreateNode("SpawnPoints");
-        for (int i = 0; i < Layouts.Length; i++)
+        for (int i = 0; i < files.Count; i++)
         {
-            var layout = Layouts[i];
-            var level = new SceneNode(layout.Name, levels);
-            level.SetActive(false);
-            level.LocalPosition = new Vec3(i * Spacing, 0f, 0f);
-            level.AddComponent(new PlaceholderRoad { length = layout.Length, color = layout.Color });
-            var properties = level.AddComponent(new LevelProperties { player = head });
-            properties.UpdateTrackLimmits(new Vec2(i * Spacing + layout.Left, i * Spacing + layout.Right), layout.Lanes);
-            if (i == 0)
-            {
-                properties.tutorialArrows = new SceneNode("TutorialArrows", level);
-                properties.showOnRepeate = new SceneNode("RepeatBadge", level);
-                properties.showOnRepeate.SetActive(false);
-            }
-            new SceneNode("Spawn" + (i + 1), spawnPoints).LocalPosition = new Vec3(i * Spacing, 0f, 5f);
+            var file = files[i];
+            LevelContentBuilder.Build(scene, levels, file, i, head, materials, police);
+            var centre = (file.Road.Left + file.Road.Right) * 0.5f;
+            new SceneNode("Spawn" + (i + 1), spawnPoints).LocalPosition = new Vec3(centre + SpawnOffset.x, SpawnOffset.y, SpawnOffset.z);
         }
         return (levels, spawnPoints);
     }

@@ -10,6 +10,8 @@ public static class LevelFileLoader
     /// <summary>Steepest ramp the vehicle can take at full speed, in degrees.</summary>
     public const float MaxRampDegrees = 30f;
 
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
     static readonly string[] GateTypes = { "None", "TyreUpgrade", "EngineUpgrade", "SwitchCar" };
 
     /// <summary>The folder the level files ship in (beside the executable).</summary>
@@ -44,6 +46,9 @@ public static class LevelFileLoader
     public static LevelFile Parse(string fileName, byte[] bytes)
     {
         if (bytes.Length > MaxFileBytes) throw new LevelFileException(fileName, "", $"the file is larger than {MaxFileBytes} bytes");
+        // The JSON reader leaves bad bytes inside strings for later; refuse them here, where the file is named.
+        try { StrictUtf8.GetCharCount(bytes); }
+        catch (DecoderFallbackException e) { throw new LevelFileException(fileName, "", $"not valid UTF-8 (byte {e.Index})"); }
         JsonDocument doc;
         try
         {
@@ -80,7 +85,11 @@ public static class LevelFileLoader
                 Gates = r.List(root, "gates", (e, p) =>
                 {
                     var o = r.Object(e, p, "at", "left", "right");
-                    return new GatePairSpec(r.At(o, p, length), r.Choice(o, "left", p + ".left", GateTypes, null), r.Choice(o, "right", p + ".right", GateTypes, null));
+                    var pair = new GatePairSpec(r.At(o, p, length), r.Choice(o, "left", p + ".left", GateTypes, null), r.Choice(o, "right", p + ".right", GateTypes, null));
+                    // A pair holds one gate of each kind, so both sides cannot show the same one.
+                    if (pair.Left == pair.Right && pair.Left != "None")
+                        throw new LevelFileException(fileName, p + ".right", $"both sides are {pair.Left}; a pair has one gate of each kind");
+                    return pair;
                 }),
                 Obstacles = r.List(root, "obstacles", (e, p) =>
                 {
@@ -159,10 +168,12 @@ public static class LevelFileLoader
         if (f.At + f.RunOutLength + 10f > level.Road.Length)
             throw new LevelFileException(file, "finish.at",
                 $"the run-out ({f.Triggers} triggers × {f.Spacing}) plus 10 units must fit between the finish at {f.At} and the road's end at {level.Road.Length}");
+        // The run-out completes on the trigger that finds no caravan left to hand out, so a full train needs
+        // one place more than it has caravans.
         int places = f.Triggers * 2;
-        if (level.CaravanTotal > places)
+        if (level.CaravanTotal + 1 > places)
             throw new LevelFileException(file, "finish.triggers",
-                $"{level.CaravanTotal} caravans need {(level.CaravanTotal + 1) / 2} run-out triggers (two drop points each); there are {f.Triggers}");
+                $"{level.CaravanTotal} caravans need {level.CaravanTotal / 2 + 1} run-out triggers (two drop points each); there are {f.Triggers}");
         foreach (var (list, name) in new (IEnumerable<float>, string)[]
         {
             (level.Caravans.Select(c => c.At), "caravans"), (level.Gates.Select(g => g.At), "gates"), (level.Obstacles.Select(o => o.At), "obstacles"),
@@ -212,7 +223,7 @@ public static class LevelFileLoader
         {
             if (!o.TryGetProperty(key, out var v)) return required ? throw Fail(path, "missing") : null;
             if (v.ValueKind != JsonValueKind.String) throw Fail(path, $"expected text, got {Describe(v)}");
-            string s = v.GetString()!;
+            string s = Str(v, path);
             if (required && string.IsNullOrWhiteSpace(s)) throw Fail(path, "must not be empty");
             if (s.Length > 200) throw Fail(path, "longer than 200 characters");
             return s;
@@ -253,9 +264,9 @@ public static class LevelFileLoader
         public string Choice(JsonElement o, string key, string path, string[] choices, string? fallback)
         {
             if (!o.TryGetProperty(key, out var v)) return fallback ?? throw Fail(path, $"missing (one of: {string.Join(", ", choices)})");
-            if (v.ValueKind != JsonValueKind.String || Array.IndexOf(choices, v.GetString()) < 0)
+            if (v.ValueKind != JsonValueKind.String || Array.IndexOf(choices, Str(v, path)) < 0)
                 throw Fail(path, $"expected one of: {string.Join(", ", choices)}; got {Describe(v)}");
-            return v.GetString()!;
+            return Str(v, path);
         }
 
         public float At(JsonElement o, string path, float roadLength) => Number(o, "at", path + ".at", float.NaN, 0f, roadLength);
@@ -282,9 +293,22 @@ public static class LevelFileLoader
             return result;
         }
 
+        // A string escape may name half a UTF-16 pair, which has no text form.
+        string Str(JsonElement v, string path)
+        {
+            try { return v.GetString()!; }
+            catch (InvalidOperationException) { throw Fail(path, "the text holds an invalid \\u escape (half of a surrogate pair)"); }
+        }
+
+        static string Shown(JsonElement v)
+        {
+            try { return v.GetString()!; }
+            catch (InvalidOperationException) { return v.GetRawText()[1..^1]; } // as written, escapes and all
+        }
+
         static string Describe(JsonElement v) => v.ValueKind switch
         {
-            JsonValueKind.String => $"\"{Trim(v.GetString()!)}\"",
+            JsonValueKind.String => $"\"{Trim(Shown(v))}\"",
             JsonValueKind.Number => v.GetRawText(),
             JsonValueKind.True => "true",
             JsonValueKind.False => "false",

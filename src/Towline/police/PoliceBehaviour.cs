@@ -168,19 +168,8 @@ public sealed class PoliceBehaviour : Component
     }
 
     /// <summary>Never called by a step: the pursuer does not switch the player's camera to the chase view.</summary>
-    public void TriggerCameraOnPoliceChase(float distance)
-    {
-        if (distance < distanceToSetPlayerChaseCam && !isPlayerCamSetToChase)
-        {
-            Player().SetPoliceChasing();
-            isPlayerCamSetToChase = true;
-        }
-        else if (distance > distanceToSetPlayerChaseCam && isPlayerCamSetToChase)
-        {
-            Player().OnPoliceBecomeInvisible();
-            isPlayerCamSetToChase = false;
-        }
-    }
+    public void TriggerCameraOnPoliceChase(float distance) =>
+        PoliceGround.ChaseView(Player(), distance, distanceToSetPlayerChaseCam, ref isPlayerCamSetToChase);
 
     protected override void OnTriggerEntered(Collider other)
     {

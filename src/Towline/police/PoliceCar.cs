@@ -136,19 +136,8 @@ public sealed class PoliceCar : Component
         return m;
     }
 
-    public void TriggerCameraOnPoliceChase(float distance)
-    {
-        if (distance < distanceToSetPlayerChaseCam && !isPlayerCamSetToChase)
-        {
-            Player().SetPoliceChasing();
-            isPlayerCamSetToChase = true;
-        }
-        else if (distance > distanceToSetPlayerChaseCam && isPlayerCamSetToChase)
-        {
-            Player().OnPoliceBecomeInvisible();
-            isPlayerCamSetToChase = false;
-        }
-    }
+    public void TriggerCameraOnPoliceChase(float distance) =>
+        PoliceGround.ChaseView(Player(), distance, distanceToSetPlayerChaseCam, ref isPlayerCamSetToChase);
 
     /// <summary>A ten-second ramp from the speed at its start towards the (moving) target.</summary>
     public float GetSpeed()

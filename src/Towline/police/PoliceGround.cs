@@ -18,6 +18,22 @@ static class PoliceGround
         return hit ? h.Point.y : 0f;
     }
 
+    /// <summary>Switches the player's camera to the chase view inside <paramref name="viewDistance"/> and back outside it;
+    /// exactly at the distance nothing changes.</summary>
+    public static void ChaseView(PlayerController player, float distance, float viewDistance, ref bool isSet)
+    {
+        if (distance < viewDistance && !isSet)
+        {
+            player.SetPoliceChasing();
+            isSet = true;
+        }
+        else if (distance > viewDistance && isSet)
+        {
+            player.OnPoliceBecomeInvisible();
+            isSet = false;
+        }
+    }
+
     /// <summary>Shows one of the two body variants, half and half.</summary>
     public static void PickBody(SceneNode car)
     {

@@ -35,7 +35,7 @@ public class GameSceneTests
             Assert.True(Controls(scene).PressVisibleButton()); // Tap to play
             host.Step();
             Assert.False(Shown(scene, "MainMenuPanel"));
-            Assert.Equal("Level 1", scene.Find("LevelNumber")!.GetComponent<OverlayLabel>()!.text);
+            Assert.Equal("Level 1", scene.Find("LevelNumber")!.GetComponent<UiLabel>()!.Text);
             Assert.True(UserPrefs.isGameStarted);
             float z0 = scene.Find("Player")!.Position.z;
             host.RunFrames(10);
@@ -43,7 +43,7 @@ public class GameSceneTests
 
             Controls(scene).Complete();
             Assert.Equal(2, assets.startLevel.Value);
-            Assert.True(scene.FindFirst<ParticleEffect>()!.IsPlaying); // confetti at once
+            Assert.True(scene.Find("Confetti")!.GetComponent<ParticleEffect>()!.IsPlaying); // confetti at once
             host.RunSeconds(3.2f); // level 1's tutorial still runs the game at half speed
             Assert.True(Shown(scene, "LevelCompletePanel"));
 
@@ -72,7 +72,7 @@ public class GameSceneTests
         var scene = host.Scene;
         Controls(scene).Complete(); // at the menu: ignored
         Assert.Equal(4, assets.startLevel.Value);
-        Assert.True(scene.Find("Level1")!.ActiveSelf); // 3 authored levels: level 4 is the first again
+        Assert.True(scene.Find("Level4")!.ActiveSelf); // one authored level per file: level 4 is the fourth
 
         Controls(scene).PressVisibleButton();
         Controls(scene).Fail();
@@ -81,7 +81,15 @@ public class GameSceneTests
 
         Assert.True(Shown(scene, "LevelFailedPanel"));
         Assert.Equal(new[] { "init", "init", "publisher started 4", "progression Start level-start-4",
-            "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" }, reset.Calls.Lines);
+            "publisher failed 4", "progression Fail level-fail-4", "pulse Failure" },
+            reset.Calls.Lines.Where(l => l != "pulse Medium")); // the towing pulses of caravans the vehicle rolls into aside
         Assert.DoesNotContain("\"Level\"", File.ReadAllText(reset.SavePath));
+
+        // Nobody presses Retry: the next attempt starts by itself.
+        host.RunSeconds(GameScene.EndPanelReloadDelay - 0.5f);
+        Assert.Same(scene, host.Scene);
+        host.RunSeconds(1f);
+        Assert.NotSame(scene, host.Scene);
+        Assert.True(Shown(host.Scene, "MainMenuPanel"));
     }
 }

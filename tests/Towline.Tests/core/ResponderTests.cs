@@ -56,7 +56,7 @@ public class ResponderTests
         var level = new GenericReference<int>(3);
         var panel = scene.CreateNode("panel");
         panel.SetActive(false);
-        var caption = scene.CreateNode("caption").AddComponent<OverlayLabel>();
+        var caption = scene.CreateNode("caption").AddComponent<UiLabel>();
         var node = scene.CreateNode("responders");
         var um = node.AddComponent(new UMGameplay { _startLevel = level, _gameplay = new Gameplay { LevelText = "Level", levelNumber = caption, Panel = panel } });
         var lm = node.AddComponent(new LMGameplay { _startLevel = level });
@@ -64,7 +64,7 @@ public class ResponderTests
         um.OnEventRaisedCallback(Args(GameState.Gameplay));
         lm.OnEventRaisedCallback(Args(GameState.Gameplay));
 
-        Assert.Equal("Level3", caption.text);
+        Assert.Equal("Level3", caption.Text);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(new[] { "publisher started 3", "progression Start level-start-3" }, reset.Calls.Lines);
     }
@@ -87,7 +87,7 @@ public class ResponderTests
             Fail = scene.CreateNode("fail");
             var n = scene.CreateNode("responders");
             UmMenu = n.AddComponent(new UMMainMenu { _mainMenu = new MainMenu { Panel = Menu } });
-            UmPlay = n.AddComponent(new UMGameplay { _gameplay = new Gameplay { levelNumber = n.AddComponent<OverlayLabel>(), Panel = Play } });
+            UmPlay = n.AddComponent(new UMGameplay { _gameplay = new Gameplay { levelNumber = n.AddComponent<UiLabel>(), Panel = Play } });
             UmComplete = n.AddComponent(new UMLevelComplete { _levelComplete = new LevelComplete { Panel = Complete } });
             UmFail = n.AddComponent(new UMLevelFail { _levelFail = new LevelFail { Panel = Fail } });
             var mirror = n.AddComponent(new UpdateGameStateVariable { _gameState = GenericReference<GameState>.To(Mirror) });

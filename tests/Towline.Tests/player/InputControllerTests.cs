@@ -116,3 +116,35 @@ public class InputControllerTests
         Assert.True(float.IsFinite(input.widthRatio));
     }
 }
+
+[Collection("Engine")]
+public class DesktopSteeringTests
+{
+    [Theory]
+    [InlineData(Key.Right, 1)]
+    [InlineData(Key.D, 1)]
+    [InlineData(Key.Left, -1)]
+    [InlineData(Key.A, -1)]
+    public void SteeringKeysMoveTheSameSwipeMeasureAsAPointer(Key key, int sign)
+    {
+        GameRig.ResetProcessState();
+        using var host = new HeadlessHost();
+        var input = host.NewScene().CreateNode("Player").AddComponent<InputController>();
+        host.Engine.Input.ScreenWidth = 720;
+        UserPrefs.isGameStarted = true;
+        host.Engine.Input.Script.PressKey(key);
+        host.RunFrames(10);
+        float byKey = input.InputAxis().x;
+        host.Engine.Input.Script.ReleaseKey(key);
+        host.RunFrames(60);
+        Assert.Equal(0f, input.InputAxis().x, 2); // decays once released
+
+        // A pointer dragged at the keys' virtual speed gives the same measure.
+        float perFrame = input.virtualPointerSpeed / 30f * sign;
+        host.Engine.Input.Script.PointerDown(360, 500);
+        host.Step();
+        for (int i = 1; i <= 10; i++) { host.Engine.Input.Script.MoveTo(360 + perFrame * i, 500); host.Step(); }
+        Assert.True(MathF.Sign(byKey) == sign, $"keys gave {byKey}");
+        Assert.Equal(byKey, input.InputAxis().x, 0);
+    }
+}

@@ -7,7 +7,7 @@ public sealed class Gameplay
     public string LevelText = "";
 
     /// <summary>Text element that shows the caption.</summary>
-    public OverlayLabel? levelNumber;
+    public UiLabel? levelNumber;
 
     public SceneNode? Panel;
 }

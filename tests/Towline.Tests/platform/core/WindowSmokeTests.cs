@@ -3,8 +3,8 @@ using Xunit.Abstractions;
 
 namespace Towline.Tests.Platform;
 
-/// <summary>Opens the real game window (on the display there is, else under a virtual screen), plays a few seconds
-/// and checks the screenshot shows a picture.</summary>
+/// <summary>Opens the real game window (on the display there is, else under a virtual screen), lets the bot play
+/// ten seconds of frames and checks the game exits cleanly with a screenshot that shows a picture.</summary>
 public class WindowSmokeTests
 {
     readonly ITestOutputHelper _out;
@@ -28,7 +28,8 @@ public class WindowSmokeTests
         Directory.CreateDirectory(dir);
         string png = Path.Combine(dir, "shot.png");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        string[] gameArgs = { game, "--screenshot", png, "--frames", "90", "--data-dir", Path.Combine(dir, "data") };
+        // Ten seconds at the game's 30 frames a second.
+        string[] gameArgs = { game, "--autoplay", "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir, "data") };
 
         var start = new ProcessStartInfo
         {
@@ -74,6 +75,7 @@ public class WindowSmokeTests
                     colours.Add(image.Pixel(x, y));
             _out.WriteLine($"{colours.Count} distinct colours over the sample");
             Assert.True(colours.Count > 1, "the screenshot is a single flat colour");
+            Assert.DoesNotContain("[error]", output + errors);
         }
         finally
         {

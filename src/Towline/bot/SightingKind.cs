@@ -1,0 +1,9 @@
+/// <summary>What the bot sees on the road, as far as steering is concerned.</summary>
+public enum SightingKind
+{
+    Caravan,
+    Gate,
+    Obstacle,
+    Police,
+    Pursuer,
+}

@@ -1,0 +1,94 @@
+using Towline.Platform;
+using Velmora.StackRunner;
+
+/// <summary>
+/// Takes the documentation screenshots: each named moment plays the game (with the bot where a run is needed)
+/// until the moment comes, writes one PNG and stops the window.
+/// </summary>
+public static class DocShots
+{
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings" };
+
+    /// <summary>Level number each moment is played on.</summary>
+    public static int LevelFor(string name) => name switch
+    {
+        "run" => 3, "chase" => 6, "runout" => 2, "complete" => 1, "fail" => 4, _ => 1,
+    };
+
+    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail";
+
+    /// <summary>Hooks the moment <paramref name="name"/> into the window; false for an unknown name.</summary>
+    public static bool Attach(WindowHost window, Engine engine, string name, string path)
+    {
+        if (Array.IndexOf(Names, name) < 0) return false;
+        int frame = 0, heldFor = 0;
+        bool shoot = false, done = false;
+        engine.BeforeFrame += () =>
+        {
+            if (done) return;
+            frame++;
+            var scene = engine.Scenes.Active;
+            if (frame > 30 * 120)
+            {
+                Log.Error($"Screenshot moment \"{name}\" did not come within two minutes.");
+                done = true;
+                window.RequestStop();
+                return;
+            }
+            bool ready = name switch
+            {
+                "menu" => frame > 45,
+                "run" => UserPrefs.isGameStarted && Stacked(scene) >= 9,
+                "chase" => UserPrefs.isGameStarted && LevelController.instance is { isChasing: true } && Ahead(scene, 40f),
+                "runout" => UserPrefs.isAtFinalMomentum,
+                "complete" => Shown(scene, "LevelCompletePanel"),
+                "fail" => Shown(scene, "LevelFailedPanel"),
+                "settings" => frame > 40,
+                _ => false,
+            };
+            if (name == "fail" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 4)
+                LevelController.instance?.LevelFail();
+            if (name == "settings" && frame == 30) OpenSettings(scene);
+            // Let the moment settle for a few frames (panels fade in, the camera catches up).
+            if (ready) heldFor++; else heldFor = 0;
+            if (heldFor == Settle(name)) shoot = true;
+        };
+        window.AfterPresent += () =>
+        {
+            if (!shoot || done) return;
+            WindowHost.SaveScreenshot(path);
+            Log.Info($"Screenshot \"{name}\" written to {path}");
+            done = true;
+            window.RequestStop();
+        };
+        return true;
+    }
+
+    static int Settle(string name) => name switch { "runout" => 40, "complete" => 2, "fail" => 20, "chase" => 10, _ => 6 };
+
+    static int Stacked(Scene scene) => (scene.Find("Player")?.GetComponent<StackPlayer>()?.StackedCount() ?? 1) - 1;
+
+    static bool Ahead(Scene scene, float within)
+    {
+        var player = scene.Find("Player");
+        if (player == null) return false;
+        var list = new List<PoliceBehaviour>();
+        scene.FindAll(list);
+        foreach (var p in list) if (p.isVisible && MathF.Abs(p.Node.Position.z - player.Position.z) < within) return true;
+        var cars = new List<PoliceCar>();
+        scene.FindAll(cars);
+        foreach (var c in cars) if (c.isVisible && c.aiStatus == AIState.Chase && MathF.Abs(c.Node.Position.z - player.Position.z) < within) return true;
+        return false;
+    }
+
+    static bool Shown(Scene scene, string panel) => scene.Find(panel) is { ActiveInHierarchy: true };
+
+    static void OpenSettings(Scene scene)
+    {
+        var buttons = new List<UiButton>();
+        scene.FindAll(buttons);
+        foreach (var b in buttons)
+            if (b.Node.Parent?.Name == "SettingsButton" || b.Node.Name == "SettingsButton") { b.Click(); return; }
+        Log.Error("Screenshot moment \"settings\": no settings button found.");
+    }
+}

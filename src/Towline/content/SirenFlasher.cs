@@ -1,0 +1,29 @@
+using Towline.Platform;
+
+/// <summary>Flashes a light bar: the red and the blue half take turns being lit.</summary>
+public sealed class SirenFlasher : Component
+{
+    public SceneNode? redLit, redDim, blueLit, blueDim;
+    public float period = 0.22f;
+    float _timer;
+    bool _red;
+
+    protected override void OnEnable() => Show(true);
+
+    protected override void OnUpdate()
+    {
+        _timer += Time.DeltaTime;
+        if (_timer < period) return;
+        _timer = 0f;
+        Show(!_red);
+    }
+
+    void Show(bool red)
+    {
+        _red = red;
+        redLit?.SetActive(red);
+        redDim?.SetActive(!red);
+        blueLit?.SetActive(!red);
+        blueDim?.SetActive(red);
+    }
+}

@@ -1,0 +1,38 @@
+using Towline.Platform;
+
+/// <summary>The game's sound list, made once per process from the synthesizer, and the scene's sound manager.</summary>
+public static class SoundBuilder
+{
+    public const string Music = "Music", EngineHum = "EngineHum", Siren = "Siren", HitchPop = "HitchPop",
+        UpgradeChime = "UpgradeChime", Crash = "Crash", TyreSqueal = "TyreSqueal", WinSting = "WinSting",
+        FailSting = "FailSting", UiClick = "UiClick";
+
+    static SoundSettings? _settings;
+
+    /// <summary>The shared sound list; its mute switch lasts for the whole run.</summary>
+    public static SoundSettings Settings(AudioMixer mixer)
+    {
+        if (_settings != null && _settings.audioMixer == mixer) return _settings;
+        var clips = Synth.MakeAll();
+        var settings = new SoundSettings { audioMixer = mixer, masterVolume = 1f, sfxVolume = 0.9f, uiVolume = 0.8f, musicVolume = 0.55f };
+        void Add(string name, string clip, SoundType type, float volume, bool playOnAwake = false) =>
+            settings.Sounds.Add(new Sound
+            {
+                name = name, type = type, audioClip = clips[clip], loop = Synth.IsLoop(clip), playOnAwake = playOnAwake, volume = volume,
+            });
+        Add(Music, Synth.MusicLoop, SoundType.Music, 0.7f, playOnAwake: true);
+        Add(EngineHum, Synth.EngineHum, SoundType.SFX, 0.35f);
+        Add(Siren, Synth.Siren, SoundType.SFX, 0.45f);
+        Add(HitchPop, Synth.HitchPop, SoundType.SFX, 0.8f);
+        Add(UpgradeChime, Synth.UpgradeChime, SoundType.SFX, 0.8f);
+        Add(Crash, Synth.Crash, SoundType.SFX, 0.9f);
+        Add(TyreSqueal, Synth.TyreSqueal, SoundType.SFX, 0.6f);
+        Add(WinSting, Synth.WinSting, SoundType.SFX, 0.9f);
+        Add(FailSting, Synth.FailSting, SoundType.SFX, 0.9f);
+        Add(UiClick, Synth.UiClick, SoundType.UI, 0.7f);
+        return _settings = settings;
+    }
+
+    public static SoundManager Build(Scene scene) =>
+        scene.CreateNode("SoundManager").AddComponent(new SoundManager(Settings(Engine.Current.Audio.Mixer)));
+}

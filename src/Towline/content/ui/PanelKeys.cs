@@ -1,0 +1,22 @@
+using Towline.Platform;
+
+/// <summary>Space or Enter presses the main button of the panel on screen: tap to play, next, retry or resume.</summary>
+public sealed class PanelKeys : Component
+{
+    public GamePanels? panels;
+
+    protected override void OnUpdate()
+    {
+        if (Ui.KeyboardCaptured) return;
+        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) Press();
+    }
+
+    /// <summary>Clicks the shown panel's main button; false when no such button is shown.</summary>
+    public bool Press()
+    {
+        var button = panels?.DefaultButton();
+        if (button == null) return false;
+        button.Click();
+        return true;
+    }
+}

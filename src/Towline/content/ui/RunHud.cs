@@ -1,0 +1,106 @@
+using Towline.Platform;
+using Velmora.StackRunner;
+
+/// <summary>
+/// The numbers a player watches while running: how far to the finish, how many caravans are in tow and how hard
+/// the engine is working. Reads the level manager's vehicle and shown level every frame; texts change only when
+/// their number does, so a frame allocates nothing.
+/// </summary>
+public sealed class RunHud : Component
+{
+    public UiLabel? caravanCount;
+    public UiImage? progressFill;
+    public UiImage? loadFill;
+    public UiLabel? loadCaption;
+
+    /// <summary>Width of the progress and load bars when full (reference pixels).</summary>
+    public float progressWidth = 100f;
+    public float loadWidth = 100f;
+
+    public const string LoadText = "ENGINE";
+    public const string OverloadText = "OVERLOAD!";
+
+    /// <summary>Caravans in tow now.</summary>
+    public int Caravans { get; private set; } = -1;
+    /// <summary>Share of the way from the spawn point to the finish line, 0..1.</summary>
+    public float Progress { get; private set; }
+    /// <summary>Engine load relative to what it can pull, 0..1 (1: at or over capacity).</summary>
+    public float Load { get; private set; }
+    public bool Overloaded { get; private set; }
+
+    SceneNode? _player;
+    StackPlayer? _stack;
+    PlayerController? _controller;
+    SceneNode? _level;
+    FinishLine? _finish;
+    float _startZ;
+
+    protected override void OnUpdate()
+    {
+        var manager = LevelManager.instance;
+        if (manager == null) return;
+        Follow(manager);
+        ShowCaravans(_stack != null ? Math.Max(0, _stack.StackedCount() - 1) : 0);
+        ShowProgress();
+        ShowLoad();
+    }
+
+    void Follow(LevelManager manager)
+    {
+        if (manager.Player != _player)
+        {
+            _player = manager.Player;
+            _stack = _player?.GetComponent<StackPlayer>();
+            _controller = _player?.GetComponent<PlayerController>();
+        }
+        var levels = manager.Levels;
+        var level = levels != null && manager.currentLevel >= 0 && manager.currentLevel < levels.ChildCount
+            ? levels.GetChild(manager.currentLevel) : null;
+        if (level == _level) return;
+        _level = level;
+        _finish = level?.GetComponentInChildren<FinishLine>();
+        var spawns = manager.SpawnPoints;
+        _startZ = spawns != null && manager.currentLevel < spawns.ChildCount
+            ? spawns.GetChild(manager.currentLevel).Position.z
+            : _player?.Position.z ?? 0f;
+    }
+
+    void ShowCaravans(int count)
+    {
+        if (count == Caravans) return;
+        Caravans = count;
+        if (caravanCount != null) caravanCount.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    void ShowProgress()
+    {
+        float p = 0f;
+        if (_finish != null && _player != null)
+        {
+            float span = _finish.Node.Position.z - _startZ;
+            p = span > 0.01f ? MathUtil.Clamp01((_player.Position.z - _startZ) / span) : 1f;
+        }
+        if (UserPrefs.isAtFinalMomentum) p = 1f;
+        Progress = p;
+        if (progressFill != null) progressFill.Size = new Vec2(progressWidth * p, progressFill.Size.y);
+    }
+
+    void ShowLoad()
+    {
+        float load = _controller != null ? MathUtil.Clamp01(_controller.data.stackFillProgress_Car) : 0f;
+        Load = load;
+        bool over = load >= 1f;
+        if (loadFill != null)
+        {
+            loadFill.Size = new Vec2(loadWidth * load, loadFill.Size.y);
+            loadFill.Color = load < 0.6f ? Color.Lerp(UiStyle.Go, UiStyle.Warn, load / 0.6f) : Color.Lerp(UiStyle.Warn, UiStyle.Danger, (load - 0.6f) / 0.4f);
+        }
+        if (loadCaption != null)
+        {
+            if (over != Overloaded) loadCaption.Text = over ? OverloadText : LoadText;
+            // A blinking warning once the engine is past what it can pull.
+            loadCaption.Color = over && (int)(Time.RealTime * 4f) % 2 == 0 ? UiStyle.Danger : Color.White;
+        }
+        Overloaded = over;
+    }
+}

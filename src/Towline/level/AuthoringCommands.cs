@@ -1,0 +1,210 @@
+using System.CommandLine;
+using System.Globalization;
+using Towline.Platform;
+
+/// <summary>
+/// The level authoring operations as command-line verbs: build a road from a path list and read it back,
+/// read a level file's road as a path list, and rename or drop onto the ground the children of a built level.
+/// </summary>
+public static class AuthoringCommands
+{
+    /// <summary>The verbs; <paramref name="dataDir"/> is the root's data-folder option, honoured by verbs that build the game scene.</summary>
+    public static IEnumerable<Command> Create(Option<string?> dataDir)
+    {
+        _dataDir = dataDir;
+        yield return RoadCommand();
+        yield return RenameCommand();
+        yield return RepositionCommand();
+        yield return DebugLevelCommand();
+    }
+
+    /// <summary>A caravan built outside the scene, so the template's instance is created where it is placed.</summary>
+    static SceneNode DetachedCaravan(Scene scene, int model)
+    {
+        var holder = new SceneNode("Holder");
+        var caravan = CaravanBuilder.Build(scene, Vec3.Zero, model, holder);
+        caravan.SetParent(null, false);
+        return caravan;
+    }
+
+    static Command DebugLevelCommand()
+    {
+        var markers = new Option<int>("--markers") { Description = "Number of marked positions (1..200), four metres apart along the road.", DefaultValueFactory = _ => 8 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the model choice.", DefaultValueFactory = _ => 0 };
+        var command = new Command("debug-level", "Fill a try-out level's markers with randomly chosen caravan models and print them.") { markers, seed };
+        command.SetAction(parse =>
+        {
+            int count = parse.GetValue(markers);
+            if (count is < 1 or > 200) return Fail($"debug-level --markers {count}: must be 1..200");
+            using var host = new HeadlessHost(parse.GetValue(seed));
+            var scene = host.NewScene("DebugLevel");
+            var parent = scene.CreateNode("Markers");
+            for (int i = 0; i < count; i++) new SceneNode("m", parent).LocalPosition = new Vec3(i % 2 == 0 ? -2f : 2f, 1f, 10f + 4f * i);
+            var templates = Enumerable.Range(0, 3)
+                .Select(m => new NodeTemplate("Caravan model " + m, () => DetachedCaravan(scene, m)))
+                .ToArray();
+            var debug = scene.CreateNode("Level").AddComponent(new DebugLevel { postionParent = parent, templates = templates });
+            debug.OnEdited();
+            host.Step();
+            for (int i = 0; i < count; i++)
+            {
+                var c = scene.Find("Caravan_" + i);
+                if (c != null) Console.WriteLine(FormattableString.Invariant($"{c.Name} at {c.Position}"));
+            }
+            return 0;
+        });
+        return command;
+    }
+
+    static Option<string?>? _dataDir;
+
+    static Command RoadCommand()
+    {
+        var path = new Option<string?>("--path") { Description = "Pieces in road order: 0 straight, +h a rise of h, -h a fall of h (e.g. 0,2,-2)." };
+        var scale = new Option<float>("--scale") { Description = "Length per unit of height for ramps (1..10 after clamping).", DefaultValueFactory = _ => 1f };
+        var level = new Option<string?>("--level") { Description = "A level file whose road is printed as a path list." };
+        var command = new Command("road", "Build a road from a path list and read its path back, or print a level file's road as a path list.")
+        {
+            path, scale, level,
+        };
+        command.SetAction(parse =>
+        {
+            string? p = parse.GetValue(path), file = parse.GetValue(level);
+            if ((p == null) == (file == null)) return Fail("road: give exactly one of --path or --level");
+            if (file != null) return PrintLevelRoad(file);
+            if (!TryParsePath(p!, out var pieces, out string? error)) return Fail("road --path: " + error);
+            return BuildRoad(pieces, parse.GetValue(scale));
+        });
+        return command;
+    }
+
+    static Command RenameCommand()
+    {
+        var level = new Option<int>("--level") { Description = "Level number whose children are renamed.", DefaultValueFactory = _ => 1 };
+        var pattern = new Option<string>("--pattern") { Description = "Name pattern; %d becomes the running number.", DefaultValueFactory = _ => "Level %d" };
+        var zeros = new Option<ChildRename.Zeros>("--zeros") { Description = "Leading zeros: Non_Zero, One_Zero or Two_Zero.", DefaultValueFactory = _ => ChildRename.Zeros.Non_Zero };
+        var command = new Command("rename", "Rename the children of a built level with running numbers and print them.") { level, pattern, zeros };
+        command.SetAction(parse => WithLevel(parse, parse.GetValue(level), node =>
+        {
+            var rename = node.AddComponent(new ChildRename { zeros = parse.GetValue(zeros) });
+            rename.Name = parse.GetValue(pattern)!;
+            rename.RenameAll();
+            for (int i = 0; i < node.ChildCount; i++) Console.WriteLine(node.GetChild(i).Name);
+        }));
+        return command;
+    }
+
+    static Command RepositionCommand()
+    {
+        var level = new Option<int>("--level") { Description = "Level number whose children are dropped onto the ground.", DefaultValueFactory = _ => 1 };
+        var command = new Command("reposition", "Drop the children of a built level onto the road below them and print where they land.") { level };
+        command.SetAction(parse => WithLevel(parse, parse.GetValue(level), node =>
+        {
+            var reposition = node.AddComponent<RepositionChild>();
+            reposition.RepositionAllChild();
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                var c = node.GetChild(i);
+                Console.WriteLine(FormattableString.Invariant($"{c.Name}: {c.Position}"));
+            }
+        }));
+        return command;
+    }
+
+    /// <summary>Parses "0,2,-2" into piece heights; a clear reason when it cannot.</summary>
+    public static bool TryParsePath(string text, out float[] pieces, out string? error)
+    {
+        var parts = text.Split(',', StringSplitOptions.TrimEntries);
+        pieces = new float[parts.Length];
+        error = null;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out pieces[i]) || !float.IsFinite(pieces[i]))
+            {
+                error = $"entry {i + 1} (\"{parts[i]}\") is not a number";
+                return false;
+            }
+            if (MathF.Abs(pieces[i]) > 100f)
+            {
+                error = $"entry {i + 1} ({pieces[i]}) is outside -100..100";
+                return false;
+            }
+        }
+        if (parts.Length == 0 || parts.Length > 500)
+        {
+            error = "give 1 to 500 entries";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The generator's road: pieces chained end to end, then its path read back.</summary>
+    public static int BuildRoad(float[] pieces, float scale)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene("Authoring");
+        var generator = scene.CreateNode("TrackGenerator").AddComponent(new TrackGenerator
+        {
+            straight = Piece("Staright Path", 10f), liftUp = Piece("Lift up", 1f), liftDown = Piece("Lift down", 1f),
+            path = pieces, xScaleRatio = scale,
+        });
+        generator.OnClickGenerate();
+        var road = generator.currentRoad!;
+        for (int i = 0; i < road.ChildCount; i++)
+        {
+            var piece = road.GetChild(i);
+            Console.WriteLine(FormattableString.Invariant($"{piece.Name} at {piece.Position} scale {piece.LocalScale}"));
+        }
+        generator.LoadRoadData();
+        Console.WriteLine("path: " + string.Join(", ", generator.path.Select(v => v.ToString(CultureInfo.InvariantCulture))));
+        return 0;
+    }
+
+    /// <summary>A road piece template: the piece with its end anchor as child 1.</summary>
+    public static NodeTemplate Piece(string name, float length) => new(name, () =>
+    {
+        var root = new SceneNode(name);
+        new SceneNode("Surface", root);
+        new SceneNode("End", root).LocalPosition = new Vec3(0f, name.StartsWith("Lift", StringComparison.Ordinal) ? (name == "Lift up" ? 1f : -1f) : 0f, length);
+        return root;
+    });
+
+    static int PrintLevelRoad(string file)
+    {
+        try
+        {
+            var level = LevelFileLoader.LoadFile(file);
+            Console.WriteLine("path: " + string.Join(", ", level.Road.Pieces.Select(p => p.Rise.ToString(CultureInfo.InvariantCulture))));
+            Console.WriteLine("lengths: " + string.Join(", ", level.Road.Pieces.Select(p => p.Length.ToString(CultureInfo.InvariantCulture))));
+            return 0;
+        }
+        catch (LevelFileException e) { return Fail(e.Message); }
+    }
+
+    /// <summary>Builds the game scene headless, then acts on the node of level <paramref name="levelNumber"/>.</summary>
+    static int WithLevel(ParseResult parse, int levelNumber, Action<SceneNode> act)
+    {
+        if (levelNumber < 1) return Fail($"--level {levelNumber}: must be 1 or more");
+        string? dir = _dataDir == null ? null : parse.GetValue(_dataDir);
+        if (dir != null) DataFolder.Override(dir);
+        using var host = new HeadlessHost();
+        try
+        {
+            GameContent.Register(host.Engine, new LaunchOptions { Level = levelNumber });
+            host.Engine.Scenes.LoadNow(0);
+        }
+        catch (LevelFileException e) { return Fail(e.Message); }
+        var levels = host.Scene.Find("Levels");
+        var manager = LevelManager.instance;
+        if (levels == null || manager == null) return Fail("the game scene has no levels");
+        host.Step(); // poses settle in the physics world on the first step
+        act(levels.GetChild(manager.currentLevel));
+        return 0;
+    }
+
+    static int Fail(string reason)
+    {
+        Console.Error.WriteLine("towline: " + reason);
+        return 2;
+    }
+}
