@@ -95,14 +95,14 @@ public static class PhysicsStepHarness
         for (int i = 0; i < origins.Length; i++)
             origins[i] = new Vec3((float)rng.NextDouble() * 10f - 5f, 20f, (float)rng.NextDouble() * Pieces * PieceLength);
         int mask = 1 << Layers.Ground, hits = 0;
-        for (int i = 0; i < origins.Length; i++) physics.Raycast(origins[i], Vec3.Down, out _, Physics.Unlimited, mask, false);
+        // Warm-up rounds let the casting loop (its own method, so it is compiled on its own) reach its optimised form.
+        for (int r = 0; r < 50; r++) CastAll(physics, origins, mask);
         var rayTimes = new double[50];
         long rayBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int r = 0; r < rayTimes.Length; r++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < origins.Length; i++)
-                if (physics.Raycast(origins[i], Vec3.Down, out _, Physics.Unlimited, mask, false)) hits++;
+            hits += CastAll(physics, origins, mask);
             rayTimes[r] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long rayAllocated = GC.GetAllocatedBytesForCurrentThread() - rayBefore;
@@ -119,5 +119,13 @@ public static class PhysicsStepHarness
         Console.WriteLine($"  allocated {allocated} bytes over {steps} steps after warm-up ({(double)allocated / steps:F1} per step); trigger pairs now {physics.TriggerPairCount}");
         Console.WriteLine($"1,000 ray casts: median {rayTimes[rayTimes.Length / 2]:F3} ms, best {rayTimes[0]:F3} ms; hits {hits / rayTimes.Length} of 1000; allocated {rayAllocated} bytes");
         if (!caravanGroundOff) Layers.SetCollision(Layers.Caravan, Layers.Ground, false);
+    }
+
+    static int CastAll(PhysicsWorld physics, Vec3[] origins, int mask)
+    {
+        int hits = 0;
+        for (int i = 0; i < origins.Length; i++)
+            if (physics.Raycast(origins[i], Vec3.Down, out _, Physics.Unlimited, mask, false)) hits++;
+        return hits;
     }
 }

@@ -17,6 +17,9 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> _shapes = new();
     internal int _poseVersion = -1;
     internal Vec3 _scale = Vec3.One;
+    // The layer the broad phase last filed this collider's pairs under.
+    internal int _layer;
+    internal Collision? _collision;
 
     /// <summary>A trigger reports entry and never pushes.</summary>
     public bool IsTrigger

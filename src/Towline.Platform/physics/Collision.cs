@@ -1,6 +1,7 @@
 namespace Towline.Platform;
 
-/// <summary>What a "collision entered" notice carries: the other collider, contact point and normal.</summary>
+/// <summary>What a "collision entered" notice carries: the other collider, contact point and normal. Each collider
+/// has one, refilled for its next contact: copy the values to keep them past the call.</summary>
 public sealed class Collision
 {
     public Collider Collider { get; internal set; } = null!;

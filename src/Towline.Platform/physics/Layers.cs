@@ -50,8 +50,12 @@ public static class Layers
 
     public static bool Collide(int a, int b) => (CollisionMasks[a] & (1 << b)) != 0;
 
+    /// <summary>Bumped on every change to the matrix, so physics worlds know to re-sort their pairs.</summary>
+    internal static int Version { get; private set; }
+
     public static void SetCollision(int a, int b, bool collide)
     {
+        Version++;
         if (collide) { CollisionMasks[a] |= 1 << b; CollisionMasks[b] |= 1 << a; }
         else { CollisionMasks[a] &= ~(1 << b); CollisionMasks[b] &= ~(1 << a); }
     }

@@ -23,7 +23,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly Scene _scene;
     World? _world;
     bool _disposed, _structureDirty;
-    int _nextId = 1, _stamp;
+    int _nextId = 1, _stamp, _layersVersion;
 
     readonly List<Collider> _colliders = new();
     readonly List<RigidBody> _bodies = new();
@@ -79,7 +79,58 @@ public sealed class PhysicsWorld : IDisposable
         if (_world != null) return _world;
         _world = new World { BroadPhaseFilter = _filter };
         _world.Gravity = J.V(Gravity);
+        _layersVersion = Layers.Version;
+        _world.DynamicTree.Filter = TreeFilter;
         return _world;
+    }
+
+    /// <summary>Pairs that can never need a contact or a trigger check never enter the tree's pair set: the road
+    /// under a towed train would otherwise be paired with every link, refiled on every placement and offered to
+    /// the filter every step. What it reads (layer, trigger flag, host, kinematic flag) refiles the shapes on change.</summary>
+    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not IOwnedShape sa || b is not IOwnedShape sb) return true;
+        var ca = sa.Owner;
+        var cb = sb.Owner;
+        if (ca == cb || !Layers.Collide(ca._layer, cb._layer)) return false;
+        if (ca.IsTrigger || cb.IsTrigger) return ca._rigidBody != null || cb._rigidBody != null;
+        return ca.IsDynamic || cb.IsDynamic;
+    }
+
+    /// <summary>Files the body's shapes again so the tree re-sorts their pairs (after it turned kinematic or dynamic).</summary>
+    internal void Refile(RigidBody rb)
+    {
+        if (_world == null) return;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._rigidBody != rb) continue;
+            foreach (var s in c._shapes) tree.Update(s);
+        }
+    }
+
+    /// <summary>Re-sorts the tree's pairs after the layer matrix or a collider's layer changed.</summary>
+    void SyncLayers(World world)
+    {
+        if (_layersVersion != Layers.Version)
+        {
+            _layersVersion = Layers.Version;
+            for (int i = 0; i < _colliders.Count; i++) _colliders[i]._layer = _colliders[i].Node.Layer;
+            world.DynamicTree.Filter = (a, b) => TreeFilter(a, b); // a new filter makes the tree rebuild its pairs
+            return;
+        }
+        var tree = world.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            int layer = c.Node.Layer;
+            if (layer == c._layer) continue;
+            c._layer = layer;
+            // Refiling a shape drops its pairs and finds them again under the new layer.
+            foreach (var s in c._shapes) tree.Update(s);
+        }
     }
 
     // ---- Registration (from the components' enable / disable) ----------------------------------
@@ -178,6 +229,7 @@ public sealed class PhysicsWorld : IDisposable
         var rb = FindBody(c);
         c._scale = node.LossyScale;
         c._poseVersion = node.PoseVersion;
+        c._layer = node.Layer;
         if (rb != null)
         {
             var q = rb.Node.Rotation;
@@ -279,8 +331,10 @@ public sealed class PhysicsWorld : IDisposable
         SyncStructure();
         var world = _world;
         world.Gravity = J.V(Gravity);
+        SyncLayers(world);
 
-        for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
+        var tree = world.DynamicTree;
+        for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], tree);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -314,7 +368,8 @@ public sealed class PhysicsWorld : IDisposable
         Deliver();
     }
 
-    static void BeforeStep(RigidBody rb, float dt)
+    /// <summary>Brings the body to its node's pose before the step.</summary>
+    static void BeforeStep(RigidBody rb, DynamicTree tree)
     {
         var b = rb._body!;
         var node = rb.Node;
@@ -334,13 +389,50 @@ public sealed class PhysicsWorld : IDisposable
         // Kinematic: placed at the node's pose. Jitter pads a moving body's broad-phase box by a tenth of a second
         // of its velocity, which at train speed pairs every link with its neighbours and a dozen road triangles;
         // placing instead of sweeping keeps the pair set small. Dynamic bodies it meets are pushed out of it.
-        var p = node.Position;
-        var q = node.Rotation;
-        if ((J.V(b.Position) - p).SqrMagnitude > 1e-12f) b.Position = J.V(p);
-        if (MathF.Abs(Quat.Dot(J.Q(b.Orientation), q)) < 0.9999999f) b.Orientation = J.Q(q);
-        b.Velocity = JVector.Zero;
-        b.AngularVelocity = JVector.Zero;
+        if (b.Velocity != JVector.Zero) b.Velocity = JVector.Zero;
+        if (b.AngularVelocity != JVector.Zero) b.AngularVelocity = JVector.Zero;
+        if (node.PoseVersion == rb._poseVersion) return;
+        rb._poseVersion = node.PoseVersion;
+        var p = J.V(node.Position);
+        var q = J.Q(node.Rotation);
+        var old = b.Position;
+        bool move = (old - p).LengthSquared() > 1e-12f;
+        bool turn = MathF.Abs(JQuaternion.Dot(b.Orientation, q)) < 0.9999999f;
+        if (!move && !turn) return;
+        if (!b.IsActive)
+        {
+            // Asleep, its shapes are not refitted by the step: the setter refits them and wakes it.
+            if (turn) b.Data.Orientation = q;
+            b.Position = p;
+            return;
+        }
+        // The setters take every shape out of the tree and file it back at its exact box, on every placement.
+        // Written raw, a shape is refiled only when it leaves its box, and then under a box reaching a few
+        // placements ahead; pairs stay exact because the step's own refit keeps the boxes current.
+        ref var data = ref b.Data;
+        data.Position = p;
+        data.Orientation = q;
+        if (b.Contacts.Count > 0) b.ClearContactCache();
+        var step = p - old;
+        // A jump (a link put back at the start, a body just placed) is no pace to reach ahead by.
+        var lead = step.LengthSquared() <= MaxLeadStep * MaxLeadStep ? step * KinematicLead : JVector.Zero;
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            s.UpdateWorldBoundingBox(0f);
+            var box = s.WorldBoundingBox;
+            if (tree.Nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(box)) continue;
+            rb._lead = lead;
+            tree.Update(s);
+            rb._lead = JVector.Zero;
+        }
     }
+
+    // How many placements ahead a refiled kinematic shape's box reaches: fewer refiles against more pairs.
+    const float KinematicLead = 4f;
+    // Longest placement-to-placement move that still counts as a pace (100 units per second at 50 steps).
+    const float MaxLeadStep = 2f;
 
     // ---- Pairs -------------------------------------------------------------------------------------
 
@@ -519,8 +611,18 @@ public sealed class PhysicsWorld : IDisposable
             var comp = comps[i];
             if (!comp.IsActiveAndEnabled) continue;
             if (n.Trigger) comp.CallTriggerEntered(n.Other);
-            else comp.CallCollisionEntered(collision ??= new Collision { Collider = n.Other, Point = n.Point, Normal = n.Normal });
+            else comp.CallCollisionEntered(collision ??= Fill(n));
         }
+    }
+
+    /// <summary>Each collider keeps one notice object and refills it, so contacts allocate nothing.</summary>
+    static Collision Fill(in ContactNotice n)
+    {
+        var c = n.Self._collision ??= new Collision();
+        c.Collider = n.Other;
+        c.Point = n.Point;
+        c.Normal = n.Normal;
+        return c;
     }
 
     // ---- Ray casts -------------------------------------------------------------------------------

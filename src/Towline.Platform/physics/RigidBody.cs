@@ -26,6 +26,8 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? _world;
     internal int _poseVersion = -1;
     internal int _colliderCount;
+    // While the world refiles a placed kinematic body in the tree: how far ahead its boxes reach.
+    internal JVector _lead;
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vec3 Velocity
@@ -63,6 +65,7 @@ public sealed class RigidBody : Component
             _isKinematic = value;
             if (_body == null) return;
             _body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            _world?.Refile(this);
             if (!value)
             {
                 // From here the body drives the node; the node's current pose is where it starts.

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -9,14 +10,16 @@ internal interface IOwnedShape
     Collider Owner { get; }
 }
 
-internal sealed class OwnedBox(Collider owner, Vec3 size) : BoxShape(J.V(size)), IOwnedShape
+internal sealed class OwnedBox(Collider owner, Vec3 size) : BoxShape(J.V(size)), IOwnedShape, IDynamicTreeProxy
 {
     public Collider Owner { get; } = owner;
+    JBoundingBox IDynamicTreeProxy.WorldBoundingBox => ShapeOwners.TreeBox(this, Owner);
 }
 
-internal sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IOwnedShape
+internal sealed class OwnedSphere(Collider owner, float radius) : SphereShape(radius), IOwnedShape, IDynamicTreeProxy
 {
     public Collider Owner { get; } = owner;
+    JBoundingBox IDynamicTreeProxy.WorldBoundingBox => ShapeOwners.TreeBox(this, Owner);
 }
 
 internal sealed class OwnedTriangle(Collider owner, TriangleMesh mesh, int index) : TriangleShape(mesh, index), IOwnedShape
@@ -25,13 +28,31 @@ internal sealed class OwnedTriangle(Collider owner, TriangleMesh mesh, int index
 }
 
 internal sealed class OwnedOffset(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
-    : TransformedShape(shape, translation, rotation), IOwnedShape
+    : TransformedShape(shape, translation, rotation), IOwnedShape, IDynamicTreeProxy
 {
     public Collider Owner { get; } = owner;
+    JBoundingBox IDynamicTreeProxy.WorldBoundingBox => ShapeOwners.TreeBox(this, Owner);
 }
 
 internal static class ShapeOwners
 {
+    /// <summary>The box the tree files a shape under. Mostly the shape's own; while a placed kinematic body is being
+    /// refiled it reaches ahead along the body's lead, so the next placements still fit inside it.</summary>
+    public static JBoundingBox TreeBox(RigidBodyShape shape, Collider owner)
+    {
+        var box = shape.WorldBoundingBox;
+        var rb = owner._rigidBody;
+        if (rb == null) return box;
+        var d = rb._lead;
+        if (d.X == 0f && d.Y == 0f && d.Z == 0f) return box;
+        var min = box.Min;
+        var max = box.Max;
+        if (d.X < 0f) min.X += d.X; else max.X += d.X;
+        if (d.Y < 0f) min.Y += d.Y; else max.Y += d.Y;
+        if (d.Z < 0f) min.Z += d.Z; else max.Z += d.Z;
+        return new JBoundingBox(min, max);
+    }
+
     /// <summary>Wraps the shape in an offset when it does not sit at the host's origin.</summary>
     public static RigidBodyShape Place(Collider owner, RigidBodyShape shape, Vec3 offset, Quat rotation)
     {
