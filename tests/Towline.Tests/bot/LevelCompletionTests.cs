@@ -28,13 +28,6 @@ public class LevelCompletionTests
         BotAttempt? result = null;
         run.Bot.AttemptEnded += a => result ??= a;
         run.Host.Step();
-        var shown = LevelProperties.instance;
-        if (shown?.GetComponent<PlaceholderRoad>() != null)
-        {
-            _out.WriteLine($"level {level}: the scene still shows a stand-in road without the level file's content; nothing to complete yet");
-            return;
-        }
-
         Assert.True(run.RunAttempts(1, MaxFrames), $"level {level}: not ended after {MaxFrames} frames; the vehicle is at {run.Host.Scene.Find("Player")?.Position}");
         var a = result!.Value;
         _out.WriteLine($"level {level} (child {a.LevelChild}): {(a.Completed ? "completed" : "failed")} after {a.Frames} frames with {a.Caravans} caravans");
