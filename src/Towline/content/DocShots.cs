@@ -64,7 +64,7 @@ public static class DocShots
         return true;
     }
 
-    static int Settle(string name) => name switch { "runout" => 40, "complete" => 2, "fail" => 20, "chase" => 10, _ => 6 };
+    static int Settle(string name) => name switch { "runout" => 12, "complete" => 2, "fail" => 2, "chase" => 10, _ => 6 };
 
     static int Stacked(Scene scene) => (scene.Find("Player")?.GetComponent<StackPlayer>()?.StackedCount() ?? 1) - 1;
 
