@@ -42,10 +42,11 @@ public class TutorialTests
 
         f.Host.RunSeconds(3f); // not held: never counts down
         Assert.True(swirl.tutorialPanel.ActiveSelf);
-        // Held frames: 19 frames of 0.05 s at half speed are 0.475 game seconds.
-        for (int i = 0; i < 38; i++) { f.Host.Step(); swirl.Update(); }
+        // Holding the pointer: 38 frames of 0.05 s at half speed are 0.95 game seconds.
+        f.Host.Engine.Input.Script.PointerDown(270, 600);
+        f.Host.RunFrames(38);
         Assert.True(swirl.tutorialPanel.ActiveSelf);
-        for (int i = 0; i < 3; i++) { f.Host.Step(); swirl.Update(); }
+        f.Host.RunFrames(3);
         Assert.False(swirl.tutorialPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(1, Preferences.GetInt("Tutorial_SwirlCompleted"));
