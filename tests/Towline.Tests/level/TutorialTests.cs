@@ -90,3 +90,27 @@ public class TutorialTests
         Assert.False(fresh.tutorialPanel!.ActiveSelf);
     }
 }
+
+[Collection("Engine")]
+public class TutorialKeyboardTests
+{
+    [Fact]
+    public void HoldingASteeringKeyCountsAsHoldingTheScreen()
+    {
+        Preferences.DeleteAll();
+        using var f = new LevelFlowFixture();
+        var panel = f.Scene.CreateNode("SwirlPanel");
+        panel.SetActive(false);
+        var other = f.Scene.CreateNode("PolicePanel");
+        other.SetActive(false);
+        var manager = f.Scene.CreateNode("Tutorials").AddComponent(new TutorialManager
+        {
+            tutorials = new[] { new Tutorial { name = "Swirl", timeScale = 0.5f, tutorialPanel = panel }, new Tutorial { name = "HitPolice", tutorialPanel = other } },
+        });
+        manager.CheckTutorial(1);
+        f.Host.Engine.Input.Script.PressKey(Key.Right);
+        f.Host.RunFrames(45);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
