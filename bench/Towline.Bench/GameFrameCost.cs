@@ -5,8 +5,9 @@ using Velmora.StackRunner;
 /// <summary>
 /// Frame cost of the real game: the game scene with a level, its interface, camera rig, sound and police, played
 /// by the autoplay bot attempt after attempt. Bytes allocated on the main thread and time are taken per frame after
-/// a warm-up; frames where the state changes or a caravan or police car comes or goes are events (allowed to
-/// allocate), every other running frame is steady state and should allocate nothing.
+/// a warm-up; frames where the state changes, a caravan or police car comes or goes, or a delayed call, sequence or
+/// tween starts or ends are events (allowed to allocate), every other running frame is steady state and should
+/// allocate nothing.
 /// Headless: dotnet run -c Release --project bench/Towline.Bench -- game-frame-cost [--level N] [--frames N]
 /// Window (drawing, interface painter, text): xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release
 /// --project bench/Towline.Bench -- game-frame-cost --window
@@ -22,23 +23,26 @@ public static class GameFrameCost
         public double Ms;
         public PlayerState Before, After;
         public int CaravansBefore, CaravansAfter, PoliceBefore, PoliceAfter;
+        /// <summary>Delayed calls, sequences and tweens pending: starting one allocates it, so a change marks an event.</summary>
+        public int DeferredBefore, DeferredAfter;
         public bool Reloaded;
     }
 
     public static int Run(string[] args)
     {
         int level = 10, frames = 6000, seed = 1;
-        bool window = false;
+        bool window = false, hud = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--window": window = true; break;
+                case "--hud": hud = true; break;
                 case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], out int l) && l >= 1: level = l; i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0: frames = f; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out int s): seed = s; i++; break;
                 default:
-                    Console.Error.WriteLine($"game-frame-cost: unknown or malformed option '{args[i]}' (use --level N, --frames N, --seed N, --window)");
+                    Console.Error.WriteLine($"game-frame-cost: unknown or malformed option '{args[i]}' (use --level N, --frames N, --seed N, --window, --hud)");
                     return 2;
             }
         }
@@ -51,10 +55,10 @@ public static class GameFrameCost
         {
             var options = new LaunchOptions { Headless = !window, Autoplay = true, Level = level, Seed = seed };
             var records = new FrameRecord[frames];
-            var probe = new Probe();
+            var probe = new Probe { ShowReadout = hud };
             if (window) RunWindow(options, records, probe);
             else RunHeadless(options, records, probe);
-            Report(window ? "window" : "headless", level, records, probe);
+            Report((window ? "window" : "headless") + (hud ? " with the developer readout on" : ""), level, records, probe);
             return 0;
         }
         finally
@@ -77,6 +81,7 @@ public static class GameFrameCost
         {
             ref var r = ref records[i];
             probe.Look(host.Scene, out r.Before, out r.CaravansBefore, out r.PoliceBefore);
+            r.DeferredBefore = Pending(host.Engine);
             var scene = host.Scene;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -85,6 +90,7 @@ public static class GameFrameCost
             r.Bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             r.Reloaded = !ReferenceEquals(scene, host.Scene);
             probe.Look(host.Scene, out r.After, out r.CaravansAfter, out r.PoliceAfter);
+            r.DeferredAfter = Pending(host.Engine);
         }
     }
 
@@ -103,7 +109,7 @@ public static class GameFrameCost
         int frame = 0;
         long a0 = 0, t0 = 0;
         PlayerState before = PlayerState.MainMenu;
-        int caravans = 0, police = 0;
+        int caravans = 0, police = 0, deferred = 0;
         Scene? scene = null;
         window.AfterPresent = () =>
         {
@@ -112,15 +118,16 @@ public static class GameFrameCost
             int k = frame - Warmup - 1;
             var now = engine.Scenes.Active;
             probe.Look(now, out var after, out int caravansAfter, out int policeAfter);
+            int deferredAfter = Pending(engine);
             if (k >= 0 && k < records.Length)
             {
                 records[k] = new FrameRecord
                 {
                     Bytes = bytes, Ms = ms, Before = before, After = after, CaravansBefore = caravans, CaravansAfter = caravansAfter,
-                    PoliceBefore = police, PoliceAfter = policeAfter, Reloaded = !ReferenceEquals(scene, now),
+                    PoliceBefore = police, PoliceAfter = policeAfter, DeferredBefore = deferred, DeferredAfter = deferredAfter, Reloaded = !ReferenceEquals(scene, now),
                 };
             }
-            before = after; caravans = caravansAfter; police = policeAfter; scene = now;
+            before = after; caravans = caravansAfter; police = policeAfter; deferred = deferredAfter; scene = now;
             frame++;
             a0 = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
@@ -129,10 +136,12 @@ public static class GameFrameCost
         window.Run(Warmup + records.Length + 1);
     }
 
+    static int Pending(Engine engine) => engine.Deferred.PendingCalls + engine.Deferred.RunningSequences + engine.Deferred.Tweens.Count;
+
     static void Report(string mode, int level, FrameRecord[] records, Probe probe)
     {
-        long steadyBytes = 0, eventBytes = 0;
-        int steady = 0, steadyAllocating = 0, events = 0, maxCaravans = 0, maxPolice = 0;
+        long steadyBytes = 0, eventBytes = 0, runningBytes = 0;
+        int running = 0, steady = 0, steadyAllocating = 0, events = 0, maxCaravans = 0, maxPolice = 0;
         var ms = new List<double>();
         var spikes = new List<int>();
         for (int i = 0; i < records.Length; i++)
@@ -140,8 +149,9 @@ public static class GameFrameCost
             ref var r = ref records[i];
             maxCaravans = Math.Max(maxCaravans, r.CaravansAfter);
             maxPolice = Math.Max(maxPolice, r.PoliceAfter);
-            bool running = r.Before == PlayerState.Running && r.After == PlayerState.Running && !r.Reloaded;
-            bool evt = !running || r.CaravansBefore != r.CaravansAfter || r.PoliceBefore != r.PoliceAfter;
+            bool run = r.Before == PlayerState.Running && r.After == PlayerState.Running && !r.Reloaded;
+            if (run) { running++; runningBytes += r.Bytes; }
+            bool evt = !run || r.CaravansBefore != r.CaravansAfter || r.PoliceBefore != r.PoliceAfter || r.DeferredBefore != r.DeferredAfter;
             if (evt) { events++; eventBytes += r.Bytes; continue; }
             steady++;
             steadyBytes += r.Bytes;
@@ -154,7 +164,9 @@ public static class GameFrameCost
         if (steady > 0)
             Console.WriteLine($"steady running frames: {steady}, {(double)steadyBytes / steady:F1} bytes/frame ({steadyBytes} in all, " +
                 $"{steadyAllocating} frames allocated), {ms.Average():F3} ms/frame mean, {ms[ms.Count / 2]:F3} median, {ms[^1]:F3} worst");
-        Console.WriteLine($"event frames (state change, reload, caravan or police came or went): {events}, {eventBytes} bytes in all");
+        if (running > 0)
+            Console.WriteLine($"all running frames (hitches, gates, police included): {running}, {(double)runningBytes / running:F1} bytes/frame");
+        Console.WriteLine($"event frames (state change, reload, caravan or police came or went, delayed call, sequence or tween started or ended): {events}, {eventBytes} bytes in all");
         spikes.Sort((a, b) => records[b].Bytes.CompareTo(records[a].Bytes));
         for (int s = 0; s < Math.Min(15, spikes.Count); s++)
         {
@@ -167,10 +179,13 @@ public static class GameFrameCost
     sealed class Probe
     {
         public AutoplayBot? Bot;
+        /// <summary>Turns the developer readout on in every scene loaded, to count what showing it costs.</summary>
+        public bool ShowReadout;
         Scene? _scene;
         PlayerMovement? _movement;
         StackPlayer? _stack;
         readonly List<PoliceCar> _police = new();
+        readonly List<PoliceBehaviour> _pursuers = new();
 
         public void Look(Scene scene, out PlayerState state, out int caravans, out int police)
         {
@@ -180,12 +195,15 @@ public static class GameFrameCost
                 var player = scene.Find("Player");
                 _movement = player?.GetComponent<PlayerMovement>();
                 _stack = player?.GetComponent<StackPlayer>();
+                if (ShowReadout) scene.FindFirst<DebugHud>(includeInactive: true)?.SetVisible(true);
             }
             state = _movement?.PlayerState ?? PlayerState.MainMenu;
             caravans = _stack != null ? Math.Max(0, _stack.StackedCount() - 1) : 0;
             _police.Clear();
             scene.FindAll(_police);
-            police = _police.Count;
+            _pursuers.Clear();
+            scene.FindAll(_pursuers);
+            police = _police.Count + _pursuers.Count;
         }
     }
 }
