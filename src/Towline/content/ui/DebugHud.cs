@@ -66,8 +66,9 @@ public sealed class DebugHud : Component
         var haptics = Services.RecordedHaptics;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         _sb.Clear();
-        _sb.Append("frame ").Append(ms.ToString("F1", inv)).Append(" ms");
-        if (ms > 0f) _sb.Append("  (").Append((1000f / ms).ToString("F0", inv)).Append(" fps)");
+        // Formatted straight into the builder: the text itself is the only string a refresh makes.
+        _sb.Append(inv, $"frame {ms:F1} ms");
+        if (ms > 0f) _sb.Append(inv, $"  ({1000f / ms:F0} fps)");
         _sb.Append("\nphysics steps ").Append(Time.StepsLastFrame);
         _sb.Append("\ndraw calls ").Append(Scene?.Render.Stats.DrawCalls ?? 0);
         _sb.Append("\nalloc/frame ").Append(_windowBytes / frames).Append(" B  max ").Append(_windowMax).Append(" B");

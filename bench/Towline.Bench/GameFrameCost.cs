@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using Towline.Platform;
+using Velmora.StackRunner;
+
+/// <summary>
+/// Frame cost of the real game: the game scene with a level, its interface, camera rig, sound and police, played
+/// by the autoplay bot attempt after attempt. Bytes allocated on the main thread and time are taken per frame after
+/// a warm-up; frames where the state changes, a caravan or police car comes or goes, or a delayed call, sequence or
+/// tween starts or ends are events (allowed to allocate), every other running frame is steady state and should
+/// allocate nothing.
+/// Headless: dotnet run -c Release --project bench/Towline.Bench -- game-frame-cost [--level N] [--frames N]
+/// Window (drawing, interface painter, text): xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release
+/// --project bench/Towline.Bench -- game-frame-cost --window
+/// </summary>
+public static class GameFrameCost
+{
+    const int Warmup = 1500;
+
+    /// <summary>What one measured frame did.</summary>
+    struct FrameRecord
+    {
+        public long Bytes;
+        public double Ms;
+        public PlayerState Before, After;
+        public int CaravansBefore, CaravansAfter, PoliceBefore, PoliceAfter;
+        /// <summary>Delayed calls, sequences and tweens pending: starting one allocates it, so a change marks an event.</summary>
+        public int DeferredBefore, DeferredAfter;
+        public bool Reloaded;
+    }
+
+    public static int Run(string[] args)
+    {
+        int level = 10, frames = 6000, seed = 1;
+        bool window = false, hud = false;
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--window": window = true; break;
+                case "--hud": hud = true; break;
+                case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], out int l) && l >= 1: level = l; i++; break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0: frames = f; i++; break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out int s): seed = s; i++; break;
+                default:
+                    Console.Error.WriteLine($"game-frame-cost: unknown or malformed option '{args[i]}' (use --level N, --frames N, --seed N, --window, --hud)");
+                    return 2;
+            }
+        }
+
+        string dir = Path.Combine(Path.GetTempPath(), "towline-bench-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override(dir);
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            var options = new LaunchOptions { Headless = !window, Autoplay = true, Level = level, Seed = seed };
+            var records = new FrameRecord[frames];
+            var probe = new Probe { ShowReadout = hud };
+            if (window) RunWindow(options, records, probe);
+            else RunHeadless(options, records, probe);
+            Report((window ? "window" : "headless") + (hud ? " with the developer readout on" : ""), level, records, probe);
+            return 0;
+        }
+        finally
+        {
+            Log.ToConsole = console;
+            DataFolder.Override(null);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static void RunHeadless(LaunchOptions options, FrameRecord[] records, Probe probe)
+    {
+        using var host = new HeadlessHost(options.Seed);
+        GameContent.Register(host.Engine, options);
+        var bot = AutoplayBot.Install(host.Engine);
+        host.Engine.Scenes.LoadNow(0);
+        probe.Bot = bot;
+        for (int i = 0; i < Warmup; i++) host.Step();
+        for (int i = 0; i < records.Length; i++)
+        {
+            ref var r = ref records[i];
+            probe.Look(host.Scene, out r.Before, out r.CaravansBefore, out r.PoliceBefore);
+            r.DeferredBefore = Pending(host.Engine);
+            var scene = host.Scene;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            r.Ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            r.Bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            r.Reloaded = !ReferenceEquals(scene, host.Scene);
+            probe.Look(host.Scene, out r.After, out r.CaravansAfter, out r.PoliceAfter);
+            r.DeferredAfter = Pending(host.Engine);
+        }
+    }
+
+    /// <summary>The window's own run loop; each frame is measured from one present to the next, so the drawing,
+    /// the interface and the overlays count, and the bench's own look at the scene does not.</summary>
+    static void RunWindow(LaunchOptions options, FrameRecord[] records, Probe probe)
+    {
+        var engine = new Engine();
+        using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+        using var audio = engine.Audio.Open();
+        GameContent.Register(engine, options);
+        var bot = AutoplayBot.Install(engine);
+        engine.Scenes.LoadNow(0);
+        GameContent.AttachWindow(window, engine);
+        probe.Bot = bot;
+        int frame = 0;
+        long a0 = 0, t0 = 0;
+        PlayerState before = PlayerState.MainMenu;
+        int caravans = 0, police = 0, deferred = 0;
+        Scene? scene = null;
+        window.AfterPresent = () =>
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            int k = frame - Warmup - 1;
+            var now = engine.Scenes.Active;
+            probe.Look(now, out var after, out int caravansAfter, out int policeAfter);
+            int deferredAfter = Pending(engine);
+            if (k >= 0 && k < records.Length)
+            {
+                records[k] = new FrameRecord
+                {
+                    Bytes = bytes, Ms = ms, Before = before, After = after, CaravansBefore = caravans, CaravansAfter = caravansAfter,
+                    PoliceBefore = police, PoliceAfter = policeAfter, DeferredBefore = deferred, DeferredAfter = deferredAfter, Reloaded = !ReferenceEquals(scene, now),
+                };
+            }
+            before = after; caravans = caravansAfter; police = policeAfter; deferred = deferredAfter; scene = now;
+            frame++;
+            a0 = GC.GetAllocatedBytesForCurrentThread();
+            t0 = Stopwatch.GetTimestamp();
+        };
+        // The scene load and end panel happen in EndFrame, after the present: one frame late, which still marks it.
+        window.Run(Warmup + records.Length + 1);
+    }
+
+    static int Pending(Engine engine) => engine.Deferred.PendingCalls + engine.Deferred.RunningSequences + engine.Deferred.Tweens.Count;
+
+    static void Report(string mode, int level, FrameRecord[] records, Probe probe)
+    {
+        long steadyBytes = 0, eventBytes = 0, runningBytes = 0;
+        int running = 0, steady = 0, steadyAllocating = 0, events = 0, maxCaravans = 0, maxPolice = 0;
+        var ms = new List<double>();
+        var spikes = new List<int>();
+        for (int i = 0; i < records.Length; i++)
+        {
+            ref var r = ref records[i];
+            maxCaravans = Math.Max(maxCaravans, r.CaravansAfter);
+            maxPolice = Math.Max(maxPolice, r.PoliceAfter);
+            bool run = r.Before == PlayerState.Running && r.After == PlayerState.Running && !r.Reloaded;
+            if (run) { running++; runningBytes += r.Bytes; }
+            bool evt = !run || r.CaravansBefore != r.CaravansAfter || r.PoliceBefore != r.PoliceAfter || r.DeferredBefore != r.DeferredAfter;
+            if (evt) { events++; eventBytes += r.Bytes; continue; }
+            steady++;
+            steadyBytes += r.Bytes;
+            ms.Add(r.Ms);
+            if (r.Bytes > 0) { steadyAllocating++; spikes.Add(i); }
+        }
+        ms.Sort();
+        Console.WriteLine($"game frame cost, {mode}, level {level}: {records.Length} frames after {Warmup} warm-up frames, " +
+            $"{probe.Bot?.Attempts ?? 0} attempts ended, up to {maxCaravans} caravans and {maxPolice} police cars");
+        if (steady > 0)
+            Console.WriteLine($"steady running frames: {steady}, {(double)steadyBytes / steady:F1} bytes/frame ({steadyBytes} in all, " +
+                $"{steadyAllocating} frames allocated), {ms.Average():F3} ms/frame mean, {ms[ms.Count / 2]:F3} median, {ms[^1]:F3} worst");
+        if (running > 0)
+            Console.WriteLine($"all running frames (hitches, gates, police included): {running}, {(double)runningBytes / running:F1} bytes/frame");
+        Console.WriteLine($"event frames (state change, reload, caravan or police came or went, delayed call, sequence or tween started or ended): {events}, {eventBytes} bytes in all");
+        spikes.Sort((a, b) => records[b].Bytes.CompareTo(records[a].Bytes));
+        for (int s = 0; s < Math.Min(15, spikes.Count); s++)
+        {
+            ref var r = ref records[spikes[s]];
+            Console.WriteLine($"  steady frame {spikes[s]}: {r.Bytes} B, caravans {r.CaravansAfter}, police {r.PoliceAfter}");
+        }
+    }
+
+    /// <summary>Reads the player state, caravans in tow and police cars of the active scene.</summary>
+    sealed class Probe
+    {
+        public AutoplayBot? Bot;
+        /// <summary>Turns the developer readout on in every scene loaded, to count what showing it costs.</summary>
+        public bool ShowReadout;
+        Scene? _scene;
+        PlayerMovement? _movement;
+        StackPlayer? _stack;
+        readonly List<PoliceCar> _police = new();
+        readonly List<PoliceBehaviour> _pursuers = new();
+
+        public void Look(Scene scene, out PlayerState state, out int caravans, out int police)
+        {
+            if (!ReferenceEquals(scene, _scene))
+            {
+                _scene = scene;
+                var player = scene.Find("Player");
+                _movement = player?.GetComponent<PlayerMovement>();
+                _stack = player?.GetComponent<StackPlayer>();
+                if (ShowReadout) scene.FindFirst<DebugHud>(includeInactive: true)?.SetVisible(true);
+            }
+            state = _movement?.PlayerState ?? PlayerState.MainMenu;
+            caravans = _stack != null ? Math.Max(0, _stack.StackedCount() - 1) : 0;
+            _police.Clear();
+            scene.FindAll(_police);
+            _pursuers.Clear();
+            scene.FindAll(_pursuers);
+            police = _police.Count + _pursuers.Count;
+        }
+    }
+}
