@@ -46,7 +46,7 @@ public static class VehicleBuilder
         for (int i = 0; i < Models.Length; i++) vehicles[i] = BuildModel(root, i, Models[i], tyreMaterials);
 
         var rayOrigin = ModelParts.Point(root, "RayOrigin", new Vec3(0f, 0f, 0f));
-        var cameraTarget = ModelParts.Point(root, "CameraTarget", new Vec3(0f, 0f, -1.38f));
+        var cameraTarget = ModelParts.Point(root, "CameraTarget", new Vec3(0f, 0f, -5f));
         var catchPoint = ModelParts.Point(root, "PoliceCatchPosition", new Vec3(3.2f, 0f, 0.5f));
         var heal = ModelParts.Effect(root, "HealEffect", new Vec3(0f, 1f, 0f), active: true).GetComponent<ParticleEffect>()!;
         heal.PlayOnCreate = false;
@@ -58,7 +58,8 @@ public static class VehicleBuilder
         {
             vIndex = System.Math.Clamp(startVehicle, 0, Models.Length - 1),
             cameraFollow = cameraFollow,
-            data = new PlayerData { followBackCurve = Curve.EaseInOut(0f, 0f, 1f, 1f) },
+            // High and behind, so the train reads from above rather than filling the view.
+            data = new PlayerData { followBackCurve = Curve.EaseInOut(0f, 0f, 1f, 1f), startCameraPosition = new Vec3(0.77f, 3.2f, -11f) },
             vehicleData = vehicles,
             followBackTransform = followBack,
             policeCatchPosition = catchPoint,
