@@ -462,8 +462,9 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // How many placements ahead a refiled kinematic shape's box reaches: fewer refiles against more pairs.
-    const float KinematicLead = 4f;
+    // How many placements ahead a refiled kinematic shape's box reaches: fewer refiles against larger boxes. With
+    // triggers out of the tree a moving link pairs only with dynamic bodies, so a long reach costs little.
+    const float KinematicLead = 8f;
     // Longest placement-to-placement move that still counts as a pace (100 units per second at 50 steps).
     const float MaxLeadStep = 2f;
 
@@ -736,21 +737,38 @@ public sealed class PhysicsWorld : IDisposable
         var dir = direction / len;
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
-        var tree = _world.DynamicTree;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool found = maxDistance >= Physics.Unlimited
-            ? tree.RayCast(J.V(origin), J.V(dir), _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : tree.RayCast(J.V(origin), J.V(dir), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        Collider? owner = found && proxy is IOwnedShape owned ? owned.Owner : null;
-        if (hitTriggers) RayCastLoose(J.V(origin), J.V(dir), maxDistance, layerMask, ref owner, ref normal, ref lambda);
-        if (owner == null) return false;
+        var o = J.V(origin);
+        var d = J.V(dir);
+        var owner = CastOnce(o, d, maxDistance, layerMask, hitTriggers, out var normal, out float lambda);
+        if (owner == null)
+        {
+            // A ray landing exactly on an edge shared by two mesh triangles (or on the side of their boxes) slips
+            // between them: try once more a millimetre to the side. Across the ray, so the distance stays true.
+            var side = Vec3.Cross(dir, RaySideHint);
+            if (side.SqrMagnitude < 1e-6f) side = Vec3.Cross(dir, Vec3.Right);
+            owner = CastOnce(o + J.V(side.Normalized * RaySideStep), d, maxDistance, layerMask, hitTriggers, out normal, out lambda);
+            if (owner == null) return false;
+        }
         hit.Point = origin + dir * lambda;
         hit.Normal = J.V(normal);
         hit.Distance = lambda;
         hit.Collider = owner;
         return true;
+    }
+
+    // Off every grid line and diagonal a road mesh is made of.
+    static readonly Vec3 RaySideHint = new Vec3(0.37f, 0.11f, 1f).Normalized;
+    const float RaySideStep = 1e-3f;
+
+    Collider? CastOnce(JVector origin, JVector dir, float maxDistance, int layerMask, bool hitTriggers, out JVector normal, out float lambda)
+    {
+        var tree = _world!.DynamicTree;
+        bool found = maxDistance >= Physics.Unlimited
+            ? tree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out normal, out lambda)
+            : tree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        Collider? owner = found && proxy is IOwnedShape owned ? owned.Owner : null;
+        if (hitTriggers) RayCastLoose(origin, dir, maxDistance, layerMask, ref owner, ref normal, ref lambda);
+        return owner;
     }
 
     /// <summary>Triggers on bodies are not in the tree: a ray that counts triggers tries them one by one.</summary>
