@@ -557,6 +557,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!owner._loose) return s.WorldBoundingBox;
         var host = owner._rigidBody!._body!;
+        if (SolidShape.TryPlace(s, host.Orientation, host.Position, out var solid)) return solid.Bounds();
         s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
         return box;
     }
@@ -626,6 +627,8 @@ public sealed class PhysicsWorld : IDisposable
         if (ra == null || rb == null) return false;
         var qa = ra.Orientation; var qb = rb.Orientation;
         var pa = ra.Position; var pb = rb.Position;
+        if (SolidShape.TryPlace(a, qa, pa, out var solidA) && SolidShape.TryPlace(b, qb, pb, out var solidB))
+            return SolidShape.Overlap(solidA, solidB);
         return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
     }
 
