@@ -12,8 +12,13 @@ public sealed class TutorialManager : Component
 
     protected override void OnUpdate()
     {
-        if (currentTutorial != null && currentTutorial.name == "Swirl" && Input.PointerHeld) currentTutorial.Update();
+        if (currentTutorial != null && currentTutorial.name == "Swirl" && (Input.PointerHeld || SteeringKeysHeld())) currentTutorial.Update();
     }
+
+    /// <summary>On the desktop the steering keys and stick move a virtual pointer, so holding them counts as holding the screen.</summary>
+    static bool SteeringKeysHeld() =>
+        Input.GetKey(Key.Left) || Input.GetKey(Key.Right) || Input.GetKey(Key.A) || Input.GetKey(Key.D)
+        || MathF.Abs(Input.GetAxis("Horizontal")) > 0.2f;
 
     /// <summary>Called at tap to play with the level number.</summary>
     public void CheckTutorial(int levelNo)

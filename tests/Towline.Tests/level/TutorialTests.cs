@@ -42,10 +42,11 @@ public class TutorialTests
 
         f.Host.RunSeconds(3f); // not held: never counts down
         Assert.True(swirl.tutorialPanel.ActiveSelf);
-        // Held frames: 19 frames of 0.05 s at half speed are 0.475 game seconds.
-        for (int i = 0; i < 38; i++) { f.Host.Step(); swirl.Update(); }
+        // Holding the pointer: 38 frames of 0.05 s at half speed are 0.95 game seconds.
+        f.Host.Engine.Input.Script.PointerDown(270, 600);
+        f.Host.RunFrames(38);
         Assert.True(swirl.tutorialPanel.ActiveSelf);
-        for (int i = 0; i < 3; i++) { f.Host.Step(); swirl.Update(); }
+        f.Host.RunFrames(3);
         Assert.False(swirl.tutorialPanel.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(1, Preferences.GetInt("Tutorial_SwirlCompleted"));
@@ -87,5 +88,29 @@ public class TutorialTests
         fresh.tutorialPanel!.SetParent(manager.Node, false);
         Assert.True(manager.ShowHitPoliceTutorial(1));
         Assert.False(fresh.tutorialPanel!.ActiveSelf);
+    }
+}
+
+[Collection("Engine")]
+public class TutorialKeyboardTests
+{
+    [Fact]
+    public void HoldingASteeringKeyCountsAsHoldingTheScreen()
+    {
+        Preferences.DeleteAll();
+        using var f = new LevelFlowFixture();
+        var panel = f.Scene.CreateNode("SwirlPanel");
+        panel.SetActive(false);
+        var other = f.Scene.CreateNode("PolicePanel");
+        other.SetActive(false);
+        var manager = f.Scene.CreateNode("Tutorials").AddComponent(new TutorialManager
+        {
+            tutorials = new[] { new Tutorial { name = "Swirl", timeScale = 0.5f, tutorialPanel = panel }, new Tutorial { name = "HitPolice", tutorialPanel = other } },
+        });
+        manager.CheckTutorial(1);
+        f.Host.Engine.Input.Script.PressKey(Key.Right);
+        f.Host.RunFrames(45);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 }

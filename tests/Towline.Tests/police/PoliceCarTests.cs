@@ -114,3 +114,81 @@ public class PoliceCarTests
         Assert.False(b.Node.ActiveSelf);
     }
 }
+
+[Collection("Engine")]
+public class PoliceRayTests
+{
+    /// <summary>A visible car with three forward rays: 0 at its left front, 1 at its right front, 2 further out.</summary>
+    static (PoliceFixture f, PoliceCar car) SteeringCar(float x)
+    {
+        var f = new PoliceFixture();
+        var node = f.Car("Police", x, 0);
+        var rays = new SceneNode[3];
+        rays[0] = new SceneNode("RayLeft", node) { LocalPosition = new Vec3(-1, 1, 2) };
+        rays[1] = new SceneNode("RayRight", node) { LocalPosition = new Vec3(1, 1, 2) };
+        rays[2] = new SceneNode("RayFar", node) { LocalPosition = new Vec3(0, 1, 2) };
+        var car = node.AddComponent(new PoliceCar { canSwitchLane = true, raycastPoints = rays, rayCastDistance = 4f, playerMask = 1 << Layers.Caravan });
+        f.Scene.AddRoot(node);
+        f.Host.Step();
+        car.CallBecameVisible();
+        return (f, car);
+    }
+
+    static void Block(PoliceFixture f, Vec3 at, Vec3 size)
+    {
+        var box = f.Scene.CreateNode("Caravan");
+        box.Layer = Layers.Caravan;
+        box.Position = at;
+        box.AddComponent(new BoxCollider { Size = size });
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void OnlyTheLeftFrontRayHitting_StepsRightBySmallSteps_WithinTheLimit()
+    {
+        var (f, car) = SteeringCar(0f);
+        using var _ = f;
+        Block(f, new Vec3(-1, 1, 4.5f), new Vec3(0.6f, 1, 1)); // in front of ray 0 only
+        Assert.Equal(0.03f, car.GetHorizontalPosition(0f), 4);
+        Assert.Equal(6f, car.GetHorizontalPosition(6f), 4); // never past the limit
+    }
+
+    [Fact]
+    public void AFarRayAndTheLeftRayHitting_StepsLeftByTheLargeStep()
+    {
+        var (f, car) = SteeringCar(0f);
+        using var _ = f;
+        Block(f, new Vec3(-0.5f, 1, 4.5f), new Vec3(1.2f, 1, 1)); // rays 0 and 2
+        Assert.Equal(-0.07f, car.GetHorizontalPosition(0f), 4);
+        Assert.Equal(-6f, car.GetHorizontalPosition(-6f), 4);
+    }
+}
+
+[Collection("Engine")]
+public class PursuerObstacleTests
+{
+    [Fact]
+    public void AnObstacleJustAheadStopsAVisiblePursuer()
+    {
+        using var f = new PoliceFixture();
+        var node = f.Car("Pursuer", 3, -20, wakeZone: false);
+        var front = new SceneNode("Front", node) { LocalPosition = new Vec3(0, 1, 2) };
+        var p = node.AddComponent(new PoliceBehaviour { frontRaycastPoint = front, obstacleMask = 1 << Layers.Obstacle });
+        f.Scene.AddRoot(node);
+        p.SetCarToChase(f.Controller, null!, 0f);
+        f.Host.Step();
+        p.CallBecameVisible();
+        p.Enabled = false; // hold it still: only its speed choice is looked at
+        var block = f.Scene.CreateNode("Cone");
+        block.Layer = Layers.Obstacle;
+        block.Position = new Vec3(node.Position.x, 1, node.Position.z + 3.5f);
+        block.AddComponent(new BoxCollider());
+        f.Drive(20f, 2);
+        bool hit = Physics.Raycast(front.Position, Vec3.Forward, out var h, 3f, 1 << Layers.Obstacle);
+        Assert.True(hit, $"front {front.Position} block {block.Position}");
+        Assert.Equal(0f, p.GetSpeed());
+        block.Position = new Vec3(node.Position.x, 1, node.Position.z + 8f);
+        f.Drive(20f, 2);
+        Assert.True(p.GetSpeed() > 0f);
+    }
+}
