@@ -20,6 +20,8 @@ public abstract class Collider : Component
     // The layer the broad phase last filed this collider's pairs under.
     internal int _layer;
     internal Collision? _collision;
+    // A trigger riding on a rigid body is kept out of Jitter's tree: it never pushes, so only our own sweep needs it.
+    internal bool _loose;
 
     /// <summary>A trigger reports entry and never pushes.</summary>
     public bool IsTrigger

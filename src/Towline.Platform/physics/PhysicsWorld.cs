@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.InteropServices;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Towline.Platform;
@@ -38,6 +39,9 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<long> _scratchKeys = new(64);
     readonly List<ContactNotice> _notices = new(64);
     readonly List<IDynamicTreeProxy> _queryHits = new(64);
+    // Every box and sphere, for our own sweep along z that finds the trigger pairs.
+    readonly List<SweepEntry> _sweep = new(512);
+    readonly List<MeshCollider> _meshes = new();
 
     readonly PairFilter _filter;
     readonly Action<Arbiter> _onBegin, _onEnd;
@@ -94,7 +98,12 @@ public sealed class PhysicsWorld : IDisposable
         var ca = sa.Owner;
         var cb = sb.Owner;
         if (ca == cb || !Layers.Collide(ca._layer, cb._layer)) return false;
-        if (ca.IsTrigger || cb.IsTrigger) return ca._rigidBody != null || cb._rigidBody != null;
+        if (ca.IsTrigger || cb.IsTrigger)
+        {
+            // Trigger pairs between boxes and spheres are found by our sweep; only mesh triangles go through the tree.
+            if (a is not OwnedTriangle && b is not OwnedTriangle) return false;
+            return ca._rigidBody != null || cb._rigidBody != null;
+        }
         return ca.IsDynamic || cb.IsDynamic;
     }
 
@@ -106,7 +115,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c._rigidBody != rb) continue;
+            if (c._rigidBody != rb || c._loose) continue;
             foreach (var s in c._shapes) tree.Update(s);
         }
     }
@@ -128,6 +137,7 @@ public sealed class PhysicsWorld : IDisposable
             int layer = c.Node.Layer;
             if (layer == c._layer) continue;
             c._layer = layer;
+            if (c._loose) continue;
             // Refiling a shape drops its pairs and finds them again under the new layer.
             foreach (var s in c._shapes) tree.Update(s);
         }
@@ -237,7 +247,9 @@ public sealed class PhysicsWorld : IDisposable
             var rot = (q.Inverse * node.Rotation).Normalized;
             c.BuildShapes(c._shapes, offset, rot, c._scale);
             c._rigidBody = rb;
-            foreach (var s in c._shapes) rb._body!.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c._loose = c.IsTrigger;
+            if (!c._loose)
+                foreach (var s in c._shapes) rb._body!.AddShape(s, MassInertiaUpdateMode.Preserve);
             UpdateMass(rb);
         }
         else
@@ -251,28 +263,49 @@ public sealed class PhysicsWorld : IDisposable
             b.Orientation = J.Q(node.Rotation);
             if (c._shapes.Count > 0) b.AddShapes(c._shapes, MassInertiaUpdateMode.Preserve);
             c._staticBody = b;
+            if (c is MeshCollider m) _meshes.Add(m);
         }
-        foreach (var s in c._shapes) _byShapeId[s.ShapeId] = c;
+        foreach (var s in c._shapes)
+        {
+            _byShapeId[s.ShapeId] = c;
+            if (s is not OwnedTriangle) _sweep.Add(new SweepEntry(s, c));
+        }
     }
 
     void Detach(Collider c, bool dropPairs)
     {
         DropPairs(c, dropPairs);
         foreach (var s in c._shapes) _byShapeId.Remove(s.ShapeId);
+        RemoveFromSweep(c);
         if (c._staticBody != null)
         {
             _world?.Remove(c._staticBody);
             c._staticBody = null;
+            if (c is MeshCollider m) _meshes.Remove(m);
         }
         else if (c._rigidBody?._body is { } host)
         {
-            foreach (var s in c._shapes) host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            if (!c._loose)
+                foreach (var s in c._shapes) host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             var rb = c._rigidBody;
             c._rigidBody = null;
             UpdateMass(rb);
         }
         c._rigidBody = null;
+        c._loose = false;
         c._shapes.Clear();
+    }
+
+    void RemoveFromSweep(Collider c)
+    {
+        int kept = 0;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var e = _sweep[i];
+            if (e.Owner == c) continue;
+            _sweep[kept++] = e;
+        }
+        if (kept < _sweep.Count) _sweep.RemoveRange(kept, _sweep.Count - kept);
     }
 
     /// <summary>Mass from the rigid body, inertia from the box around its solid shapes.</summary>
@@ -429,8 +462,9 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    // How many placements ahead a refiled kinematic shape's box reaches: fewer refiles against more pairs.
-    const float KinematicLead = 4f;
+    // How many placements ahead a refiled kinematic shape's box reaches: fewer refiles against larger boxes. With
+    // triggers out of the tree a moving link pairs only with dynamic bodies, so a long reach costs little.
+    const float KinematicLead = 8f;
     // Longest placement-to-placement move that still counts as a pace (100 units per second at 50 steps).
     const float MaxLeadStep = 2f;
 
@@ -466,8 +500,71 @@ public sealed class PhysicsWorld : IDisposable
         if (_harvestSeen.Add(Key(a, b))) _harvest.Add((a, b));
     }
 
+    /// <summary>Offers every trigger pair whose boxes touch to <see cref="Harvest"/>, the way the tree's filter does
+    /// for meshes: boxes sorted along z (the track), so each is tried only against the few boxes level with it.</summary>
+    void SweepTriggerPairs()
+    {
+        var span = CollectionsMarshal.AsSpan(_sweep);
+        for (int i = 0; i < span.Length; i++) span[i].Box = BoxOf(span[i].Shape, span[i].Owner);
+        // Nearly in order from the last step: an insertion sort is a single pass.
+        for (int i = 1; i < span.Length; i++)
+        {
+            var e = span[i];
+            float z = e.Box.Min.Z;
+            int j = i - 1;
+            while (j >= 0 && span[j].Box.Min.Z > z) { span[j + 1] = span[j]; j--; }
+            span[j + 1] = e;
+        }
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var a = ref span[i];
+            var ca = a.Owner;
+            bool aTrigger = ca.IsTrigger;
+            var aBody = ca._rigidBody;
+            float maxZ = a.Box.Max.Z;
+            for (int j = i + 1; j < span.Length; j++)
+            {
+                ref var b = ref span[j];
+                if (b.Box.Min.Z > maxZ) break;
+                var cb = b.Owner;
+                if (!aTrigger && !cb.IsTrigger) continue;
+                if (aBody == null ? cb._rigidBody == null : aBody == cb._rigidBody) continue;
+                if (ca == cb || JBoundingBox.Disjoint(a.Box, b.Box)) continue;
+                if (!Layers.Collide(ca.Node.Layer, cb.Node.Layer)) continue;
+                Harvest(ca, cb);
+            }
+            // Triggers on bodies are not in the tree, so the road's triangles are asked for here.
+            if (ca._loose && _meshes.Count > 0) HarvestMeshes(ca, a.Box);
+        }
+    }
+
+    void HarvestMeshes(Collider trigger, in JBoundingBox box)
+    {
+        int layer = trigger.Node.Layer;
+        bool any = false;
+        for (int m = 0; m < _meshes.Count; m++) any |= Layers.Collide(layer, _meshes[m].Node.Layer);
+        if (!any) return;
+        _queryHits.Clear();
+        var sink = new ListSink(_queryHits);
+        _world!.DynamicTree.Query(ref sink, box);
+        for (int i = 0; i < _queryHits.Count; i++)
+            if (_queryHits[i] is OwnedTriangle t && Layers.Collide(layer, t.Owner.Node.Layer)) Harvest(trigger, t.Owner);
+    }
+
+    /// <summary>World box of a shape: the tree keeps those of its own shapes current; a loose trigger's is worked out
+    /// from its body's pose.</summary>
+    static JBoundingBox BoxOf(RigidBodyShape s, Collider owner)
+    {
+        if (!owner._loose) return s.WorldBoundingBox;
+        var host = owner._rigidBody!._body!;
+        if (SolidShape.TryPlace(s, host.Orientation, host.Position, out var solid)) return solid.Bounds();
+        s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
+        return box;
+    }
+
     void UpdateTriggerPairs()
     {
+        SweepTriggerPairs();
         for (int i = 0; i < _harvest.Count; i++)
         {
             var (a, b) = _harvest[i];
@@ -500,7 +597,7 @@ public sealed class PhysicsWorld : IDisposable
         if (sb.Count > 8) return OverlapsNear(a, b);
         for (int i = 0; i < sa.Count; i++)
             for (int j = 0; j < sb.Count; j++)
-                if (ShapesOverlap(sa[i], sb[j])) return true;
+                if (ShapesOverlap(sa[i], a, sb[j], b)) return true;
         return false;
     }
 
@@ -510,26 +607,28 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var s in few._shapes)
         {
             _queryHits.Clear();
-            var box = s.WorldBoundingBox;
+            var box = BoxOf(s, few);
             var sink = new ListSink(_queryHits);
             tree.Query(ref sink, box);
             for (int i = 0; i < _queryHits.Count; i++)
-                if (_queryHits[i] is RigidBodyShape other && other is IOwnedShape o && o.Owner == many && ShapesOverlap(s, other))
+                if (_queryHits[i] is RigidBodyShape other && other is IOwnedShape o && o.Owner == many && ShapesOverlap(s, few, other, many))
                     return true;
         }
         return false;
     }
 
-    static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    static bool ShapesOverlap(RigidBodyShape a, Collider ca, RigidBodyShape b, Collider cb)
     {
-        var ba = a.WorldBoundingBox;
-        var bb = b.WorldBoundingBox;
+        var ba = BoxOf(a, ca);
+        var bb = BoxOf(b, cb);
         if (JBoundingBox.Disjoint(ba, bb)) return false;
-        var ra = a.RigidBody;
-        var rb = b.RigidBody;
+        var ra = ca.HostBody;
+        var rb = cb.HostBody;
         if (ra == null || rb == null) return false;
         var qa = ra.Orientation; var qb = rb.Orientation;
         var pa = ra.Position; var pb = rb.Position;
+        if (SolidShape.TryPlace(a, qa, pa, out var solidA) && SolidShape.TryPlace(b, qb, pb, out var solidB))
+            return SolidShape.Overlap(solidA, solidB);
         return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
     }
 
@@ -641,19 +740,57 @@ public sealed class PhysicsWorld : IDisposable
         var dir = direction / len;
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
-        var tree = _world.DynamicTree;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool found = maxDistance >= Physics.Unlimited
-            ? tree.RayCast(J.V(origin), J.V(dir), _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : tree.RayCast(J.V(origin), J.V(dir), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not IOwnedShape owned) return false;
+        var o = J.V(origin);
+        var d = J.V(dir);
+        var owner = CastOnce(o, d, maxDistance, layerMask, hitTriggers, out var normal, out float lambda);
+        if (owner == null)
+        {
+            // A ray landing exactly on an edge shared by two mesh triangles (or on the side of their boxes) slips
+            // between them: try once more a millimetre to the side. Across the ray, so the distance stays true.
+            var side = Vec3.Cross(dir, RaySideHint);
+            if (side.SqrMagnitude < 1e-6f) side = Vec3.Cross(dir, Vec3.Right);
+            owner = CastOnce(o + J.V(side.Normalized * RaySideStep), d, maxDistance, layerMask, hitTriggers, out normal, out lambda);
+            if (owner == null) return false;
+        }
         hit.Point = origin + dir * lambda;
         hit.Normal = J.V(normal);
         hit.Distance = lambda;
-        hit.Collider = owned.Owner;
+        hit.Collider = owner;
         return true;
+    }
+
+    // Off every grid line and diagonal a road mesh is made of.
+    static readonly Vec3 RaySideHint = new Vec3(0.37f, 0.11f, 1f).Normalized;
+    const float RaySideStep = 1e-3f;
+
+    Collider? CastOnce(JVector origin, JVector dir, float maxDistance, int layerMask, bool hitTriggers, out JVector normal, out float lambda)
+    {
+        var tree = _world!.DynamicTree;
+        bool found = maxDistance >= Physics.Unlimited
+            ? tree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out normal, out lambda)
+            : tree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        Collider? owner = found && proxy is IOwnedShape owned ? owned.Owner : null;
+        if (hitTriggers) RayCastLoose(origin, dir, maxDistance, layerMask, ref owner, ref normal, ref lambda);
+        return owner;
+    }
+
+    /// <summary>Triggers on bodies are not in the tree: a ray that counts triggers tries them one by one.</summary>
+    void RayCastLoose(JVector origin, JVector dir, float maxDistance, int layerMask, ref Collider? owner, ref JVector normal, ref float lambda)
+    {
+        float best = owner != null ? lambda : maxDistance;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var e = _sweep[i];
+            var c = e.Owner;
+            if (!c._loose || !LayerMask.Includes(layerMask, c.Node.Layer)) continue;
+            var host = c._rigidBody!._body!;
+            if (!NarrowPhase.RayCast(e.Shape, host.Orientation, host.Position, origin, dir, out float l, out var n)) continue;
+            if (n.LengthSquared() == 0f || l > best) continue; // starting inside is no hit
+            best = l;
+            owner = c;
+            normal = n;
+            lambda = l;
+        }
     }
 
     bool RayAccepts(IDynamicTreeProxy proxy) =>
@@ -673,6 +810,8 @@ public sealed class PhysicsWorld : IDisposable
         _colliders.Clear();
         _triggerPairs.Clear();
         _solidPairs.Clear();
+        _sweep.Clear();
+        _meshes.Clear();
         _world?.Dispose();
         _world = null;
     }
@@ -693,6 +832,14 @@ public sealed class PhysicsWorld : IDisposable
             }
             return a.IsDynamic || b.IsDynamic;
         }
+    }
+
+    /// <summary>A box or sphere in the sweep, with its world box of this step.</summary>
+    struct SweepEntry(RigidBodyShape shape, Collider owner)
+    {
+        public readonly RigidBodyShape Shape = shape;
+        public readonly Collider Owner = owner;
+        public JBoundingBox Box;
     }
 
     struct ListSink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>

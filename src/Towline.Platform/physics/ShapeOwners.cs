@@ -27,10 +27,14 @@ internal sealed class OwnedTriangle(Collider owner, TriangleMesh mesh, int index
     public Collider Owner { get; } = owner;
 }
 
-internal sealed class OwnedOffset(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
-    : TransformedShape(shape, translation, rotation), IOwnedShape, IDynamicTreeProxy
+internal sealed class OwnedOffset(Collider owner, RigidBodyShape shape, Vec3 offset, Quat rotation)
+    : TransformedShape(shape, J.V(offset), JMatrix.CreateFromQuaternion(J.Q(rotation))), IOwnedShape, IDynamicTreeProxy
 {
     public Collider Owner { get; } = owner;
+    // The placement again, in the terms the closed-form trigger checks use.
+    public readonly RigidBodyShape Inner = shape;
+    public new readonly JVector Translation = J.V(offset);
+    public readonly JVector LocalX = J.V(rotation * Vec3.Right), LocalY = J.V(rotation * Vec3.Up), LocalZ = J.V(rotation * Vec3.Forward);
     JBoundingBox IDynamicTreeProxy.WorldBoundingBox => ShapeOwners.TreeBox(this, Owner);
 }
 
@@ -58,7 +62,7 @@ internal static class ShapeOwners
     {
         bool turned = MathF.Abs(rotation.x) > 1e-6f || MathF.Abs(rotation.y) > 1e-6f || MathF.Abs(rotation.z) > 1e-6f;
         if (offset.SqrMagnitude < 1e-12f && !turned) return shape;
-        return new OwnedOffset(owner, shape, J.V(offset), JMatrix.CreateFromQuaternion(J.Q(rotation)));
+        return new OwnedOffset(owner, shape, offset, rotation);
     }
 }
 

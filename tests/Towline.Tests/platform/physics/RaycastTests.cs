@@ -68,4 +68,38 @@ public class RaycastTests
         Assert.Same(zone, hit.Node);
         Assert.True(Physics.Raycast(new Vec3(0, -5, 0), Vec3.Down, out hit, 100f) == false || hit.Node != ground);
     }
+
+    [Fact]
+    public void RayStraightDownOntoSharedEdgesAndCornersOfAFlatMesh_Hits()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        // A 4 x 4 grid of unit squares, two triangles each: every integer point is a shared corner, and the lines
+        // between them and the diagonals are shared edges.
+        const int n = 4;
+        var vertices = new Vec3[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+            for (int x = 0; x <= n; x++) vertices[z * (n + 1) + x] = new Vec3(x, 0, z);
+        var indices = new List<int>();
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                indices.AddRange(new[] { a, c, b, b, c, d });
+            }
+        var node = scene.CreateNode("Road");
+        node.Layer = Layers.Ground;
+        node.AddComponent<MeshCollider>().SetMesh(vertices, indices.ToArray());
+        host.Step();
+
+        var missed = new List<string>();
+        for (float z = 0.5f; z <= n - 0.5f; z += 0.5f)
+            for (float x = 0.5f; x <= n - 0.5f; x += 0.5f)
+            {
+                if (!Physics.Raycast(new Vec3(x, 5, z), Vec3.Down, out var hit, 10f, 1 << Layers.Ground)) { missed.Add($"({x},{z})"); continue; }
+                Assert.Equal(5f, hit.Distance, 3);
+                Assert.Equal(1f, hit.Normal.y, 3);
+            }
+        Assert.True(missed.Count == 0, "missed at " + string.Join(" ", missed));
+    }
 }
