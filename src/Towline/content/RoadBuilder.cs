@@ -15,14 +15,11 @@ public static class RoadBuilder
     const float KerbWidth = 0.6f, KerbHeight = 0.14f, KerbLength = 2f;
     const float DashLength = 3f, DashGap = 5f, LineWidth = 0.22f;
     const float Base = -1.5f;
-    const float EdgeNudge = 0.0173f;
 
     public static RoadSurface Build(SceneNode level, RoadSpec road, LevelMaterials materials)
     {
         float width = road.Right - road.Left + 2f * Shoulder;
-        // Rays that land exactly on a triangle edge can slip between the two triangles, and authored places sit on
-        // round numbers: nudge the mesh a little off them (a centimetre or two moves no height noticeably).
-        var builder = new RoadMeshBuilder(width, new Vec3((road.Left + road.Right) * 0.5f + EdgeNudge, 0f, -LeadIn + EdgeNudge));
+        var builder = new RoadMeshBuilder(width, new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn));
         builder.Add(LeadIn);
         foreach (var piece in road.Pieces) builder.Add(piece.Length, piece.Rise);
         builder.Add(RunOff);
