@@ -22,6 +22,10 @@ public abstract class Collider : Component
     internal Collision? _collision;
     // A trigger riding on a rigid body is kept out of Jitter's tree: it never pushes, so only our own sweep needs it.
     internal bool _loose;
+    // This step's placement of the collider's one shape (see PhysicsWorld.Place).
+    internal int _placedStamp = -1;
+    internal bool _placedOk;
+    internal SolidShape _placed;
 
     /// <summary>A trigger reports entry and never pushes.</summary>
     public bool IsTrigger

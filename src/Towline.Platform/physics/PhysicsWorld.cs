@@ -34,6 +34,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<(Collider a, Collider b)> _harvest = new(256);
     readonly HashSet<long> _harvestSeen = new(256);
     readonly Dictionary<long, TriggerPair> _triggerPairs = new(256);
+    readonly List<KeyValuePair<long, TriggerPair>> _keptPairs = new(64);
+    int _triggerPairPeak;
     readonly Dictionary<long, int> _solidPairs = new(256);
     readonly List<(ulong a, ulong b)> _begun = new(64), _ended = new(64);
     readonly List<long> _scratchKeys = new(64);
@@ -484,8 +486,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             foreach (var kv in _triggerPairs)
                 if (kv.Value.A == c || kv.Value.B == c) _scratchKeys.Add(kv.Key);
-            foreach (var k in _scratchKeys) _triggerPairs.Remove(k);
-            _scratchKeys.Clear();
+            ForgetTriggerPairs(_scratchKeys);
         }
         // Removed shapes end their contacts without a notice, so solid pairs always go.
         foreach (var kv in _solidPairs)
@@ -553,13 +554,33 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>World box of a shape: the tree keeps those of its own shapes current; a loose trigger's is worked out
     /// from its body's pose.</summary>
-    static JBoundingBox BoxOf(RigidBodyShape s, Collider owner)
+    JBoundingBox BoxOf(RigidBodyShape s, Collider owner)
     {
         if (!owner._loose) return s.WorldBoundingBox;
         var host = owner._rigidBody!._body!;
-        if (SolidShape.TryPlace(s, host.Orientation, host.Position, out var solid)) return solid.Bounds();
+        if (Place(s, owner, host, out var solid)) return solid.Bounds();
         s.CalculateBoundingBox(host.Orientation, host.Position, out var box);
         return box;
+    }
+
+    /// <summary>The shape placed at its host's pose. Poses hold still between the solver and the notices, and a
+    /// link's trigger meets its neighbours in several pairs, so a one-shape collider is placed once a step.</summary>
+    bool Place(RigidBodyShape s, Collider owner, JBody host, out SolidShape solid)
+    {
+        bool single = owner._shapes.Count == 1;
+        if (single && owner._placedStamp == _stamp)
+        {
+            solid = owner._placed;
+            return owner._placedOk;
+        }
+        bool ok = SolidShape.TryPlace(s, host.Orientation, host.Position, out solid);
+        if (single)
+        {
+            owner._placedStamp = _stamp;
+            owner._placed = solid;
+            owner._placedOk = ok;
+        }
+        return ok;
     }
 
     void UpdateTriggerPairs()
@@ -573,6 +594,7 @@ public sealed class PhysicsWorld : IDisposable
             if (_triggerPairs.ContainsKey(key)) continue;
             if (!Overlaps(a, b)) continue;
             _triggerPairs[key] = new TriggerPair(a, b, _stamp);
+            if (_triggerPairs.Count > _triggerPairPeak) _triggerPairPeak = _triggerPairs.Count;
             _notices.Add(new ContactNotice(a, b, true, default, default));
             _notices.Add(new ContactNotice(b, a, true, default, default));
         }
@@ -583,8 +605,24 @@ public sealed class PhysicsWorld : IDisposable
             if (kv.Value.Stamp == _stamp) continue;
             if (!Overlaps(kv.Value.A, kv.Value.B)) _scratchKeys.Add(kv.Key);
         }
-        foreach (var k in _scratchKeys) _triggerPairs.Remove(k);
-        _scratchKeys.Clear();
+        ForgetTriggerPairs(_scratchKeys);
+    }
+
+    /// <summary>Removes the pairs of <paramref name="keys"/> (then empties it). A dictionary walks every slot it ever
+    /// filled, and the walk above runs every step: once most pairs have ended (a whole train hitched at once, say),
+    /// the few left are packed so the walk is as long as the pairs alive.</summary>
+    void ForgetTriggerPairs(List<long> keys)
+    {
+        if (keys.Count == 0) return;
+        foreach (var k in keys) _triggerPairs.Remove(k);
+        keys.Clear();
+        if (_triggerPairPeak <= 2 * _triggerPairs.Count + 32) return;
+        _keptPairs.Clear();
+        foreach (var kv in _triggerPairs) _keptPairs.Add(kv);
+        _triggerPairs.Clear();
+        foreach (var kv in _keptPairs) _triggerPairs.Add(kv.Key, kv.Value);
+        _keptPairs.Clear();
+        _triggerPairPeak = _triggerPairs.Count;
     }
 
     bool Overlaps(Collider a, Collider b)
@@ -617,7 +655,7 @@ public sealed class PhysicsWorld : IDisposable
         return false;
     }
 
-    static bool ShapesOverlap(RigidBodyShape a, Collider ca, RigidBodyShape b, Collider cb)
+    bool ShapesOverlap(RigidBodyShape a, Collider ca, RigidBodyShape b, Collider cb)
     {
         var ba = BoxOf(a, ca);
         var bb = BoxOf(b, cb);
@@ -625,11 +663,9 @@ public sealed class PhysicsWorld : IDisposable
         var ra = ca.HostBody;
         var rb = cb.HostBody;
         if (ra == null || rb == null) return false;
-        var qa = ra.Orientation; var qb = rb.Orientation;
-        var pa = ra.Position; var pb = rb.Position;
-        if (SolidShape.TryPlace(a, qa, pa, out var solidA) && SolidShape.TryPlace(b, qb, pb, out var solidB))
+        if (Place(a, ca, ra, out var solidA) && Place(b, cb, rb, out var solidB))
             return SolidShape.Overlap(solidA, solidB);
-        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
     }
 
     void UpdateSolidPairs()
@@ -809,6 +845,7 @@ public sealed class PhysicsWorld : IDisposable
         _bodies.Clear();
         _colliders.Clear();
         _triggerPairs.Clear();
+        _triggerPairPeak = 0;
         _solidPairs.Clear();
         _sweep.Clear();
         _meshes.Clear();
