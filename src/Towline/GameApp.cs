@@ -41,9 +41,9 @@ public static class GameApp
             GameContent.AttachWindow(window, engine);
             if (options.DocShot != null)
             {
-                DocShots.Attach(window, engine, options.DocShot, options.Screenshot!);
+                var written = DocShots.Attach(window, engine, options.DocShot, options.Screenshot!)!;
                 window.Run();
-                return 0;
+                return written() ? 0 : 1;
             }
             int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
             window.Run(maxFrames, options.Screenshot);

@@ -17,12 +17,13 @@ public static class DocShots
 
     public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail";
 
-    /// <summary>Hooks the moment <paramref name="name"/> into the window; false for an unknown name.</summary>
-    public static bool Attach(WindowHost window, Engine engine, string name, string path)
+    /// <summary>Hooks the moment <paramref name="name"/> into the window; the returned check tells, after the run,
+    /// whether the picture was written (null for an unknown name).</summary>
+    public static Func<bool>? Attach(WindowHost window, Engine engine, string name, string path)
     {
-        if (Array.IndexOf(Names, name) < 0) return false;
+        if (Array.IndexOf(Names, name) < 0) return null;
         int frame = 0, heldFor = 0;
-        bool shoot = false, done = false;
+        bool shoot = false, done = false, written = false;
         engine.BeforeFrame += () =>
         {
             if (done) return;
@@ -58,10 +59,10 @@ public static class DocShots
             if (!shoot || done) return;
             WindowHost.SaveScreenshot(path);
             Log.Info($"Screenshot \"{name}\" written to {path}");
-            done = true;
+            done = written = true;
             window.RequestStop();
         };
-        return true;
+        return () => written;
     }
 
     static int Settle(string name) => name switch { "runout" => 12, "complete" => 2, "fail" => 2, "chase" => 10, _ => 6 };

@@ -9,11 +9,11 @@ public static class FinishBuilder
 {
     const float BannerHeight = 5.5f;
 
-    public static SceneNode Build(SceneNode level, FinishSpec spec, RoadSurface road, LevelMaterials m)
+    public static SceneNode Build(SceneNode level, FinishPlan plan, RoadSurface road, LevelMaterials m)
     {
         float full = road.OuterRight - road.OuterLeft;
         var finish = new SceneNode("FinishLine", level) { Layer = Layers.Trigger };
-        finish.LocalPosition = road.PointAt(road.Center, spec.At);
+        finish.LocalPosition = road.PointAt(road.Center, plan.At);
         finish.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 2f, 0f), Size = new Vec3(full, 4f, 1f) });
         finish.AddComponent(new FinishLine());
 
@@ -32,22 +32,22 @@ public static class FinishBuilder
             for (int c = 0; c < bannerCols; c++)
                 b.Box("Banner", new Vec3(-px + bw * (c + 0.5f), BannerHeight - 0.3f - r * 0.5f, 0f), new Vec3(bw, 0.5f, 0.12f), (r + c) % 2 == 0 ? m.White : m.Black);
 
-        BuildRunOut(level, spec, road, m);
+        BuildRunOut(level, plan, road, m);
         return finish;
     }
 
-    static void BuildRunOut(SceneNode level, FinishSpec spec, RoadSurface road, LevelMaterials m)
+    static void BuildRunOut(SceneNode level, FinishPlan plan, RoadSurface road, LevelMaterials m)
     {
         var parent = new SceneNode("FinalMomentum", level);
         float full = road.OuterRight - road.OuterLeft;
-        for (int i = 0; i < spec.Triggers; i++)
+        for (int i = 0; i < plan.Triggers; i++)
         {
-            float z = spec.At + spec.Spacing * (i + 0.5f);
+            float z = plan.At + plan.Spacing * (i + 0.5f);
             var t = new SceneNode("FinalMomentumTrigger" + (i + 1), parent) { Layer = Layers.Trigger };
             t.LocalPosition = road.PointAt(road.Center, z);
             t.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 2f, 0f), Size = new Vec3(full, 4f, 0.8f) });
 
-            float padDepth = MathF.Min(spec.Spacing - 0.6f, 3f);
+            float padDepth = MathF.Min(plan.Spacing - 0.6f, 3f);
             var before = new ModelBuilder(new SceneNode("Pad", t));
             before.Plane("Pad", new Vec3(0f, 0.045f, 0f), new Vec2(road.Width - 1f, padDepth), i % 2 == 0 ? m.RunOutA : m.RunOutB);
             var lit = new ModelBuilder(new SceneNode("PadLit", t));

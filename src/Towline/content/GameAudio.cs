@@ -6,6 +6,8 @@ public sealed class GameAudio : Component
 {
     public SoundManager? sounds;
     public GameEvent? gameStateEvent;
+    /// <summary>The vehicle's controller: police it counts as chasing sound the siren too.</summary>
+    public PlayerController? player;
 
     int _lastStackCount = -1;
     bool _engineOn, _sirenOn;
@@ -64,7 +66,7 @@ public sealed class GameAudio : Component
             _engineOn = running;
             if (running) Play(SoundBuilder.EngineHum); else sounds?.Stop(SoundBuilder.EngineHum);
         }
-        bool chase = running && LevelController.instance is { isChasing: true };
+        bool chase = running && (LevelController.instance is { isChasing: true } || player is { policeChasingCount: > 0 });
         if (chase != _sirenOn)
         {
             _sirenOn = chase;

@@ -31,7 +31,7 @@ public static class GameScene
             chaseFadeColor1 = GamePanels.ChaseColor1,
             chaseFadeColor2 = GamePanels.ChaseColor2,
         });
-        scene.CreateNode("GameAudio").AddComponent(new GameAudio { sounds = sounds, gameStateEvent = assets.gameStateEvent });
+        scene.CreateNode("GameAudio").AddComponent(new GameAudio { sounds = sounds, gameStateEvent = assets.gameStateEvent, player = controller });
         BuildLevelManager(scene, assets, levels, spawnPoints, cameraRig, player);
         ThemeBuilder.Build(scene, GenericReference<int>.To(assets.startLevel));
         var menu = BuildMainMenu(scene, assets);

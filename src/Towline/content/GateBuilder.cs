@@ -8,10 +8,10 @@ public static class GateBuilder
 {
     const float GateHeight = 4.2f;
 
-    public static SceneNode Build(SceneNode level, GatePairSpec spec, int index, RoadSurface road, LevelMaterials materials)
+    public static SceneNode Build(SceneNode level, GatePairPlan plan, int index, RoadSurface road, LevelMaterials materials)
     {
         var node = new SceneNode("UpgradeGateManager" + (index + 1), level);
-        node.LocalPosition = road.PointAt(road.Center, spec.At);
+        node.LocalPosition = road.PointAt(road.Center, plan.At);
         float half = road.Width * 0.25f;
         float width = road.Width * 0.5f - 0.3f;
         BuildGate(node, UpgradeGate.GateType.TyreUpgrade, width, materials.GateTyre, IconPainter.TyrePrefix + 2, materials);
@@ -19,8 +19,8 @@ public static class GateBuilder
         BuildGate(node, UpgradeGate.GateType.SwitchCar, width, materials.GateVehicle, IconPainter.VehiclePrefix + 2, materials);
         node.AddComponent(new UpgradeGateManager
         {
-            leftGate = Parse(spec.Left),
-            rightGate = Parse(spec.Right),
+            leftGate = Parse(plan.Left),
+            rightGate = Parse(plan.Right),
             leftPosition = half,
             rightPosition = half,
         });

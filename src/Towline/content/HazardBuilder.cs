@@ -11,35 +11,35 @@ public static class HazardBuilder
     const float SpikeWidth = 4.2f;
 
     /// <summary>A roadblock: the vehicle can plough through the cones, but caravans that touch it are knocked off.</summary>
-    public static SceneNode Obstacle(SceneNode level, ObstacleSpec spec, int index, RoadSurface road, LevelMaterials m)
+    public static SceneNode Obstacle(SceneNode level, ObstaclePlan plan, int index, RoadSurface road, LevelMaterials m)
     {
         var node = new SceneNode("Obstacle" + (index + 1), level) { Tag = "Obstacle", Layer = Layers.Obstacle };
-        node.LocalPosition = road.PointAt(spec.X, spec.At);
-        node.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 0.6f, 0f), Size = new Vec3(spec.Width, 1.2f, 1.2f) });
+        node.LocalPosition = road.PointAt(plan.X, plan.At);
+        node.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 0.6f, 0f), Size = new Vec3(plan.Width, 1.2f, 1.2f) });
         var b = new ModelBuilder(new SceneNode("Model", node));
-        int cones = Math.Max(2, (int)MathF.Round(spec.Width / 1.2f) + 1);
+        int cones = Math.Max(2, (int)MathF.Round(plan.Width / 1.2f) + 1);
         for (int i = 0; i < cones; i++)
         {
-            float x = -spec.Width * 0.5f + spec.Width * i / (cones - 1);
+            float x = -plan.Width * 0.5f + plan.Width * i / (cones - 1);
             b.Box("ConeBase", new Vec3(x, 0.04f, 0f), new Vec3(0.6f, 0.08f, 0.6f), m.Black);
             b.Cone("Cone", new Vec3(x, 0.45f, 0f), 0.5f, 0.8f, ModelBuilder.Axis.Y, m.Orange);
             b.Box("ConeBand", new Vec3(x, 0.5f, 0f), new Vec3(0.34f, 0.1f, 0.34f), m.White);
         }
         // Striped plank between the cones.
-        int stripes = Math.Max(2, (int)MathF.Ceiling(spec.Width / 0.8f));
+        int stripes = Math.Max(2, (int)MathF.Ceiling(plan.Width / 0.8f));
         for (int i = 0; i < stripes; i++)
         {
-            float w = spec.Width / stripes;
-            b.Box("Plank", new Vec3(-spec.Width * 0.5f + w * (i + 0.5f), 0.85f, 0f), new Vec3(w, 0.22f, 0.08f), i % 2 == 0 ? m.HazardRed : m.White);
+            float w = plan.Width / stripes;
+            b.Box("Plank", new Vec3(-plan.Width * 0.5f + w * (i + 0.5f), 0.85f, 0f), new Vec3(w, 0.22f, 0.08f), i % 2 == 0 ? m.HazardRed : m.White);
         }
         return node;
     }
 
     /// <summary>A spike strip; a folding one starts folded and opens when the vehicle drives into its opener.</summary>
-    public static SceneNode Spikes(SceneNode level, SpikeSpec spec, int index, RoadSurface road, LevelMaterials m)
+    public static SceneNode Spikes(SceneNode level, SpikePlan plan, int index, RoadSurface road, LevelMaterials m)
     {
         var node = new SceneNode("PoliceSpikes" + (index + 1), level) { Layer = Layers.Trigger };
-        node.LocalPosition = road.PointAt(spec.X, spec.At);
+        node.LocalPosition = road.PointAt(plan.X, plan.At);
         node.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 0.4f, 0f), Size = new Vec3(SpikeWidth, 0.8f, 1.2f) });
 
         var meshParent = new SceneNode("Strip", node);
@@ -62,10 +62,10 @@ public static class HazardBuilder
         }
         node.AddComponent(new PoliceSpikes { sirenLights = lights, meshParent = meshParent });
 
-        if (spec.Folding)
+        if (plan.Folding)
         {
             var opener = new SceneNode("SpikesOpener" + (index + 1), level) { Layer = Layers.Trigger };
-            opener.LocalPosition = road.PointAt(road.Center, MathF.Max(0f, spec.At - OpenerLead));
+            opener.LocalPosition = road.PointAt(road.Center, MathF.Max(0f, plan.At - OpenerLead));
             opener.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 2f, 0f), Size = new Vec3(road.Width + 2f * road.Shoulder, 4f, 2f) });
             opener.AddComponent(new SpikesOpener { spikesMesh = meshParent });
         }
@@ -86,11 +86,11 @@ public static class HazardBuilder
     }
 
     /// <summary>Barrels or a barrier: child 0 intact, 1 broken (hidden), 2 the lamp that goes when the vehicle hits.</summary>
-    public static SceneNode Barrier(SceneNode level, BarrierSpec spec, int index, RoadSurface road, LevelMaterials m)
+    public static SceneNode Barrier(SceneNode level, BarrierPlan plan, int index, RoadSurface road, LevelMaterials m)
     {
-        bool barrel = spec.Kind == BarrierKind.Barrel;
+        bool barrel = plan.Kind == BarrierKind.Barrel;
         var node = new SceneNode((barrel ? "Barrels" : "Barrier") + (index + 1), level) { Layer = Layers.Obstacle };
-        node.LocalPosition = road.PointAt(spec.X, spec.At);
+        node.LocalPosition = road.PointAt(plan.X, plan.At);
         float width = barrel ? 3f : 4.4f;
         node.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 0.6f, 0f), Size = new Vec3(width, 1.2f, 1.2f) });
 

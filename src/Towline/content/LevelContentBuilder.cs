@@ -43,7 +43,7 @@ public static class LevelContentBuilder
     }
 
     /// <summary>Where a group's caravans stand: a line runs along the track; a cluster fills rows across it, up to three abreast.</summary>
-    public static IEnumerable<(float x, float z)> CaravanPositions(CaravanGroupSpec group, RoadSurface road)
+    public static IEnumerable<(float x, float z)> CaravanPositions(CaravanGroupPlan group, RoadSurface road)
     {
         if (group.Layout == CaravanLayout.Line)
         {

@@ -79,13 +79,13 @@ public static class LevelFileLoader
                 {
                     var o = r.Object(e, p, "at", "x", "count", "spacing", "layout", "model");
                     var layout = r.Choice(o, "layout", p + ".layout", new[] { "line", "cluster" }, "line") == "line" ? CaravanLayout.Line : CaravanLayout.Cluster;
-                    return new CaravanGroupSpec(r.At(o, p, length), r.X(o, p, road), r.Int(o, "count", p + ".count", 1, 1, 40),
+                    return new CaravanGroupPlan(r.At(o, p, length), r.X(o, p, road), r.Int(o, "count", p + ".count", 1, 1, 40),
                         r.Number(o, "spacing", p + ".spacing", 4f, 2f, 20f), layout, r.Int(o, "model", p + ".model", -1, -1, 2));
                 }),
                 Gates = r.List(root, "gates", (e, p) =>
                 {
                     var o = r.Object(e, p, "at", "left", "right");
-                    var pair = new GatePairSpec(r.At(o, p, length), r.Choice(o, "left", p + ".left", GateTypes, null), r.Choice(o, "right", p + ".right", GateTypes, null));
+                    var pair = new GatePairPlan(r.At(o, p, length), r.Choice(o, "left", p + ".left", GateTypes, null), r.Choice(o, "right", p + ".right", GateTypes, null));
                     // A pair holds one gate of each kind, so both sides cannot show the same one.
                     if (pair.Left == pair.Right && pair.Left != "None")
                         throw new LevelFileException(fileName, p + ".right", $"both sides are {pair.Left}; a pair has one gate of each kind");
@@ -94,12 +94,12 @@ public static class LevelFileLoader
                 Obstacles = r.List(root, "obstacles", (e, p) =>
                 {
                     var o = r.Object(e, p, "at", "x", "width");
-                    return new ObstacleSpec(r.At(o, p, length), r.X(o, p, road), r.Number(o, "width", p + ".width", 3f, 0.5f, road.Right - road.Left));
+                    return new ObstaclePlan(r.At(o, p, length), r.X(o, p, road), r.Number(o, "width", p + ".width", 3f, 0.5f, road.Right - road.Left));
                 }),
                 Police = r.List(root, "police", (e, p) =>
                 {
                     var o = r.Object(e, p, "at", "x", "startSpeed", "chaseSpeed", "canSwitchLane");
-                    return new PoliceSpec(r.At(o, p, length), r.X(o, p, road), r.Number(o, "startSpeed", p + ".startSpeed", 0f, 0f, 60f),
+                    return new PolicePlan(r.At(o, p, length), r.X(o, p, road), r.Number(o, "startSpeed", p + ".startSpeed", 0f, 0f, 60f),
                         r.Number(o, "chaseSpeed", p + ".chaseSpeed", 30f, 1f, 80f), r.Bool(o, "canSwitchLane", p + ".canSwitchLane", false));
                 }),
                 Spawners = r.List(root, "spawners", (e, p) =>
@@ -110,19 +110,19 @@ public static class LevelFileLoader
                     float startDelay = r.Number(o, "startDelay", p + ".startDelay", kind == SpawnerKind.Timed ? 5f : 0f, 0f, 600f);
                     if (kind == SpawnerKind.Timed && startDelay <= 0f)
                         throw new LevelFileException(fileName, p + ".startDelay", "a timed spawner needs a start delay above 0");
-                    return new SpawnerSpec(kind, at, r.Bool(o, "pursuer", p + ".pursuer", false), startDelay,
+                    return new SpawnerPlan(kind, at, r.Bool(o, "pursuer", p + ".pursuer", false), startDelay,
                         r.Number(o, "repeatDelay", p + ".repeatDelay", 5f, 0f, 600f), r.Int(o, "limit", p + ".limit", 2, 0, 20));
                 }),
                 Spikes = r.List(root, "spikes", (e, p) =>
                 {
                     var o = r.Object(e, p, "at", "x", "folding");
-                    return new SpikeSpec(r.At(o, p, length), r.X(o, p, road), r.Bool(o, "folding", p + ".folding", false));
+                    return new SpikePlan(r.At(o, p, length), r.X(o, p, road), r.Bool(o, "folding", p + ".folding", false));
                 }),
                 Barriers = r.List(root, "barriers", (e, p) =>
                 {
                     var o = r.Object(e, p, "at", "x", "kind");
                     var kind = r.Choice(o, "kind", p + ".kind", new[] { "barrel", "barrier" }, "barrel") == "barrel" ? BarrierKind.Barrel : BarrierKind.Barrier;
-                    return new BarrierSpec(r.At(o, p, length), r.X(o, p, road), kind);
+                    return new BarrierPlan(r.At(o, p, length), r.X(o, p, road), kind);
                 }),
                 Finish = ReadFinish(r, r.Object(r.Required(root, "finish", "finish"), "finish", "at", "triggers", "spacing"), length),
             };
@@ -131,7 +131,7 @@ public static class LevelFileLoader
         }
     }
 
-    static RoadSpec ReadRoad(Reader r, JsonElement o)
+    static RoadPlan ReadRoad(Reader r, JsonElement o)
     {
         float left = r.Number(o, "left", "road.left", -6f, -50f, 50f);
         float right = r.Number(o, "right", "road.right", 6f, -50f, 50f);
@@ -144,17 +144,17 @@ public static class LevelFileLoader
             float degrees = MathF.Atan2(MathF.Abs(rise), len) * 180f / MathF.PI;
             if (degrees > MaxRampDegrees + 1e-3f)
                 throw new LevelFileException(r.File, p + ".rise", $"a rise of {rise} over {len} is {degrees:F1} degrees; at most {MaxRampDegrees} degrees can be driven");
-            return new RoadPieceSpec(len, rise);
+            return new RoadPiecePlan(len, rise);
         }, required: true, prefix: "road");
         if (pieces.Count == 0) throw new LevelFileException(r.File, "road.pieces", "the road needs at least one piece");
-        return new RoadSpec
+        return new RoadPlan
         {
             Left = left, Right = right, Lanes = r.Int(o, "lanes", "road.lanes", 3, 1, 6),
             LaneMultiplier = r.Number(o, "laneMultiplier", "road.laneMultiplier", 1f, 0.1f, 5f), Pieces = pieces,
         };
     }
 
-    static FinishSpec ReadFinish(Reader r, JsonElement o, float length) => new()
+    static FinishPlan ReadFinish(Reader r, JsonElement o, float length) => new()
     {
         At = r.Number(o, "at", "finish.at", float.NaN, 0f, length),
         Triggers = r.Int(o, "triggers", "finish.triggers", 10, 1, 60),
@@ -271,7 +271,7 @@ public static class LevelFileLoader
 
         public float At(JsonElement o, string path, float roadLength) => Number(o, "at", path + ".at", float.NaN, 0f, roadLength);
 
-        public float X(JsonElement o, string path, RoadSpec road) => Number(o, "x", path + ".x", 0f, road.Left, road.Right);
+        public float X(JsonElement o, string path, RoadPlan road) => Number(o, "x", path + ".x", 0f, road.Left, road.Right);
 
         public IReadOnlyList<T> List<T>(JsonElement o, string key, Func<JsonElement, string, T> read, bool required = false, string prefix = "")
         {

@@ -34,30 +34,30 @@ public sealed class PoliceBuilder
     }
 
     /// <summary>A parked (start speed 0) or cruising car on the level.</summary>
-    public SceneNode BuildCar(SceneNode level, PoliceSpec spec, int index, RoadSurface road)
+    public SceneNode BuildCar(SceneNode level, PolicePlan plan, int index, RoadSurface road)
     {
-        var car = Car("PoliceCar" + (index + 1), spec.StartSpeed, spec.ChaseSpeed, spec.CanSwitchLane, road);
+        var car = Car("PoliceCar" + (index + 1), plan.StartSpeed, plan.ChaseSpeed, plan.CanSwitchLane, road);
         car.SetParent(level, false);
-        car.LocalPosition = road.PointAt(spec.X, spec.At);
+        car.LocalPosition = road.PointAt(plan.X, plan.At);
         car.SetActive(true);
         return car;
     }
 
     /// <summary>A spawner: timed (from the start of the run) or released by a trigger across the road at "at".</summary>
-    public SceneNode BuildSpawner(SceneNode level, SpawnerSpec spec, int index, RoadSurface road)
+    public SceneNode BuildSpawner(SceneNode level, SpawnerPlan plan, int index, RoadSurface road)
     {
         var node = new SceneNode("PoliceCarGenerator" + (index + 1), level) { Layer = Layers.Trigger };
-        node.LocalPosition = road.PointAt(road.Center, spec.At);
-        var template = spec.Pursuer ? PursuerTemplate(road) : CarTemplate(road);
+        node.LocalPosition = road.PointAt(road.Center, plan.At);
+        var template = plan.Pursuer ? PursuerTemplate(road) : CarTemplate(road);
         var generator = new PoliceCarGenerator
         {
             policeCarTemplate = template,
             mask = _playerMask,
-            startDelay = spec.Kind == SpawnerKind.Timed ? MathF.Max(spec.StartDelay, 0.1f) : 0f,
-            repeatDelay = spec.RepeatDelay,
-            totalCarsCanSpawn = spec.Limit,
+            startDelay = plan.Kind == SpawnerKind.Timed ? MathF.Max(plan.StartDelay, 0.1f) : 0f,
+            repeatDelay = plan.RepeatDelay,
+            totalCarsCanSpawn = plan.Limit,
         };
-        if (spec.Kind == SpawnerKind.Trigger)
+        if (plan.Kind == SpawnerKind.Trigger)
         {
             node.AddComponent(new BoxCollider
             {
@@ -66,8 +66,8 @@ public sealed class PoliceBuilder
                 Size = new Vec3(road.OuterRight - road.OuterLeft, 4f, 2f),
             });
             var point = new SceneNode("SpawnPoint", node);
-            float z = spec.At - SpawnBehind;
-            point.LocalPosition = new Vec3(0f, road.HeightAt(z) - road.HeightAt(spec.At), -SpawnBehind);
+            float z = plan.At - SpawnBehind;
+            point.LocalPosition = new Vec3(0f, road.HeightAt(z) - road.HeightAt(plan.At), -SpawnBehind);
             generator.spawnPoint = point;
         }
         node.AddComponent(generator);

@@ -16,7 +16,7 @@ public static class RoadBuilder
     const float DashLength = 3f, DashGap = 5f, LineWidth = 0.22f;
     const float Base = -1.5f;
 
-    public static RoadSurface Build(SceneNode level, RoadSpec road, LevelMaterials materials)
+    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials)
     {
         float width = road.Right - road.Left + 2f * Shoulder;
         var builder = new RoadMeshBuilder(width, new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn));

@@ -30,10 +30,10 @@ public static class SceneryBuilder
     }
 
     /// <summary>A yellow chevron board on each side ahead of every climb and drop, so ramps read from afar.</summary>
-    static void RampSigns(ModelBuilder b, RoadSpec spec, RoadSurface road, LevelMaterials m)
+    static void RampSigns(ModelBuilder b, RoadPlan plan, RoadSurface road, LevelMaterials m)
     {
         float z = 0f;
-        foreach (var piece in spec.Pieces)
+        foreach (var piece in plan.Pieces)
         {
             if (piece.Rise != 0f)
             {

@@ -5,9 +5,9 @@ public sealed class TrackProfile
 {
     readonly float[] _startZ;
     readonly float[] _startY;
-    readonly RoadPieceSpec[] _pieces;
+    readonly RoadPiecePlan[] _pieces;
 
-    public TrackProfile(IReadOnlyList<RoadPieceSpec> pieces)
+    public TrackProfile(IReadOnlyList<RoadPiecePlan> pieces)
     {
         _pieces = pieces.ToArray();
         _startZ = new float[_pieces.Length + 1];
@@ -21,7 +21,7 @@ public sealed class TrackProfile
 
     public float Length => _startZ[^1];
     public int PieceCount => _pieces.Length;
-    public RoadPieceSpec Piece(int i) => _pieces[i];
+    public RoadPiecePlan Piece(int i) => _pieces[i];
     public float PieceStartZ(int i) => _startZ[i];
     public float PieceStartY(int i) => _startY[i];
 

@@ -66,7 +66,7 @@ public class LevelFileTests
     [Fact]
     public void TrackProfileFollowsRampsEndToEnd()
     {
-        var track = new TrackProfile(new[] { new RoadPieceSpec(10, 0), new RoadPieceSpec(20, 4), new RoadPieceSpec(10, 0), new RoadPieceSpec(20, -4) });
+        var track = new TrackProfile(new[] { new RoadPiecePlan(10, 0), new RoadPiecePlan(20, 4), new RoadPiecePlan(10, 0), new RoadPiecePlan(20, -4) });
         Assert.Equal(60f, track.Length);
         Assert.Equal(0f, track.HeightAt(5));
         Assert.Equal(2f, track.HeightAt(20), 4);
