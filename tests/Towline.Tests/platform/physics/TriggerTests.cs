@@ -131,4 +131,34 @@ public class TriggerTests
         host.RunSeconds(2);
         Assert.InRange(towed.Position.y, 0.3f, 0.7f);
     }
+
+    [Fact]
+    public void PairLeftAfterACrowdEnds_IsNeitherAnnouncedAgainNorLost()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        var mover = Build.Box(scene, "Wide", new Vec3(0, 1, 0), new Vec3(100, 1, 2));
+        Build.Body(mover, kinematic: true);
+        var gates = new List<SceneNode>();
+        for (int i = 0; i < 40; i++)
+        {
+            var g = Build.Box(scene, "Gate" + i, new Vec3(-40 + 2 * i, 1, 10), new Vec3(1, 2, 1), trigger: true);
+            g.AddComponent<ContactLog>();
+            gates.Add(g);
+        }
+        MoveTo(host, mover, 10);
+        Assert.Equal(40, scene.Physics.TriggerPairCount);
+
+        // All but the first gate leave at once: the pair table is packed around the one left.
+        for (int i = 1; i < gates.Count; i++) gates[i].Position = new Vec3(-40 + 2 * i, 1, 200);
+        host.RunFrames(5);
+        Assert.Equal(1, scene.Physics.TriggerPairCount);
+        var log = gates[0].GetComponent<ContactLog>()!;
+        Assert.Single(log.Triggers);
+
+        MoveTo(host, mover, 20);
+        Assert.Equal(0, scene.Physics.TriggerPairCount);
+        MoveTo(host, mover, 10);
+        Assert.Equal(2, log.Triggers.Count);
+    }
 }
