@@ -177,6 +177,16 @@ public class GamePanelsTests
             Assert.Equal(c.over, panels.Hud.Overloaded);
             Assert.Equal(c.over ? RunHud.OverloadText : RunHud.LoadText, caption.Text);
         }
+
+        // In the run-out the count falls as the triggers hand caravans to their drop points.
+        UserPrefs.isAtFinalMomentum = true;
+        FinalMomentumTriggers.count = 3; // 8 caravans towed, three handed out
+        while (stack.StackedCount() < 9) stack._stackedObjects.Add(new SceneNode("Caravan", levels));
+        host.Step();
+        Assert.Equal("5", count.Text);
+        FinalMomentumTriggers.count = 9;
+        host.Step();
+        Assert.Equal("0", count.Text);
     }
 
     [Theory]

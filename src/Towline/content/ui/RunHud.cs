@@ -40,7 +40,7 @@ public sealed class RunHud : Component
         var manager = LevelManager.instance;
         if (manager == null) return;
         Follow(manager);
-        ShowCaravans(_stack != null ? Math.Max(0, _stack.StackedCount() - 1) : 0);
+        ShowCaravans(InTow());
         ShowProgress();
         ShowLoad();
     }
@@ -63,6 +63,15 @@ public sealed class RunHud : Component
         _startZ = spawns != null && manager.currentLevel < spawns.ChildCount
             ? spawns.GetChild(manager.currentLevel).Position.z
             : _player?.Position.z ?? 0f;
+    }
+
+    /// <summary>Caravans still hitched: in the run-out the ones already handed to drop points are gone.</summary>
+    int InTow()
+    {
+        if (_stack == null) return 0;
+        int towed = Math.Max(0, _stack.StackedCount() - 1);
+        if (UserPrefs.isAtFinalMomentum) towed -= Math.Min(towed, FinalMomentumTriggers.count);
+        return towed;
     }
 
     void ShowCaravans(int count)
