@@ -187,6 +187,7 @@ public class GamePanelsTests
         FinalMomentumTriggers.count = 9;
         host.Step();
         Assert.Equal("0", count.Text);
+        FinalMomentumTriggers.count = 0;
     }
 
     [Theory]
