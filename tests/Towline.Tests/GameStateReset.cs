@@ -20,12 +20,7 @@ public sealed class GameStateReset : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "towline-tests-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(DataDir);
         SaveLoad.Reset();
-        UserPrefs.Reset();
-        PlayerMovement.ClearHandlers();
-        LevelManager.ClearInstance();
-        LevelProperties.ClearInstance();
-        TutorialManager.instance = null;
-        PlayerController.roadLaneMultiplier = 1f;
+        ProcessState.Reset();
         Services.Progression = Calls;
         Services.Publisher = Calls;
         Services.Haptics = Calls;
@@ -37,8 +32,7 @@ public sealed class GameStateReset : IDisposable
     public void Restart()
     {
         SaveLoad.Reset();
-        UserPrefs.Reset();
-        PlayerMovement.ClearHandlers();
+        ProcessState.Reset();
     }
 
     public void Dispose()

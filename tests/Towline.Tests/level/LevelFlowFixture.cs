@@ -18,8 +18,7 @@ sealed class LevelFlowFixture : IDisposable
 
     public LevelFlowFixture(int caravans = 0)
     {
-        UserPrefs.Reset();
-        FinalMomentumTriggers.count = 0;
+        ProcessState.Reset();
         Host = new HeadlessHost(frameTime: 0.05f);
         Scene = Host.NewScene();
         Player = VehicleBuilder.Build(Scene, new SimpleFollow());
@@ -66,7 +65,6 @@ sealed class LevelFlowFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UserPrefs.Reset();
-        Time.TimeScale = 1f;
+        ProcessState.Reset();
     }
 }

@@ -31,15 +31,7 @@ internal sealed class GameRig : IDisposable
         Host.Step(); // first frame: every component sets itself up
     }
 
-    public static void ResetProcessState()
-    {
-        UserPrefs.Reset();
-        PlayerController.ResetStatics();
-        PlayerData.ResetStatics();
-        StackPlayer.ClearHandlers();
-        LevelController.instance = null;
-        LevelProperties.instance = null;
-    }
+    public static void ResetProcessState() => ProcessState.Reset();
 
     public VehicleData Vehicle => Controller.currentVehicle;
 

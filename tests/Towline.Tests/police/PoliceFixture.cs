@@ -21,7 +21,7 @@ sealed class PoliceFixture : IDisposable
 
     public PoliceFixture(int lanes = 3, bool policeTutorialDone = true)
     {
-        UserPrefs.Reset();
+        ProcessState.Reset();
         Preferences.DeleteAll();
         if (policeTutorialDone) Preferences.SetInt("Tutorial_HitPoliceCompleted", 1);
         Host = new HeadlessHost(seed: 1, frameTime: 0.02f);
@@ -84,8 +84,7 @@ sealed class PoliceFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UserPrefs.Reset();
         Preferences.DeleteAll();
-        Time.TimeScale = 1f;
+        ProcessState.Reset();
     }
 }
