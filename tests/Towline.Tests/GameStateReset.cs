@@ -37,6 +37,8 @@ public sealed class GameStateReset : IDisposable
 
     public void Dispose()
     {
+        Storage.BeforeRename = null;
+        Storage.BeforeRead = null;
         Services.Progression = _progression;
         Services.Publisher = _publisher;
         Services.Haptics = _haptics;

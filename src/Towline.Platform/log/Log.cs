@@ -2,11 +2,13 @@ namespace Towline.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Info, warning and error lines to the console, to a log file in the data folder, and to captures.</summary>
+/// <summary>Info, warning and error lines to the console, to a log file in the data folder, and to captures.
+/// Writing a line never throws.</summary>
 public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
+    static string? _fileName;
     static readonly List<LogCapture> Captures = new();
 
     /// <summary>Whether lines are echoed to the console.</summary>
@@ -25,34 +27,86 @@ public static class Log
         {
             for (int i = 0; i < Captures.Count; i++) Captures[i].Add(level, message);
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
-            if (ToConsole)
+            if (ToConsole) ToConsoleLine(level == LogLevel.Error, prefix + message);
+            if (_file != null)
             {
-                if (level == LogLevel.Error) System.Console.Error.WriteLine(prefix + message);
-                else System.Console.WriteLine(prefix + message);
+                try { _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+                {
+                    FileFailed(e);
+                }
             }
-            _file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message);
         }
         Written?.Invoke(level, message);
     }
 
-    /// <summary>Also writes every line to <paramref name="path"/> (appending); null closes the file.</summary>
+    /// <summary>Also writes every line to <paramref name="path"/> (appending); null closes the file. Never throws: a file
+    /// that cannot be opened is reported on the console and the log goes on without it.</summary>
     public static void OpenFile(string? path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             if (path == null) return;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                string full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                if (File.Exists(full) && !FileKind.IsRegularOrUnknown(full)) throw new IOException($"{full} is not a regular file");
+                AttachFile(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), full);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                System.Console.Error.WriteLine($"[warn] log file {path} could not be opened: {e.Message}");
+                ToConsoleLine(true, $"[warn] log file {path} could not be opened: {e.Message}");
             }
         }
+    }
+
+    /// <summary>Writes the log file's lines to <paramref name="stream"/> instead (tests: a disk that fills up).</summary>
+    internal static void OpenStream(Stream stream, string name)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            AttachFile(stream, name);
+        }
+    }
+
+    static void AttachFile(Stream stream, string name)
+    {
+        _file = new StreamWriter(stream) { AutoFlush = true };
+        _fileName = name;
+    }
+
+    // A line that cannot be written (a full disk) ends the file for this run: one line on the console says so,
+    // the player gets a notice, and the log goes on to the console and the captures.
+    static void FileFailed(Exception e)
+    {
+        string name = _fileName ?? "";
+        CloseFile();
+        ToConsoleLine(true, $"[warn] log file {name} could not be written ({e.Message}); the log goes on on the console only");
+        Notices.Post($"The log file could not be written: {e.Message}");
+    }
+
+    static void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        _fileName = null;
+        if (file == null) return;
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException) { }
+    }
+
+    // A console that cannot be written either (output redirected to a full disk) costs the line, never the game.
+    static void ToConsoleLine(bool error, string text)
+    {
+        try
+        {
+            if (error) System.Console.Error.WriteLine(text);
+            else System.Console.WriteLine(text);
+        }
+        catch (IOException) { }
     }
 
     /// <summary>Collects every line written until disposed.</summary>

@@ -4,7 +4,8 @@ using System.Text.Json;
 namespace Towline.Platform;
 
 /// <summary>Analytics kept on this machine: one JSON line per event appended to "analytics.jsonl" in the data folder
-/// (time, service, kind, and name or level), and a log line. A file that cannot be written costs a warning, never the game.</summary>
+/// (time, service, kind, and name or level), and a log line. Each record starts on a line of its own, so one cut by a
+/// crash spoils only itself. A file that cannot be written costs a warning and a notice, never the game.</summary>
 public sealed class LocalAnalytics : IProgressionAnalytics, IPublisherAnalytics
 {
     public const string FileName = "analytics.jsonl";
@@ -49,7 +50,7 @@ public sealed class LocalAnalytics : IProgressionAnalytics, IPublisherAnalytics
         string path = FilePath;
         try
         {
-            Storage.AppendAllText(path, line + "\n");
+            Storage.AppendLine(path, line);
             EventCount++;
             _warned = false;
         }
@@ -58,6 +59,7 @@ public sealed class LocalAnalytics : IProgressionAnalytics, IPublisherAnalytics
             if (_warned) return;
             _warned = true;
             Log.Warning($"Analytics: could not write {path}: {e.Message}");
+            Notices.Post($"Analytics could not be recorded: {e.Message}");
         }
     }
 

@@ -22,7 +22,8 @@ public static class DataFolder
     /// <summary>Uses <paramref name="path"/> from now on (null: resolve again from the environment).</summary>
     public static void Override(string? path) => _path = path == null ? null : System.IO.Path.GetFullPath(path);
 
-    static string Resolve()
+    /// <summary>The folder the environment names, without creating it.</summary>
+    internal static string Resolve()
     {
         string? env = Environment.GetEnvironmentVariable("TOWLINE_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
@@ -31,8 +32,9 @@ public static class DataFolder
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
             return System.IO.Path.Combine(home, "Library", "Application Support", "Towline");
+        // XDG paths must be absolute: a relative one is ignored, never taken from the working directory.
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrWhiteSpace(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share");
+        string baseDir = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share");
         return System.IO.Path.Combine(baseDir, "towline");
     }
 }

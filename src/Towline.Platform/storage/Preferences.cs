@@ -3,14 +3,23 @@ using System.Text.Json;
 namespace Towline.Platform;
 
 /// <summary>Integers by key, kept in "prefs.json" in the data folder. Loaded on first use; every change is written
-/// at once (atomically). An unreadable file gives a warning and an empty store, and a copy of it is kept aside.</summary>
+/// at once (atomically). A damaged file (not our JSON, over <see cref="MaxFileBytes"/>) gives a warning and what could
+/// be read, and a copy of it is kept aside. A file that cannot be read at all (permission, I/O, a FIFO in its place) is
+/// left as it is: the game plays with defaults and never writes over it.</summary>
 public static class Preferences
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A larger file is treated as damaged (a handful of integers takes a few hundred bytes).</summary>
+    public const long MaxFileBytes = 4L << 20;
+
     static readonly Dictionary<string, int> Values = new();
     static string? _loadedFrom;
     static bool _dirty;
+    // Why the file could not be read: it is not written this session, so what it holds is not lost.
+    static string? _unreadable;
+    // A write that failed (or was held back) has been reported; the next one that works clears it.
+    static bool _failureReported;
 
     /// <summary>The file the store reads and writes.</summary>
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
@@ -58,21 +67,36 @@ public static class Preferences
     }
 
     /// <summary>Writes unsaved changes (changes are written as they happen; this retries a write that failed).
-    /// A failed write logs a warning and keeps the values in memory.</summary>
+    /// A failed write keeps the values in memory and is reported once, in the log and on screen, until a write works.</summary>
     public static void Save()
     {
         EnsureLoaded();
         if (!_dirty) return;
         string path = _loadedFrom!;
+        if (_unreadable != null)
+        {
+            ReportFailure($"Preferences are not saved to {path}: it could not be read at start ({_unreadable}) and is left as it is",
+                $"Preferences are not saved: {FileName} could not be read ({_unreadable})");
+            return;
+        }
         try
         {
             Storage.WriteAllBytes(path, Serialize());
             _dirty = false;
+            _failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences could not be saved to {path}: {e.Message}");
+            ReportFailure($"Preferences could not be saved to {path}: {e.Message}", $"Preferences could not be saved: {e.Message}");
         }
+    }
+
+    static void ReportFailure(string line, string notice)
+    {
+        if (_failureReported) return;
+        _failureReported = true;
+        Log.Warning(line);
+        Notices.Post(notice);
     }
 
     /// <summary>Forgets the values in memory; the next access reads the file again, as after a restart.</summary>
@@ -81,6 +105,8 @@ public static class Preferences
         Values.Clear();
         _loadedFrom = null;
         _dirty = false;
+        _unreadable = null;
+        _failureReported = false;
     }
 
     // A changed data folder (--data-dir, tests) means another file: read that one.
@@ -90,7 +116,10 @@ public static class Preferences
         if (_loadedFrom == path) return;
         Values.Clear();
         _dirty = false;
+        _unreadable = null;
+        _failureReported = false;
         _loadedFrom = path;
+        foreach (string tmp in Storage.RemoveStaleTemporaryFiles(path)) Log.Info("Removed a temporary file an interrupted write left: " + tmp);
         Load(path);
     }
 
@@ -98,10 +127,16 @@ public static class Preferences
     {
         if (!File.Exists(path)) return;
         string? problem;
-        try { problem = Parse(File.ReadAllBytes(path)); }
+        try { problem = Parse(Storage.ReadAllText(path, MaxFileBytes)); }
+        catch (InvalidDataException e) { problem = e.Message; }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return; // a link to a file not made yet: nothing stored, and the first write makes it
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences file {path} could not be read ({e.Message}); starting with empty preferences");
+            _unreadable = e.Message;
+            Log.Warning($"Preferences file {path} could not be read ({e.Message}); starting with default preferences and leaving the file as it is");
             return;
         }
         if (problem == null) return;
@@ -120,10 +155,10 @@ public static class Preferences
     static string Kept() => Values.Count == 0 ? "starting with empty preferences" : $"kept the {Values.Count} readable {(Values.Count == 1 ? "entry" : "entries")}";
 
     // Fills Values from the file; returns what was wrong, or null. Readable entries of a damaged file are kept.
-    static string? Parse(byte[] bytes)
+    static string? Parse(string text)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
+        try { doc = JsonDocument.Parse(text); }
         catch (JsonException e) { return "not valid JSON: " + e.Message; }
         using (doc)
         {

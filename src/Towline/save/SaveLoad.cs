@@ -35,9 +35,22 @@ public static class SaveLoad
     // Keeps keys in the order they were first added.
     static OrderedDictionary<string, string> _dictionary = new();
     static SavedInformation _savedInformation = new();
+    // Keys whose value text came from the file rather than from a Save of this process: a value there that does not
+    // read as its type is damage in the file, not a fault of the caller.
+    static readonly HashSet<string> _fromFile = new();
+    // A damaged file is still at the path because no copy of it could be kept: nothing replaces it until one is.
+    static bool _damagedFileInPlace;
+    // A save that failed has been reported; the next one that works says so.
+    static bool _saveFailureReported;
 
     /// <summary>File name without extension.</summary>
     public static string fileName = "SaveData";
+
+    /// <summary>A larger save file is treated as damaged (a handful of keys takes a few hundred bytes).</summary>
+    public const long MaxFileBytes = 4L << 20;
+
+    /// <summary>Appended to the file name for the copy of a damaged file kept before the store resets it.</summary>
+    public const string CorruptSuffix = ".corrupt";
 
     /// <summary>True once the file has been loaded or created in this process.</summary>
     public static bool isProgressLoaded { get; private set; }
@@ -47,46 +60,94 @@ public static class SaveLoad
     {
         if (!isProgressLoaded) LoadProgress();
         _dictionary[key] = JsonHelper.ToJson(new[] { value }, false);
+        _fromFile.Remove(key);
     }
 
-    /// <summary>The stored value, or the key's default when nothing is stored (the default is not added).</summary>
+    /// <summary>The stored value, or the key's default when nothing is stored (the default is not added). A value from
+    /// the file that is not of the key's type means a damaged file: it is reset as a tampered one and the default returned.</summary>
     public static T Fetch<T>(SaveKeys.Keys<T> key)
     {
         if (!isProgressLoaded) LoadProgress();
         if (!_dictionary.TryGetValue(key.Key, out var text)) return key.defaultValue;
-        T[] values;
+        string problem;
         try
         {
-            values = JsonHelper.FromJson<T>(text);
+            T[] values = JsonHelper.FromJson<T>(text);
+            if (values.Length > 0) return values[0];
+            problem = "holds no value";
         }
         catch (JsonException e)
         {
-            throw new InvalidOperationException($"save entry \"{key.Key}\" in {GetPath()} does not hold a {typeof(T).Name}: {e.Message}", e);
+            problem = $"does not hold {KindOf<T>()}: {e.Message}";
         }
-        if (values.Length == 0) throw new InvalidOperationException($"save entry \"{key.Key}\" in {GetPath()} holds no value");
-        return values[0];
+        if (!_fromFile.Contains(key.Key)) throw new InvalidOperationException($"save entry \"{key.Key}\" in {GetPath()} {problem}");
+        ResetDamaged(GetPath(), $"entry \"{key.Key}\" {problem}");
+        return key.defaultValue;
     }
 
-    /// <summary>Writes the whole store to the file now (atomically: the old file stays whole until the new one is complete).</summary>
-    public static void SaveProgress() => Storage.WriteAllText(GetPath(), SavedJSON());
+    static string KindOf<T>() => typeof(T) == typeof(int) ? "a whole number" : "a " + typeof(T).Name;
 
-    /// <summary>Deletes the file; the in-memory store is kept.</summary>
-    public static void DeleteProgress() => Storage.Delete(GetPath());
+    /// <summary>Writes the whole store to the file now (atomically: the old file stays whole until the new one is complete).
+    /// A write that fails (a full disk, a read-only folder) keeps the old file and the store in memory, is reported once in
+    /// the log and on screen, and is tried again at the next save; the game goes on.</summary>
+    public static void SaveProgress()
+    {
+        string path = GetPath();
+        try
+        {
+            KeepDamagedFileAside(path);
+            Storage.WriteAllText(path, SavedJSON());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportSaveFailure(path, e.Message);
+            return;
+        }
+        if (!_saveFailureReported) return;
+        _saveFailureReported = false;
+        Log.Info("Progress saved again to " + path);
+    }
 
-    /// <summary>Loads the file, or creates it with the current store. A file whose digest does not match,
-    /// that cannot be read in the save format, or that repeats a key, is reset to an empty store.</summary>
+    /// <summary>Deletes the file; the in-memory store is kept. Through a link, the file it points to goes.</summary>
+    public static void DeleteProgress()
+    {
+        string path = GetPath();
+        try
+        {
+            KeepDamagedFileAside(path);
+            Storage.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportSaveFailure(path, e.Message);
+        }
+    }
+
+    static void ReportSaveFailure(string path, string reason)
+    {
+        if (_saveFailureReported) return;
+        _saveFailureReported = true;
+        Log.Warning($"Progress could not be saved to {path}: {reason} (the game goes on and tries again at the next save)");
+        Notices.Post("Progress could not be saved: " + reason);
+    }
+
+    /// <summary>Loads the file, or creates it with the current store. A file whose digest does not match is reset to an
+    /// empty store; so is a damaged one (not in the save format, a repeated key, over <see cref="MaxFileBytes"/>), after a
+    /// copy is kept beside it. A file that cannot be read at all (permission, I/O, not a regular file) is left as it is and
+    /// stops the load.</summary>
     public static void LoadProgress()
     {
         string path = GetPath();
+        foreach (string tmp in Storage.RemoveStaleTemporaryFiles(path)) Log.Info("Removed a temporary file an interrupted save left: " + tmp);
+        string? problem = null;
+        string? text = Storage.Exists(path) ? Read(path, out problem) : null;
         string message;
-        if (Storage.Exists(path))
+        if (text != null || problem != null)
         {
-            var loaded = Parse(Storage.ReadAllText(path), out string? problem);
+            var loaded = text == null ? null : Parse(text, out problem);
             if (loaded == null)
             {
-                Log.Warning($"Save file {path} is not a valid save: {problem}");
-                _savedInformation = new SavedInformation();
-                ResetTampered();
+                ResetDamaged(path, problem!);
             }
             else
             {
@@ -105,11 +166,72 @@ public static class SaveLoad
         isProgressLoaded = true;
     }
 
+    // The file's text; null with a problem for a file damaged on its face (too large, not UTF-8), null without one for
+    // a link to a file not made yet. A file that cannot be read at all throws.
+    static string? Read(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return Storage.ReadAllText(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Save file {path} could not be read ({e.Message}); it is left as it is", e);
+        }
+    }
+
     static void ResetTampered()
     {
         DeleteProgress();
         SaveProgress();
         Log.Info("File tampering detected. Resetting Progress");
+    }
+
+    // A copy of the damaged file is kept first; then what the file held is dropped and the file reset as a tampered one.
+    static void ResetDamaged(string path, string problem)
+    {
+        string copy = path + CorruptSuffix;
+        string? copyFailure = KeepCopy(path);
+        Log.Warning(copyFailure == null
+            ? $"Save file {path} is not a valid save: {problem}; a copy is kept as {copy}"
+            : $"Save file {path} is not a valid save: {problem}; it is left as it is until a copy can be kept as {copy} ({copyFailure})");
+        foreach (string key in _fromFile) _dictionary.Remove(key);
+        _fromFile.Clear();
+        _savedInformation = new SavedInformation();
+        ResetTampered();
+    }
+
+    // Null when the damaged file is copied aside (or gone); else why not, and the file stays protected.
+    static string? KeepCopy(string path)
+    {
+        try
+        {
+            if (Storage.Exists(path)) File.Copy(path, path + CorruptSuffix, true);
+            _damagedFileInPlace = false;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _damagedFileInPlace = true;
+            return e.Message;
+        }
+    }
+
+    static void KeepDamagedFileAside(string path)
+    {
+        if (!_damagedFileInPlace) return;
+        string? failure = KeepCopy(path);
+        if (failure != null) throw new IOException($"the damaged save could not be copied to {path + CorruptSuffix} first ({failure})");
     }
 
     // The record, or null with the reason when the text is not a save in our format.
@@ -180,6 +302,8 @@ public static class SaveLoad
             foreach (var e in entries)
                 if (e?._key != null && e._value != null) map[e._key] = e._value;
         _dictionary = map;
+        _fromFile.Clear();
+        foreach (string key in map.Keys) _fromFile.Add(key);
     }
 
     /// <summary>Back to an unloaded, empty store (tests).</summary>
@@ -187,6 +311,9 @@ public static class SaveLoad
     {
         _dictionary = new OrderedDictionary<string, string>();
         _savedInformation = new SavedInformation();
+        _fromFile.Clear();
+        _damagedFileInPlace = false;
+        _saveFailureReported = false;
         isProgressLoaded = false;
     }
 }

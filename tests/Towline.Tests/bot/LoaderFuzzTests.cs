@@ -50,8 +50,8 @@ public class LoaderFuzzTests
         Assert.True(outcomes.GetValueOrDefault("named") > 0, string.Join(", ", outcomes));
     }
 
-    // One start: "loaded" (digest held), "reset" (tampering line, file rewritten empty) or "named" (a clear
-    // error naming the entry). leftValid: the file on disk now loads without a reset.
+    // One start: "loaded" (digest held), "reset" (tampering line, file rewritten empty) or "named" (reset too, with a
+    // warning naming the entry whose value is not a level). leftValid: the file on disk now loads without a reset.
     static string LoadOnce(string label, out bool leftValid)
     {
         using var log = Log.Capture();
@@ -60,25 +60,15 @@ public class LoaderFuzzTests
         {
             level = SaveLoad.Fetch(SaveKeys._level);
         }
-        catch (InvalidOperationException e)
-        {
-            Assert.True(e.Message.Contains("\"Level\""), $"{label}: the error does not name the entry: {e.Message}");
-            Assert.False(log.Contains(Tampered), label);
-            leftValid = false;
-            return "named";
-        }
         catch (Exception e)
         {
             Assert.Fail($"{label}: {e.GetType().Name} escaped the store: {e.Message}");
             throw;
         }
         leftValid = true;
-        if (log.Contains(Tampered))
-        {
-            Assert.Equal(1, level);
-            return "reset";
-        }
-        return "loaded";
+        if (!log.Contains(Tampered)) return "loaded";
+        Assert.Equal(1, level);
+        return log.Warnings.Any(w => w.Contains("entry \"Level\"")) ? "named" : "reset";
     }
 
     /// <summary>Files written from scratch: a huge one, deep nesting, and entries with a correct digest that

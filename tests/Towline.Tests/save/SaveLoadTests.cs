@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Towline.Platform;
+using Towline.Tests.Platform;
 
 namespace Towline.Tests.Persistence;
 
@@ -103,7 +104,10 @@ public class SaveLoadTests
         Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
 
         Assert.Equal(new[] { Tampered, "Game Load Successful: " + reset.SavePath }, log.Infos);
-        Assert.Single(log.Warnings, w => w.StartsWith("Save file " + reset.SavePath + " is not a valid save: "));
+        string warning = Assert.Single(log.Warnings);
+        Assert.StartsWith("Save file " + reset.SavePath + " is not a valid save: ", warning);
+        Assert.EndsWith($"; a copy is kept as {reset.SavePath}.corrupt", warning);
+        Assert.Equal(content, File.ReadAllText(reset.SavePath + ".corrupt"));
         using var doc = JsonDocument.Parse(File.ReadAllText(reset.SavePath));
         Assert.Equal(0, doc.RootElement.GetProperty("_savedData").GetArrayLength());
         SaveLoad.Save("Level", 3); // the store works on afterwards
@@ -121,7 +125,7 @@ public class SaveLoadTests
 
         Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
         Assert.Contains(Tampered, log.Infos);
-        Assert.Contains(log.Warnings, w => w.EndsWith("key \"Level\" appears more than once"));
+        Assert.Contains(log.Warnings, w => w.Contains("key \"Level\" appears more than once"));
     }
 
     [Fact]
@@ -176,6 +180,196 @@ public class SaveLoadTests
         Assert.StartsWith("save entry \"Level\"", e.Message);
     }
 
+    /// <summary>A save whose digest holds (anyone can compute it) but whose level is no whole number.</summary>
+    static string Signed(string levelValue)
+    {
+        var list = new List<SaveLoad.DictionaryParsing> { new("Level", levelValue), new(Offset.Key, "{\"Value\":[{\"x\":1,\"y\":2,\"z\":3}]}") };
+        var info = new SaveLoad.SavedInformation { _savedData = list, hashValue = SaveLoad.HashGenerator(JsonSerializer.Serialize(list, JsonHelper.Pretty)) };
+        return JsonSerializer.Serialize(info, JsonHelper.Pretty);
+    }
+
+    [Theory]
+    [InlineData("{\"Value\":[2.5]}", "does not hold a whole number")]
+    [InlineData("{\"Value\":[\"two\"]}", "does not hold a whole number")]
+    [InlineData("{\"Value\":[99999999999]}", "does not hold a whole number")]
+    [InlineData("{\"Value\":[]}", "holds no value")]
+    [InlineData("{\"Value\":null}", "holds no value")]
+    [InlineData("two", "does not hold a whole number")]
+    public void ALevelThatIsNoWholeNumber_UnderAMatchingDigest_IsResetLikeATamperedFile_NamingTheEntry(string levelValue, string problem)
+    {
+        using var reset = new GameStateReset();
+        Directory.CreateDirectory(reset.DataDir);
+        string damaged = Signed(levelValue);
+        File.WriteAllText(reset.SavePath, damaged);
+        using var log = Log.Capture();
+
+        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+
+        string warning = Assert.Single(log.Warnings);
+        Assert.StartsWith($"Save file {reset.SavePath} is not a valid save: entry \"Level\" {problem}", warning);
+        Assert.EndsWith($"; a copy is kept as {reset.SavePath}.corrupt", warning);
+        Assert.Contains(Tampered, log.Infos);
+        Assert.Equal(damaged, File.ReadAllText(reset.SavePath + ".corrupt"));
+        Assert.Equal(Vec3.Zero, SaveLoad.Fetch(Offset)); // reset as a whole, as for tampering
+        using (var doc = JsonDocument.Parse(File.ReadAllText(reset.SavePath)))
+            Assert.Equal(0, doc.RootElement.GetProperty("_savedData").GetArrayLength());
+
+        reset.Restart(); // and the next start is a clean one
+        using var next = Log.Capture();
+        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+        Assert.Empty(next.Warnings);
+    }
+
+    [Fact]
+    public void AFailedWrite_KeepsTheOldFile_IsReportedOnce_AndTheNextSaveTriesAgain()
+    {
+        using var reset = new GameStateReset();
+        SaveLoad.Save("Level", 2);
+        SaveLoad.SaveProgress();
+        string before = File.ReadAllText(reset.SavePath);
+        using var log = Log.Capture();
+        Storage.BeforeRename = (_, _) => throw new IOException("No space left on device");
+
+        SaveLoad.Save("Level", 3);
+        SaveLoad.SaveProgress();
+        SaveLoad.Save("Level", 4);
+        SaveLoad.SaveProgress();
+
+        Assert.Equal(before, File.ReadAllText(reset.SavePath));
+        Assert.Single(Directory.GetFiles(reset.DataDir));
+        Assert.Equal(new[] { $"Progress could not be saved to {reset.SavePath}: No space left on device (the game goes on and tries again at the next save)" }, log.Warnings);
+        Assert.Equal("Progress could not be saved: No space left on device", Notices.Tick(0f));
+        Assert.Equal(1, Notices.Count);
+        Assert.Equal(4, SaveLoad.Fetch(SaveKeys._level));
+
+        Storage.BeforeRename = null;
+        SaveLoad.SaveProgress();
+        Assert.Equal(new[] { "Progress saved again to " + reset.SavePath }, log.Infos);
+        reset.Restart();
+        Assert.Equal(4, SaveLoad.Fetch(SaveKeys._level));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWritten_StillStartsTheGame()
+    {
+        using var reset = new GameStateReset();
+        Storage.BeforeRename = (_, _) => throw new UnauthorizedAccessException("Access to the path is denied.");
+        using var log = Log.Capture();
+
+        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+
+        Assert.Contains("New Game Creation Successful: " + reset.SavePath, log.Infos);
+        Assert.Single(log.Warnings, w => w.StartsWith("Progress could not be saved to "));
+        Assert.False(File.Exists(reset.SavePath));
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeCopiedAside_IsLeftAsItIs_UntilACopyCanBeKept()
+    {
+        using var reset = new GameStateReset();
+        Directory.CreateDirectory(reset.DataDir);
+        File.WriteAllText(reset.SavePath, "{ half a save");
+        Directory.CreateDirectory(reset.SavePath + ".corrupt"); // the copy's place is taken: no copy can be made
+        using var log = Log.Capture();
+
+        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+        SaveLoad.Save("Level", 2);
+        SaveLoad.SaveProgress();
+
+        Assert.Equal("{ half a save", File.ReadAllText(reset.SavePath));
+        Assert.StartsWith($"Save file {reset.SavePath} is not a valid save: ", log.Warnings.First());
+        Assert.Contains("it is left as it is until a copy can be kept", log.Warnings.First());
+        Assert.Single(log.Warnings, w => w.StartsWith($"Progress could not be saved to {reset.SavePath}: the damaged save could not be copied to {reset.SavePath}.corrupt first"));
+
+        Directory.Delete(reset.SavePath + ".corrupt");
+        SaveLoad.SaveProgress();
+        Assert.Equal("{ half a save", File.ReadAllText(reset.SavePath + ".corrupt"));
+        reset.Restart();
+        Assert.Equal(2, SaveLoad.Fetch(SaveKeys._level));
+    }
+
+    [Fact]
+    public void ASaveThatIsALink_IsWrittenThroughToItsTarget_ThroughAResetToo()
+    {
+        using var reset = new GameStateReset();
+        string elsewhere = Directory.CreateTempSubdirectory("towline-synced").FullName;
+        try
+        {
+            string target = Path.Combine(elsewhere, "progress.json");
+            SaveLoad.Save("Level", 6);
+            SaveLoad.SaveProgress();
+            File.Move(reset.SavePath, target);
+            File.CreateSymbolicLink(reset.SavePath, target);
+
+            reset.Restart();
+            Assert.Equal(6, SaveLoad.Fetch(SaveKeys._level));
+            SaveLoad.Save("Level", 7);
+            SaveLoad.SaveProgress();
+            Assert.Equal(target, new FileInfo(reset.SavePath).LinkTarget);
+            reset.Restart();
+            Assert.Equal(7, SaveLoad.Fetch(SaveKeys._level));
+
+            SaveLoad.DeleteProgress(); // the settings screen's progress reset: delete, level 1, save
+            SaveLoad.Save("Level", 1);
+            SaveLoad.SaveProgress();
+            Assert.Equal(target, new FileInfo(reset.SavePath).LinkTarget);
+            Assert.Contains("\"Level\"", File.ReadAllText(target));
+
+            File.WriteAllText(target, "damaged"); // a damaged target: the copy holds its text, the link stays
+            reset.Restart();
+            Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+            Assert.Equal("damaged", File.ReadAllText(reset.SavePath + ".corrupt"));
+            Assert.Equal(target, new FileInfo(reset.SavePath).LinkTarget);
+            Assert.StartsWith("{", File.ReadAllText(target));
+        }
+        finally { Directory.Delete(elsewhere, true); }
+    }
+
+    [Fact]
+    public void AFileOverTheCap_IsDamaged_AndAFifoInItsPlace_IsRefusedWithoutWaiting()
+    {
+        using var reset = new GameStateReset();
+        Directory.CreateDirectory(reset.DataDir);
+        File.WriteAllText(reset.SavePath, "{\"hashValue\":\"" + new string('a', (int)SaveLoad.MaxFileBytes) + "\",\"_savedData\":[]}");
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+            Assert.StartsWith($"Save file {reset.SavePath} is not a valid save: {reset.SavePath} is larger than 4 MB (", log.Warnings.Single());
+            Assert.True(new FileInfo(reset.SavePath + ".corrupt").Length > SaveLoad.MaxFileBytes);
+            Assert.True(new FileInfo(reset.SavePath).Length < 1000);
+        }
+
+        if (!OperatingSystem.IsLinux()) return;
+        File.Delete(reset.SavePath);
+        SpecialFiles.MakeFifo(reset.SavePath);
+        reset.Restart();
+        var e = SpecialFiles.WithinSeconds(() => Record.Exception(() => SaveLoad.Fetch(SaveKeys._level)));
+        Assert.IsType<IOException>(e);
+        Assert.Equal($"Save file {reset.SavePath} could not be read ({reset.SavePath} is not a regular file); it is left as it is", e.Message);
+        Assert.False(SaveLoad.isProgressLoaded);
+    }
+
+    [Fact]
+    public void AtStart_TemporaryFilesOfInterruptedSaves_AreRemoved_ButNotOneAnotherGameIsWriting()
+    {
+        using var reset = new GameStateReset();
+        using var otherGame = new SpecialFiles.LiveProcess();
+        SaveLoad.Save("Level", 3);
+        SaveLoad.SaveProgress();
+        string gone = Path.Combine(reset.DataDir, $".SaveData.json.{SpecialFiles.GoneProcessId}.tmp");
+        string live = Path.Combine(reset.DataDir, $".SaveData.json.{otherGame.Id}.tmp");
+        File.WriteAllBytes(gone, new byte[1 << 20]);
+        File.WriteAllText(live, "half");
+
+        reset.Restart();
+        using var log = Log.Capture();
+        Assert.Equal(3, SaveLoad.Fetch(SaveKeys._level));
+
+        Assert.False(File.Exists(gone));
+        Assert.True(File.Exists(live));
+        Assert.Contains("Removed a temporary file an interrupted save left: " + gone, log.Infos);
+    }
+
     [Fact]
     public void AnInterruptedWrite_LeavesTheOldFileWhole()
     {
@@ -185,11 +379,8 @@ public class SaveLoadTests
         string before = File.ReadAllText(reset.SavePath);
         SaveLoad.Save("Level", 3);
         Storage.BeforeRename = (_, _) => throw new IOException("power cut");
-        try
-        {
-            Assert.Throws<IOException>(SaveLoad.SaveProgress);
-        }
-        finally { Storage.BeforeRename = null; }
+        SaveLoad.SaveProgress();
+        Storage.BeforeRename = null;
 
         Assert.Equal(before, File.ReadAllText(reset.SavePath));
         Assert.Single(Directory.GetFiles(reset.DataDir));

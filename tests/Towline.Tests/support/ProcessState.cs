@@ -20,5 +20,6 @@ static class ProcessState
         CameraShake.instance = null;
         FinalMomentumTriggers.count = 0;
         Time.TimeScale = 1f;
+        Notices.Clear();
     }
 }

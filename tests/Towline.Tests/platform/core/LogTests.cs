@@ -59,4 +59,48 @@ public class LogTests
             File.Delete(blocker);
         }
     }
+
+    /// <summary>A log file on a disk that is full: every write and flush fails, as closing does.</summary>
+    sealed class FullDisk : MemoryStream
+    {
+        public int Attempts;
+        public override void Write(byte[] buffer, int offset, int count) { Attempts++; throw new IOException("No space left on device"); }
+        public override void Write(ReadOnlySpan<byte> buffer) { Attempts++; throw new IOException("No space left on device"); }
+        public override void Flush() { if (Attempts > 0) throw new IOException("No space left on device"); }
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeWritten_NeverThrows_AndFallsBackToTheConsoleOnce()
+    {
+        var disk = new FullDisk();
+        var oldErr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        Notices.Clear();
+        using var capture = Log.Capture();
+        try
+        {
+            Log.OpenStream(disk, "/data/towline.log");
+            Log.Info("Level 3 started");
+            Log.Warning("no audio device");
+            Log.Error("a fault in the game");
+            Log.OpenFile(null); // closing in the game's finally
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+            Log.OpenFile(null);
+        }
+
+        Assert.Equal(1, disk.Attempts);
+        Assert.Equal(new[] { "Level 3 started" }, capture.Infos); // captures and the console still get every line
+        Assert.Equal(new[] { "a fault in the game" }, capture.Errors);
+        Assert.Equal(new[]
+        {
+            "[warn] log file /data/towline.log could not be written (No space left on device); the log goes on on the console only",
+            "[error] a fault in the game",
+        }, err.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("The log file could not be written: No space left on device", Notices.Tick(0f));
+        Notices.Clear();
+    }
 }

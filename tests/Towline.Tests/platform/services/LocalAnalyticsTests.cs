@@ -87,4 +87,24 @@ public class LocalAnalyticsTests
         Assert.Equal(2, File.ReadAllLines(data.File("analytics.jsonl")).Length);
         Assert.Equal(new[] { HapticPulse.Success }, Services.RecordedHaptics!.Pulses);
     }
+
+    [Fact]
+    public void ARecordCutByACrash_SpoilsOnlyItself()
+    {
+        using var data = new TempDataFolder();
+        string file = data.File("analytics.jsonl");
+        var time = new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
+        new LocalAnalytics(() => time).LevelStarted(3);
+        File.AppendAllText(file, "{\"time\":\"2024-05-01T12:00:0"); // the game was killed mid-record
+
+        new LocalAnalytics(() => time).LevelStarted(3); // the next start
+
+        var lines = File.ReadAllText(file).Split('\n');
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("", lines[3]);
+        Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(lines[1]).Dispose());
+        foreach (int i in new[] { 0, 2 })
+            using (var doc = JsonDocument.Parse(lines[i]))
+                Assert.Equal(3, doc.RootElement.GetProperty("level").GetInt32());
+    }
 }

@@ -93,4 +93,98 @@ public class PreferencesTests
         Preferences.Reload();
         Assert.Equal(2, Preferences.GetInt("shotIndex"));
     }
+
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("io")]
+    [InlineData("fifo")]
+    public void AFileThatCannotBeRead_IsLeftAsItIs_AndNeverWrittenOver(string why)
+    {
+        if (why == "fifo" && !OperatingSystem.IsLinux()) return;
+        using var data = new TempDataFolder();
+        string file = data.File("prefs.json");
+        Preferences.SetInt("Tutorial_SwirlCompleted", 1);
+        Preferences.SetInt("shotIndex", 9);
+        string stored = File.ReadAllText(file);
+        Preferences.Reload();
+        string reason = why switch
+        {
+            "permission" => "Access to the path is denied.",
+            "io" => "Input/output error",
+            _ => file + " is not a regular file",
+        };
+        if (why == "fifo") { File.Delete(file); SpecialFiles.MakeFifo(file); }
+        else Storage.BeforeRead = _ => throw (why == "io" ? new IOException(reason) : new UnauthorizedAccessException(reason));
+        Notices.Clear();
+        using var log = Log.Capture();
+
+        Assert.Equal(0, SpecialFiles.WithinSeconds(() => Preferences.GetInt("Tutorial_SwirlCompleted")));
+        Preferences.SetInt("Tutorial_SwirlCompleted", 1); // the player completes a tutorial again
+        Preferences.SetInt("shotIndex", 2);
+
+        Assert.Equal(new[]
+        {
+            $"Preferences file {file} could not be read ({reason}); starting with default preferences and leaving the file as it is",
+            $"Preferences are not saved to {file}: it could not be read at start ({reason}) and is left as it is",
+        }, log.Warnings);
+        Assert.Equal($"Preferences are not saved: prefs.json could not be read ({reason})", Notices.Tick(0f));
+        Assert.Equal(2, Preferences.GetInt("shotIndex")); // the session goes on with what it set
+        Assert.False(File.Exists(file + ".corrupt"));
+        if (why == "fifo") return;
+
+        Storage.BeforeRead = null; // readable again: every stored value is still there
+        Preferences.Reload();
+        Assert.Equal(stored, File.ReadAllText(file));
+        Assert.Equal(9, Preferences.GetInt("shotIndex"));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF })]
+    [InlineData(new byte[] { 0xFF, 0xFE })]
+    public void AByteOrderMark_IsAccepted(byte[] mark)
+    {
+        using var data = new TempDataFolder();
+        var encoding = mark[0] == 0xFF ? System.Text.Encoding.Unicode : System.Text.Encoding.UTF8;
+        File.WriteAllBytes(data.File("prefs.json"), [.. mark, .. encoding.GetBytes("{\"shotIndex\": 4}")]);
+        using var log = Log.Capture();
+        Assert.Equal(4, Preferences.GetInt("shotIndex"));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void AFileOverTheCap_IsDamaged_WithACopyKept()
+    {
+        using var data = new TempDataFolder();
+        string file = data.File("prefs.json");
+        File.WriteAllText(file, "{\"shotIndex\": 4" + new string(' ', (int)Preferences.MaxFileBytes) + "}");
+        using var log = Log.Capture();
+
+        Assert.Equal(1, Preferences.GetInt("shotIndex", 1));
+
+        Assert.Equal($"Preferences file {file} is unreadable ({file} is larger than 4 MB ({Preferences.MaxFileBytes + 16} bytes)); starting with empty preferences (a copy of the file is kept as {file}.corrupt)",
+            Assert.Single(log.Warnings));
+        Preferences.SetInt("shotIndex", 2);
+        Assert.True(new FileInfo(file).Length < 100);
+    }
+
+    [Fact]
+    public void APreferencesFileThatIsALink_IsWrittenThroughToItsTarget()
+    {
+        using var data = new TempDataFolder();
+        string elsewhere = Directory.CreateTempSubdirectory("towline-synced").FullName;
+        try
+        {
+            string target = Path.Combine(elsewhere, "prefs.json");
+            File.WriteAllText(target, "{\"shotIndex\": 4}");
+            File.CreateSymbolicLink(data.File("prefs.json"), target);
+
+            Preferences.SetInt("shotIndex", 5);
+
+            Assert.Equal(target, new FileInfo(data.File("prefs.json")).LinkTarget);
+            Preferences.Reload();
+            Assert.Equal(5, Preferences.GetInt("shotIndex"));
+            Assert.Contains("5", File.ReadAllText(target));
+        }
+        finally { Directory.Delete(elsewhere, true); }
+    }
 }

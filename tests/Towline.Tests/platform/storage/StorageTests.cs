@@ -46,6 +46,138 @@ public class StorageTests
         Assert.True(Storage.DirectoryExists(Path.Combine(data.Path, "a", "b")));
     }
 
+    [Fact]
+    public void CappedRead_RefusesAFifoOrDeviceWithoutWaiting_AndALargerFileWithoutReadingIt()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new TempDataFolder();
+        string fifo = data.File("fifo.json"), device = data.File("device.json"), big = data.File("big.json"), fits = data.File("fits.json");
+        SpecialFiles.MakeFifo(fifo);
+        File.CreateSymbolicLink(device, "/dev/zero");
+        File.WriteAllBytes(big, new byte[1001]);
+        File.WriteAllBytes(fits, new byte[1000]);
+
+        foreach (string path in new[] { fifo, device })
+        {
+            var e = SpecialFiles.WithinSeconds(() => Record.Exception(() => Storage.ReadAllBytes(path, 1000)));
+            Assert.IsType<IOException>(e);
+            Assert.Equal($"{path} is not a regular file", e.Message);
+        }
+        var tooLarge = Assert.Throws<InvalidDataException>(() => Storage.ReadAllText(big, 1000));
+        Assert.Equal($"{big} is larger than 1000 bytes (1001 bytes)", tooLarge.Message);
+        Assert.Equal(1000, Storage.ReadAllBytes(fits, 1000).Length);
+        Assert.Equal($"{big} is larger than 4 MB (5 MB)",
+            Assert.Throws<InvalidDataException>(() => { File.WriteAllBytes(big, new byte[5 << 20]); Storage.ReadAllBytes(big, 4 << 20); }).Message);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' }, "{}")]
+    [InlineData(new byte[] { 0xFF, 0xFE, (byte)'{', 0, (byte)'}', 0 }, "{}")]
+    [InlineData(new byte[] { (byte)'{', 0xC3, 0xA9, (byte)'}' }, "{\u00e9}")]
+    public void CappedTextRead_SkipsAByteOrderMark(byte[] bytes, string text)
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllBytes(data.File("t.json"), bytes);
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(text), Storage.ReadAllText(data.File("t.json"), 100));
+    }
+
+    [Fact]
+    public void CappedTextRead_RefusesBytesThatAreNotUtf8()
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllBytes(data.File("t.json"), [(byte)'{', 0xC3, (byte)'}']);
+        Assert.Equal($"{data.File("t.json")} is not UTF-8 text", Assert.Throws<InvalidDataException>(() => Storage.ReadAllText(data.File("t.json"), 100)).Message);
+    }
+
+    [Fact]
+    public void WritesAndDeletesGoThroughALink_WhichStaysALink()
+    {
+        using var data = new TempDataFolder();
+        string elsewhere = Directory.CreateTempSubdirectory("towline-synced").FullName;
+        try
+        {
+            string target = Path.Combine(elsewhere, "SaveData.json");
+            string link = data.File("SaveData.json");
+            File.WriteAllText(target, "old");
+            File.CreateSymbolicLink(link, target);
+
+            Storage.WriteAllText(link, "new");
+
+            Assert.Equal(target, new FileInfo(link).LinkTarget);
+            Assert.Equal("new", File.ReadAllText(target));
+            Assert.Equal(new[] { link }, Directory.GetFileSystemEntries(data.Path));
+            Assert.Equal(new[] { target }, Directory.GetFileSystemEntries(elsewhere));
+
+            Storage.Delete(link);
+            Assert.False(File.Exists(target));
+            Assert.Equal(target, new FileInfo(link).LinkTarget);
+            Storage.WriteAllText(link, "again");
+            Assert.Equal("again", File.ReadAllText(target));
+        }
+        finally { Directory.Delete(elsewhere, true); }
+    }
+
+    [Fact]
+    public void StaleTemporaryFiles_OfGoneProcessesOrOld_AreRemoved_ALiveWriteAndOtherFilesAreNot()
+    {
+        using var data = new TempDataFolder();
+        using var other = new SpecialFiles.LiveProcess();
+        string file = data.File("SaveData.json");
+        string Tmp(int pid) => data.File($".SaveData.json.{pid}.tmp");
+        File.WriteAllText(file, "saved");
+        File.WriteAllText(Tmp(SpecialFiles.GoneProcessId), "interrupted");
+        File.WriteAllText(Tmp(other.Id), "being written right now");
+        File.WriteAllText(Tmp(Environment.ProcessId), "ours");
+        string oldLive = Tmp(1); // process 1 always runs, but no write of it takes hours
+        File.WriteAllText(oldLive, "hours old");
+        File.SetLastWriteTimeUtc(oldLive, DateTime.UtcNow.AddHours(-2));
+        string[] untouched = { data.File(".prefs.json.77.tmp"), data.File(".SaveData.json.x.tmp"), data.File("SaveData.json.5.tmp") };
+        foreach (string f in untouched) File.WriteAllText(f, "not ours to judge");
+
+        var removed = Storage.RemoveStaleTemporaryFiles(file);
+
+        Assert.Equal(new[] { oldLive, Tmp(SpecialFiles.GoneProcessId) }.Order(), removed.Order());
+        Assert.True(File.Exists(Tmp(other.Id)));
+        Assert.True(File.Exists(Tmp(Environment.ProcessId)));
+        Assert.All(untouched, f => Assert.True(File.Exists(f)));
+        Assert.Equal("saved", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void AnAppendAfterACutRecord_StartsOnALineOfItsOwn()
+    {
+        using var data = new TempDataFolder();
+        string file = data.File("records.jsonl");
+        Storage.AppendLine(file, "{\"a\":1}");
+        File.AppendAllText(file, "{\"b\":"); // the crash came mid-record
+        Storage.AppendLine(file, "{\"c\":3}");
+        Storage.AppendLine(file, "{\"d\":4}");
+        Assert.Equal("{\"a\":1}\n{\"b\":\n{\"c\":3}\n{\"d\":4}\n", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("relative/data", false)]
+    [InlineData("./data", false)]
+    [InlineData("/srv/games/data", true)]
+    public void TheDataFolder_IgnoresARelativeXdgDataHome(string xdg, bool used)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? ownVariable = Environment.GetEnvironmentVariable("TOWLINE_DATA_DIR");
+        string? oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("TOWLINE_DATA_DIR", null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(used ? "/srv/games/data/towline" : Path.Combine(home, ".local", "share", "towline"), DataFolder.Resolve());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("TOWLINE_DATA_DIR", ownVariable);
+        }
+    }
+
     sealed class Opener : IDisposable
     {
         public readonly List<ProcessStartInfo> Started = new();

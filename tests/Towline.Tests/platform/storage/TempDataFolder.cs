@@ -18,6 +18,7 @@ sealed class TempDataFolder : IDisposable
     public void Dispose()
     {
         Storage.BeforeRename = null;
+        Storage.BeforeRead = null;
         DataFolder.Override(null);
         Preferences.Reload();
         try { Directory.Delete(Path, true); } catch (IOException) { }
