@@ -54,7 +54,7 @@ public class SettingsScreenInGameTests
     }
 
     [Fact]
-    public void TheToggleCaptionsFollowEachTap_AndAMuteHoldsAcrossAReloadAndARestart()
+    public void TheToggleCaptionsFollowEachTap_AndBothMutesHoldAcrossAReloadAndARestart()
     {
         using var reset = new GameStateReset();
         using (var host = Boot(out _))
@@ -78,12 +78,14 @@ public class SettingsScreenInGameTests
         }
 
         reset.Restart();
+        reset.Calls.Muted = false; // a new process starts with its haptics unmuted
         using (var host = Boot(out _))
         {
             host.RunFrames(3);
             Assert.Equal(-80f, MasterDb(host));
+            Assert.True(reset.Calls.Muted);
             OpenSettings(host);
-            Assert.Equal("ON", Caption(host, "MuteToggle"));
+            Assert.Equal(("ON", "OFF"), (Caption(host, "MuteToggle"), Caption(host, "VibrationToggle")));
             Tap(host, "MuteToggle");
             Assert.Equal("OFF", Caption(host, "MuteToggle"));
             Assert.Equal(0f, MasterDb(host), 3);
