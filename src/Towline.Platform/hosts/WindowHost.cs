@@ -33,7 +33,7 @@ public sealed class WindowHost : IDisposable
         Engine.MakeCurrent(engine);
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(width, height, title);
+        OpenWindowWithLibraryFilesIn(DataFolder.Path, width, height, title);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         _open = RL.Raylib.IsWindowReady();
         if (!_open) throw new InvalidOperationException("the window could not be opened (is a display available?)");
@@ -42,6 +42,20 @@ public sealed class WindowHost : IDisposable
 
         // Input: read the window's mouse, touches, keys and gamepad.
         engine.Input.Source = new WindowInputSource();
+    }
+
+    /// <summary>Keys the window library acts on by itself, whatever the game binds: F12 writes its own picture
+    /// (screenshot000.png), Ctrl+F12 records a GIF. The game binds none of them.</summary>
+    public static readonly IReadOnlyList<Key> LibraryKeys = new[] { Key.F12 };
+
+    // The library files its own pictures (LibraryKeys) under the working folder it finds when the window opens; open it
+    // from inside the data folder, so nothing it writes lands anywhere else, and give the process its folder back.
+    static void OpenWindowWithLibraryFilesIn(string folder, int width, int height, string title)
+    {
+        string working = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(folder);
+        try { RL.Raylib.InitWindow(width, height, title); }
+        finally { Directory.SetCurrentDirectory(working); }
     }
 
     /// <summary>True after the user asked the window to close.</summary>

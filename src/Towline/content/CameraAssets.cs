@@ -11,11 +11,16 @@ public sealed class CameraAssets
     /// <summary>The process-wide set every game scene uses.</summary>
     public static CameraAssets Shared => _shared ??= new CameraAssets();
 
+    /// <summary>The follow view's pivot offset as authored (the camera panel's Reset goes back to it).</summary>
+    public static readonly Vec3 FollowPosOffset = new(0f, 2f, -16f);
+    /// <summary>The follow view's look angles as authored.</summary>
+    public static readonly Vec3 FollowLookOffset = new(28f, 0f, 0f);
+
     /// <summary>Behind and above the vehicle while running and in the run-out; the vehicle's controller writes its offsets.</summary>
     public SimpleFollow SimpleFollow { get; } = new()
     {
-        posOffset = new Vec3(0f, 2f, -16f),
-        lookOffset = new Vec3(28f, 0f, 0f),
+        posOffset = FollowPosOffset,
+        lookOffset = FollowLookOffset,
         followSpeed = 6f,
         lookSpeed = 4f,
     };

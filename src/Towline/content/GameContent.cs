@@ -9,6 +9,8 @@ public static class GameContent
     public static GameAssets Register(Engine engine, LaunchOptions options)
     {
         var assets = new GameAssets();
+        // The haptics service lives for the process; it starts as the player left the vibration toggle.
+        Services.Haptics.Muted = VibrationSetting.StoredMute;
         // --level jumps to a level: it goes into the store (not the file) before the bootstrap reads it.
         if (options.Level is int level) SaveLoad.Save(SaveKeys._level.Key, level);
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets));

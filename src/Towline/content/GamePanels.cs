@@ -21,6 +21,8 @@ public sealed class GamePanels
     public UiButton ResumeButton = null!;
     public UiButton PauseButton = null!;
     public DebugHud Debug = null!;
+    /// <summary>The settings screen in front of every panel; while it is shown no key presses a button behind it.</summary>
+    public SceneNode? SettingsScreen;
 
     /// <summary>The police-chase tint over the whole screen, for the level controller's <c>policeChaseFade</c>.</summary>
     public UiImage ChaseTint = null!;
@@ -56,6 +58,7 @@ public sealed class GamePanels
     public UiButton? DefaultButton()
     {
         if (Pause.IsPaused) return ResumeButton;
+        if (SettingsScreen is { ActiveInHierarchy: true }) return null;
         if (Usable(TapToPlay)) return TapToPlay;
         if (Usable(NextButton)) return NextButton;
         return Usable(RetryButton) ? RetryButton : null;

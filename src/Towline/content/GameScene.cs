@@ -40,7 +40,8 @@ public static class GameScene
         BindButtons(panels, menu);
         AddTimedReload(panels.LevelComplete);
         AddTimedReload(panels.LevelFailed);
-        var settings = SettingsBuilder.Build(scene, follow, controller);
+        var settings = SettingsBuilder.Build(scene, follow, controller, sounds);
+        panels.SettingsScreen = settings.Screen;
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
         ScreenshotBuilder.Build(scene);

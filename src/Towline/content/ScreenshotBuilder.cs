@@ -1,6 +1,6 @@
 using Towline.Platform;
 
-/// <summary>The store-screenshot tool: F12 writes one picture per phone resolution.</summary>
+/// <summary>The store-screenshot tool: F9 writes one picture per phone resolution (F12 belongs to the window library).</summary>
 public static class ScreenshotBuilder
 {
     /// <summary>Portrait phone sizes the store pictures are taken at.</summary>
@@ -10,6 +10,6 @@ public static class ScreenshotBuilder
         scene.CreateNode("ScreenshotHandler").AddComponent(new ScreenshotHandler
         {
             Resolutions = (Resolution[])StoreResolutions.Clone(),
-            ShotKey = Key.F12,
+            ShotKey = Key.F9,
         });
 }

@@ -52,10 +52,11 @@ public static class SettingsBuilder
     static readonly Color OnGreen = Color.FromBytes(0x3c, 0xc4, 0x6e);
 
     /// <summary>
-    /// Builds the hidden settings screen. <paramref name="cameraState"/> is the behaviour the camera panel edits (its
-    /// offsets at build time become the panel's authored values); <paramref name="controller"/> hears camera angle changes.
+    /// Builds the hidden settings screen. <paramref name="cameraState"/> is the follow behaviour the camera panel edits
+    /// (its Reset goes back to the follow view as authored); <paramref name="controller"/> hears camera angle changes;
+    /// the sound toggle starts on the mute of <paramref name="sounds"/>.
     /// </summary>
-    public static SettingsScreen Build(Scene scene, BaseCameraState cameraState, PlayerController? controller)
+    public static SettingsScreen Build(Scene scene, BaseCameraState cameraState, PlayerController? controller, SoundManager? sounds = null)
     {
         var s = new SettingsScreen();
         var root = scene.CreateNode("SettingsUI");
@@ -68,7 +69,7 @@ public static class SettingsBuilder
         dim.BlocksPointer = true;
         s.Settings = s.Screen.AddComponent<Settings>();
 
-        s.Menu = BuildMenu(s);
+        s.Menu = BuildMenu(s, sounds);
         s.CameraPanel = BuildCameraPanel(s.Screen, cameraState);
         s.ControlPanel = BuildControlPanel(s.Screen, controller);
         return s;
@@ -89,7 +90,7 @@ public static class SettingsBuilder
         return button;
     }
 
-    static SceneNode BuildMenu(SettingsScreen s)
+    static SceneNode BuildMenu(SettingsScreen s, SoundManager? sounds)
     {
         var menu = CardNode(s.Screen, "SettingsMenu", 1000f);
         Title(menu, "Settings");
@@ -99,9 +100,10 @@ public static class SettingsBuilder
         PanelButton(menu, "Controls", PanelIDs.Control, 330f, y, menu);
         y += 140f;
 
-        s.Sound = Toggle<AudioSetting>(menu, "Sound", y);
+        // The sound toggle's ON mutes, so its row says so; both toggles start on the state in force.
+        s.Sound = Toggle<AudioSetting>(menu, "Mute", y, sounds?.IsMute ?? false);
         y += 110f;
-        s.Vibration = Toggle<VibrationSetting>(menu, "Vibration", y);
+        s.Vibration = Toggle<VibrationSetting>(menu, "Vibration", y, !Services.Haptics.Muted);
         y += 130f;
 
         RowCaption(menu, "Level", y);
@@ -134,8 +136,8 @@ public static class SettingsBuilder
         {
             _panelIDs = PanelIDs.Camera,
             cameraState = cameraState,
-            defaultOffset = cameraState.posOffset,
-            defaultRotation = cameraState.lookOffset,
+            defaultOffset = CameraAssets.FollowPosOffset,
+            defaultRotation = CameraAssets.FollowLookOffset,
         });
         c.panel = panel;
         c.PositionX = Row(panel, 0, -6f, 6f);
@@ -192,7 +194,7 @@ public static class SettingsBuilder
 
     static void PanelFooter(SceneNode panel, BaseSettingPanel controller, int index)
     {
-        float y = 150f + (index - 1) * RowHeight + 20f;
+        float y = 150f + index * RowHeight + 20f; // below the last row
         var reset = Button(panel, "Reset", "Reset", UiAnchor.TopLeft, 40f, y, 250f, 84f, Quiet);
         reset.Clicked += controller.OnReset;
         var close = Button(panel, "Close", "Back", UiAnchor.TopRight, -40f, y, 250f, 84f, Ink);
@@ -206,12 +208,14 @@ public static class SettingsBuilder
         button.Clicked += open.OnClick;
     }
 
-    static T Toggle<T>(SceneNode menu, string caption, float y) where T : ButtonToggleBase, new()
+    static T Toggle<T>(SceneNode menu, string caption, float y, bool on) where T : ButtonToggleBase, new()
     {
         RowCaption(menu, caption, y);
         var button = Button(menu, caption + "Toggle", "ON", UiAnchor.TopLeft, 330f, y, 240f, 84f, OnGreen);
         var toggle = button.Node.AddComponent(new T { OnColor = OnGreen, OffColor = Quiet, image = button });
-        toggle._text = button.Node.GetComponentInChildren<UiLabel>();
+        // The screen is still hidden here: the lookup must include inactive nodes.
+        toggle._text = button.Node.GetComponentInChildren<UiLabel>(includeInactive: true);
+        toggle.Show(on);
         button.Clicked += toggle.Toggle;
         return toggle;
     }

@@ -9,12 +9,12 @@ public static class SoundBuilder
 
     static SoundSettings? _settings;
 
-    /// <summary>The shared sound list; its mute switch lasts for the whole run.</summary>
+    /// <summary>The shared sound list; its mute switch starts as the player left it and lasts for the whole run.</summary>
     public static SoundSettings Settings(AudioMixer mixer)
     {
         if (_settings != null && _settings.audioMixer == mixer) return _settings;
         var clips = Synth.MakeAll();
-        var settings = new SoundSettings { audioMixer = mixer, masterVolume = 1f, sfxVolume = 0.9f, uiVolume = 0.8f, musicVolume = 0.55f };
+        var settings = new SoundSettings { audioMixer = mixer, masterVolume = 1f, sfxVolume = 0.9f, uiVolume = 0.8f, musicVolume = 0.55f, mute = SoundManager.StoredMute };
         void Add(string name, string clip, SoundType type, float volume, bool playOnAwake = false) =>
             settings.Sounds.Add(new Sound
             {

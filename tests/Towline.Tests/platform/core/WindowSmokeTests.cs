@@ -11,16 +11,12 @@ public class WindowSmokeTests
 
     public WindowSmokeTests(ITestOutputHelper output) { _out = output; }
 
-    [Fact]
+    [SkippableFact]
     public async Task Game_OpensAWindow_AndItsScreenshotIsNotBlank()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? xvfbRun = FindOnPath("xvfb-run");
-        if (string.IsNullOrEmpty(display) && xvfbRun == null)
-        {
-            _out.WriteLine("skipped: no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)");
-            return;
-        }
+        Skip.If(string.IsNullOrEmpty(display) && xvfbRun == null, "no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)");
 
         string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
         Assert.True(File.Exists(game), $"game not built next to the tests: {game}");
