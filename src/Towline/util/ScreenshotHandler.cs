@@ -127,6 +127,7 @@ public sealed class ScreenshotHandler : Component
         {
             // A developer's tool: the run goes on without the picture.
             Log.Warning($"Screenshot could not be saved to {path}: {e.Message}");
+            Notices.Post("Screenshot could not be saved: " + e.Message);
             return false;
         }
         Log.Info("Screenshot saved: " + path);

@@ -107,7 +107,9 @@ public class StoreScreenshotTests
         Assert.Equal(1, host.Scene.FindFirst<ScreenshotHandler>()!.ShotIndex);
         Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Any());
 
-        // The game goes on: tap to play starts the run.
+        // The player is told once on screen, and the game goes on: tap to play starts the run.
+        host.RunFrames(1);
+        Assert.StartsWith("Screenshot could not be saved: ", host.Scene.FindFirst<NoticeBanner>()!.Shown);
         host.Engine.Input.Script.TapKey(Key.Enter);
         host.RunFrames(5);
         Assert.True(UserPrefs.isGameStarted);
