@@ -217,11 +217,10 @@ public static class LevelFileLoader
             (level.Caravans.Count, "caravans"), (level.Gates.Count, "gates"), (level.Obstacles.Count, "obstacles"), (level.Police.Count, "police"),
             (level.Spawners.Count, "spawners"), (level.Spikes.Count, "spikes"), (level.Barriers.Count, "barriers"),
         };
-        int total = lists.Sum(l => l.count), placed = 0;
+        int total = lists.Sum(l => l.count);
         if (total <= MaxPlacements) return;
-        // Name the list where the total passes the bound.
-        var over = lists.First(l => (placed += l.count) > MaxPlacements);
-        throw new LevelFileException(file, over.name,
+        // The field named is the longest list, the likeliest one to shorten.
+        throw new LevelFileException(file, lists.MaxBy(l => l.count).name,
             $"caravans, gates, obstacles, police, spawners, spikes and barriers hold {total} entries together; at most {MaxPlacements}");
     }
 
