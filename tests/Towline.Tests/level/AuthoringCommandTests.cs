@@ -62,7 +62,7 @@ public class AuthoringCommandTests
         return new()
         {
             { new[] { "rename", "--level", "1", "--data-dir", file }, $"rename --data-dir '{file}': is a file, not a folder" },
-            { new[] { "reposition", "--data-dir", Path.Combine(folder, "no-such-folder") }, "no such folder" },
+            { new[] { "reposition", "--data-dir", Path.Combine(Path.GetTempPath(), "towline-none-" + Guid.NewGuid().ToString("N")) }, "no such folder" },
             { new[] { "rename", "--data-dir", "" }, "rename --data-dir '': not a usable folder path" },
             { new[] { "road", "--level", "" }, "road --level '': not a usable file path" },
             { new[] { "road", "--level", folder }, "is a folder, not a file" },
