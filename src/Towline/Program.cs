@@ -18,8 +18,7 @@ public static class Program
 
         var renderProbe = CommandLineOptions.Text("--render-probe", "", "a file path");
         renderProbe.Hidden = true;
-        var docShot = CommandLineOptions.Value<string?>("--doc-shot", "", "one of " + string.Join(", ", DocShots.Names), null,
-            (string text, out string? value) => (value = Array.IndexOf(DocShots.Names, text) >= 0 ? text : null) != null);
+        var docShot = CommandLineOptions.Value<string?>("--doc-shot", "", "one of " + string.Join(", ", DocShots.Names), null, IsDocShot);
         docShot.Hidden = true;
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
@@ -61,7 +60,22 @@ public static class Program
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return Fail(CommandLineOptions.Describe(result));
-        return result.Invoke();
+        try
+        {
+            return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
+        {
+            // A fault in a verb: one line, as the game itself gives (GameApp keeps its own trace in the log).
+            Console.Error.WriteLine($"towline: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    static bool IsDocShot(string text, out string? moment)
+    {
+        moment = Array.IndexOf(DocShots.Names, text) >= 0 ? text : null;
+        return moment != null;
     }
 
     static int Fail(string reason)

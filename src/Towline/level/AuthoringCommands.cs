@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Towline.Platform;
+using Velmora.StackRunner;
 
 /// <summary>
 /// The level authoring operations as command-line verbs: build a road from a path list and read it back,
@@ -39,7 +40,7 @@ public static class AuthoringCommands
             using var host = new HeadlessHost(parse.GetValue(seed));
             var scene = host.NewScene("DebugLevel");
             // The try-out level's stand-in for the vehicle: caravans look for the train's head when they start.
-            scene.CreateNode("Player").AddComponent<Velmora.StackRunner.StackPlayer>();
+            scene.CreateNode("Player").AddComponent<StackPlayer>();
             var parent = scene.CreateNode("Markers");
             for (int i = 0; i < count; i++) new SceneNode("m", parent).LocalPosition = new Vec3(i % 2 == 0 ? -2f : 2f, 1f, 10f + 4f * i);
             var templates = Enumerable.Range(0, 3)
@@ -86,7 +87,11 @@ public static class AuthoringCommands
     {
         var level = LevelOption("Level number whose children are renamed.");
         var pattern = CommandLineOptions.Value("--pattern", "Name pattern; %d becomes the running number.", "a name pattern such as \"Level %d\"", "Level %d",
-            (string text, out string value) => (value = text).Length > 0);
+            (string text, out string value) =>
+            {
+                value = text;
+                return text.Length > 0;
+            });
         var zeros = CommandLineOptions.Choice("--zeros", "Leading zeros: Non_Zero, One_Zero or Two_Zero.", ChildRename.Zeros.Non_Zero);
         var command = new Command("rename", "Rename the children of a built level with running numbers and print them.") { level, pattern, zeros };
         command.SetAction(parse => WithLevel(parse, "rename", parse.GetValue(level), node =>
