@@ -6,7 +6,10 @@ public sealed class RenderWorld : IDisposable
 {
     readonly Scene _scene;
     readonly List<Camera> _cameras = new();
-    readonly List<Renderer> _renderers = new();
+    // Renderers in the order they came; a removed one leaves a hole (null) until the next compaction, so adding
+    // and removing cost the same with ten renderers or a hundred thousand.
+    readonly List<Renderer?> _renderers = new();
+    int _holes;
     readonly List<ParticleEffect> _effects = new();
     readonly List<BlobShadow> _shadows = new();
     Renderer[] _scratch = new Renderer[64];
@@ -30,13 +33,25 @@ public sealed class RenderWorld : IDisposable
         }
     }
 
-    internal IReadOnlyList<Renderer> Renderers => _renderers;
+    internal IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            Compact();
+            return _renderers!;
+        }
+    }
     internal IReadOnlyList<ParticleEffect> Effects => _effects;
     internal IReadOnlyList<BlobShadow> Shadows => _shadows;
 
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Add(Renderer r)
+    {
+        if (Holds(r)) return;
+        r._worldSlot = _renderers.Count;
+        _renderers.Add(r);
+    }
     internal void Add(ParticleEffect e) { if (!_effects.Contains(e)) _effects.Add(e); }
     internal void Remove(ParticleEffect e) => _effects.Remove(e);
     internal void Add(BlobShadow s) { if (!_shadows.Contains(s)) _shadows.Add(s); }
@@ -44,8 +59,28 @@ public sealed class RenderWorld : IDisposable
 
     internal void Remove(Renderer r)
     {
-        if (!_renderers.Remove(r)) return;
+        if (!Holds(r)) return;
+        _renderers[r._worldSlot] = null;
+        r._worldSlot = -1;
+        _holes++;
         if (r.IsVisible) SetVisible(r, false);
+    }
+
+    bool Holds(Renderer r) => r._worldSlot >= 0 && r._worldSlot < _renderers.Count && _renderers[r._worldSlot] == r;
+
+    void Compact()
+    {
+        if (_holes == 0) return;
+        int k = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r == null) continue;
+            r._worldSlot = k;
+            _renderers[k++] = r;
+        }
+        _renderers.RemoveRange(k, _renderers.Count - k);
+        _holes = 0;
     }
 
     /// <summary>Width over height of the picture the main camera fills (the window, or the screen size headless).</summary>
@@ -63,9 +98,10 @@ public sealed class RenderWorld : IDisposable
     internal void UpdateVisibility()
     {
         var cam = MainCamera;
+        Compact();
         int n = _renderers.Count;
         if (_scratch.Length < n) _scratch = new Renderer[System.Math.Max(n, _scratch.Length * 2)];
-        _renderers.CopyTo(_scratch);
+        _renderers.CopyTo(_scratch!);
         var frustum = cam != null ? Frustum.Of(cam, Aspect) : default;
         for (int i = 0; i < n; i++)
         {
@@ -136,7 +172,9 @@ public sealed class RenderWorld : IDisposable
         _pass?.Dispose();
         _pass = null;
         _cameras.Clear();
+        foreach (var r in _renderers) if (r != null) r._worldSlot = -1;
         _renderers.Clear();
+        _holes = 0;
         _effects.Clear();
         _shadows.Clear();
     }

@@ -4,13 +4,29 @@ using System.Text.Json;
 /// <summary>Reads and validates level files; every fault names the file and the field.</summary>
 public static class LevelFileLoader
 {
-    /// <summary>Larger files are refused before parsing.</summary>
+    /// <summary>Larger files are refused unread.</summary>
     public const int MaxFileBytes = 1 << 20;
+
+    // Bounds on what one level may hold, so that every file the loader accepts starts in well under a second
+    // (docs/PERFORMANCE.md has the largest accepted file's figures). The shipped levels stay far inside them.
+
+    /// <summary>Longest road, the pieces' lengths added up.</summary>
+    public const float MaxRoadLength = 10000f;
+
+    /// <summary>Most entries of all the placement lists together (caravan groups, gates, obstacles, police, spawners, spikes, barriers).</summary>
+    public const int MaxPlacements = 500;
+
+    /// <summary>Most police cars out at once: placed cars and spawners together (a spawner has one car out at a time).</summary>
+    public const int MaxPoliceCars = 20;
+
+    /// <summary>Entries of one list.</summary>
+    public const int MaxListEntries = 500;
 
     /// <summary>Steepest ramp the vehicle can take at full speed, in degrees.</summary>
     public const float MaxRampDegrees = 30f;
 
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
+    static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
 
     static readonly string[] GateTypes = { "None", "TyreUpgrade", "EngineUpgrade", "SwitchCar" };
 
@@ -29,15 +45,9 @@ public static class LevelFileLoader
     public static LevelFile LoadFile(string path)
     {
         string name = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes) throw new LevelFileException(name, "", $"the file is larger than {MaxFileBytes} bytes");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (IOException e) { throw new LevelFileException(name, "", "cannot be read: " + e.Message); }
-        catch (UnauthorizedAccessException e) { throw new LevelFileException(name, "", "cannot be read: " + e.Message); }
+        if (name.Length == 0) name = $"'{path}'";
+        // A pipe or device in a file's place is refused unread, as is a file over the size cap.
+        var bytes = RegularFile.Read(path, MaxFileBytes, out string? problem) ?? throw new LevelFileException(name, "", problem!);
         return Parse(name, bytes);
     }
 
@@ -45,7 +55,9 @@ public static class LevelFileLoader
 
     public static LevelFile Parse(string fileName, byte[] bytes)
     {
-        if (bytes.Length > MaxFileBytes) throw new LevelFileException(fileName, "", $"the file is larger than {MaxFileBytes} bytes");
+        if (bytes.Length > MaxFileBytes) throw new LevelFileException(fileName, "", $"larger than {MaxFileBytes} bytes ({bytes.Length} bytes)");
+        // Editors that save UTF-8 with a byte order mark are common; the mark is not part of the JSON.
+        if (bytes.AsSpan().StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         // The JSON reader leaves bad bytes inside strings for later; refuse them here, where the file is named.
         try { StrictUtf8.GetCharCount(bytes); }
         catch (DecoderFallbackException e) { throw new LevelFileException(fileName, "", $"not valid UTF-8 (byte {e.Index})"); }
@@ -127,6 +139,7 @@ public static class LevelFileLoader
                 Finish = ReadFinish(r, r.Object(r.Required(root, "finish", "finish"), "finish", "at", "triggers", "spacing"), length),
             };
             CheckRunOut(fileName, level);
+            CheckTotals(fileName, level);
             return level;
         }
     }
@@ -147,6 +160,9 @@ public static class LevelFileLoader
             return new RoadPiecePlan(len, rise);
         }, required: true, prefix: "road");
         if (pieces.Count == 0) throw new LevelFileException(r.File, "road.pieces", "the road needs at least one piece");
+        float length = pieces.Sum(p => p.Length);
+        if (length > MaxRoadLength)
+            throw new LevelFileException(r.File, "road.pieces", $"the pieces add up to {length} units; a road is at most {MaxRoadLength} units long");
         return new RoadPlan
         {
             Left = left, Right = right, Lanes = r.Int(o, "lanes", "road.lanes", 3, 1, 6),
@@ -187,6 +203,25 @@ public static class LevelFileLoader
                 i++;
             }
         }
+    }
+
+    /// <summary>What the whole level holds stays inside the bounds above.</summary>
+    static void CheckTotals(string file, LevelFile level)
+    {
+        int police = level.Police.Count + level.Spawners.Count;
+        if (police > MaxPoliceCars)
+            throw new LevelFileException(file, level.Spawners.Count > 0 ? "spawners" : "police",
+                $"{level.Police.Count} police cars and {level.Spawners.Count} spawners can have {police} cars out at once; at most {MaxPoliceCars} together");
+        var lists = new (int count, string name)[]
+        {
+            (level.Caravans.Count, "caravans"), (level.Gates.Count, "gates"), (level.Obstacles.Count, "obstacles"), (level.Police.Count, "police"),
+            (level.Spawners.Count, "spawners"), (level.Spikes.Count, "spikes"), (level.Barriers.Count, "barriers"),
+        };
+        int total = lists.Sum(l => l.count);
+        if (total <= MaxPlacements) return;
+        // The field named is the longest list, the likeliest one to shorten.
+        throw new LevelFileException(file, lists.MaxBy(l => l.count).name,
+            $"caravans, gates, obstacles, police, spawners, spikes and barriers hold {total} entries together; at most {MaxPlacements}");
     }
 
     static string FirstSentence(string message)
@@ -286,7 +321,7 @@ public static class LevelFileLoader
             int i = 0;
             foreach (var e in v.EnumerateArray())
             {
-                if (i >= 500) throw Fail(path, "more than 500 entries");
+                if (i >= MaxListEntries) throw Fail(path, $"more than {MaxListEntries} entries");
                 result.Add(read(e, $"{path}[{i}]"));
                 i++;
             }
