@@ -92,8 +92,8 @@ public class LevelFileTests
 
     /// <summary>A pipe would block the reader until something writes to it; a device never ends. Both are refused at once.</summary>
     [Theory]
-    [InlineData("fifo", "not a regular file (a pipe or a socket)")]
-    [InlineData("/dev/zero", "not a regular file (a device)")]
+    [InlineData("fifo", "not a regular file (a pipe, socket or device)")]
+    [InlineData("/dev/zero", "not a regular file (a pipe, socket or device)")]
     public async Task APipeOrDeviceInPlaceOfALevelFileIsRefused_NotReadForEver(string what, string problem)
     {
         if (OperatingSystem.IsWindows()) return; // neither exists there as a file
