@@ -41,11 +41,13 @@ public class PoliceBehaviourTests
     }
 
     [Fact]
-    public void WithoutTheTutorial_ItKeepsPaceAndNeverCatches()
+    public void WithoutTheTutorial_ItKeepsPaceWhileTheLessonHolds()
     {
         using var f = new PoliceFixture(policeTutorialDone: false);
         var p = Pursuer(f, -70);
-        RunAlongside(f, p, 1500);
+        var lesson = f.Tutorials.tutorials[1].tutorialPanel!;
+        for (int i = 0; i < 1500 && !lesson.ActiveSelf; i++) RunAlongside(f, p, 1);
+        RunAlongside(f, p, (int)(0.8f * f.Tutorials.hitPoliceHoldTime / 0.02f));
         Assert.Equal(AIState.Chase, p.aiStatus);
         Assert.Equal(0, p.reachedParallelTime);
         Assert.Equal(20f, p.targetSpeed, 3);
