@@ -9,6 +9,7 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "Run without a window (use with --frames)." };
         var frames = new Option<int>("--frames") { Description = "Number of frames to run, then exit (0: until the window closes).", DefaultValueFactory = _ => 0 };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot steer." };
+        var debug = new Option<bool>("--debug") { Description = "Developer keys: C completes and F fails the running level." };
         var level = new Option<int?>("--level") { Description = "Start at this level number (1 or more)." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 0 };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and logs." };
@@ -20,7 +21,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot,
+            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot,
         };
 
         dataDir.Recursive = true;
@@ -34,6 +35,7 @@ public static class Program
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 Autoplay = parse.GetValue(autoplay),
+                Debug = parse.GetValue(debug),
                 Level = parse.GetValue(level),
                 Seed = parse.GetValue(seed),
                 DataDir = parse.GetValue(dataDir),
