@@ -4,6 +4,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Developer keys: C completes and F fails the running level.</summary>
+    public bool Debug { get; init; }
     public int? Level { get; init; }
     public int Seed { get; init; }
     public string? DataDir { get; init; }

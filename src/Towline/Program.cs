@@ -10,6 +10,7 @@ public static class Program
         var frames = CommandLineOptions.WholeNumber("--frames", "Frames to run, then exit; 0 or left out: until the window closes (headless: 300 frames).",
             "a whole number of frames, 0 or more", 0, min: 0);
         var autoplay = CommandLineOptions.Flag("--autoplay", "Let the bot steer.");
+        var debug = CommandLineOptions.Flag("--debug", "Developer keys: C completes and F fails the running level.");
         var level = CommandLineOptions.OptionalWholeNumber("--level", "Start at this level number (1 or more).", "a level number, 1 or more", min: 1);
         var seed = CommandLineOptions.WholeNumber("--seed", "Seed of the random source.", "a whole number", 0);
         var dataDir = CommandLineOptions.Text("--data-dir", "Folder for the save file, preferences and logs.", "a folder path");
@@ -23,7 +24,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot,
+            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot,
         };
 
         dataDir.Recursive = true;
@@ -37,6 +38,7 @@ public static class Program
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 Autoplay = parse.GetValue(autoplay),
+                Debug = parse.GetValue(debug),
                 Level = parse.GetValue(level),
                 Seed = parse.GetValue(seed),
                 DataDir = parse.GetValue(dataDir),

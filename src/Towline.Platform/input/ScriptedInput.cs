@@ -11,6 +11,8 @@ public sealed class ScriptedInput : IInputSource
     readonly List<RawTouch> _touches = new(10);
     bool _cancelTouches;
     readonly bool[] _keys = new bool[InputFrame.KeyCount];
+    // Keys that went down since the last read: a press let go before the frame still reaches it, as on a keyboard.
+    readonly bool[] _pressedSinceRead = new bool[InputFrame.KeyCount];
     readonly List<Key> _releaseKeysAfterRead = new();
     readonly List<char> _chars = new(16);
     Vec2 _stick;
@@ -62,7 +64,11 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Every finger is lost at once (the touches end as cancelled).</summary>
     public ScriptedInput CancelTouches() { _touches.Clear(); _cancelTouches = true; return this; }
 
-    public ScriptedInput PressKey(Key key) { if (Valid(key)) _keys[(int)key] = true; return this; }
+    public ScriptedInput PressKey(Key key)
+    {
+        if (Valid(key)) _keys[(int)key] = _pressedSinceRead[(int)key] = true;
+        return this;
+    }
     public ScriptedInput ReleaseKey(Key key) { if (Valid(key)) _keys[(int)key] = false; return this; }
 
     /// <summary>Holds a key for exactly one frame.</summary>
@@ -91,7 +97,8 @@ public sealed class ScriptedInput : IInputSource
         frame.MousePosition = _mouse;
         frame.Touches.AddRange(_touches);
         frame.TouchesCancelled = _cancelTouches;
-        Array.Copy(_keys, frame.Keys, _keys.Length);
+        for (int i = 0; i < _keys.Length; i++) frame.Keys[i] = _keys[i] || _pressedSinceRead[i];
+        Array.Clear(_pressedSinceRead);
         frame.Chars.AddRange(_chars);
         frame.Stick = _stick;
 

@@ -9,6 +9,18 @@ public static class CameraRigBuilder
     public const string CameraName = "Main Camera";
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>Depth beyond which roadside props are not drawn: the scene's fog has swallowed them by then.</summary>
+    public const float SceneryCullDistance = 220f;
+
+    /// <summary>One entry per layer up to the scenery layer; 0 keeps the camera's far plane.</summary>
+    static CameraCullingRunTime.LayerData[] CullTable()
+    {
+        var table = new CameraCullingRunTime.LayerData[Layers.Scenery + 1];
+        for (int i = 0; i < table.Length; i++) table[i] = new(0f, Layers.NameOf(i));
+        table[Layers.Scenery].distance = SceneryCullDistance;
+        return table;
+    }
+
     /// <summary>
     /// Creates the rig as a root of <paramref name="scene"/>, placed on the vehicle and following it, with the menu
     /// look first and the simple follow for running and the run-out. Returns the rig component (its node is the root).
@@ -26,8 +38,9 @@ public static class CameraRigBuilder
         pivot.LocalPosition = follow.posOffset;
         var cameraNode = scene.CreateNode(CameraName, pivot);
         cameraNode.Tag = MainCameraTag;
-        cameraNode.AddComponent<Camera>();
+        var camera = cameraNode.AddComponent<Camera>();
         cameraNode.AddComponent<CameraShake>();
+        cameraNode.AddComponent(new CameraCullingRunTime { cam = camera, cullDistance = CullTable() });
 
         var rig = new SmoothCamera
         {

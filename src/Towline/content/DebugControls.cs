@@ -1,11 +1,11 @@
 using Towline.Platform;
 
 /// <summary>
-/// Developer keys: C completes and F fails the running level through the <see cref="gameplay"/> operations.
+/// Developer keys, present only with --debug: C completes and F fails the running level. Both go through the
+/// level controller like every other end, so the level ends once and the run flags say so.
 /// </summary>
 public sealed class DebugControls : Component
 {
-    public gameplay? gameplay;
     public GameStateVariable? gameState;
 
     protected override void OnUpdate()
@@ -21,14 +21,14 @@ public sealed class DebugControls : Component
     /// <summary>Completes the level, only while one is being played.</summary>
     public void Complete()
     {
-        if (IsPlaying) gameplay?.LevelComplete();
+        if (IsPlaying) LevelController.instance?.LevelComplete();
     }
 
     /// <summary>Fails the level, only while one is being played.</summary>
     public void Fail()
     {
-        if (IsPlaying) gameplay?.LevelFail();
+        if (IsPlaying) LevelController.instance?.LevelFail();
     }
 
-    bool IsPlaying => gameState != null && gameState.Value == GameState.Gameplay;
+    bool IsPlaying => gameState != null && gameState.Value == GameState.Gameplay && !UserPrefs.isGameEnd;
 }

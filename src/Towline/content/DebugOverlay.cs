@@ -24,7 +24,7 @@ public sealed class DebugOverlay
 
     void Poll()
     {
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+        if (_engine.Input.GetKeyDown(Key.F11)) RL.Raylib.ToggleBorderlessWindowed(); // through the input state: short presses count
         bool focused = RL.Raylib.IsWindowFocused();
         // The first look only learns the state: a virtual screen may never give the window the focus.
         bool changed = _focused.HasValue && _focused.Value != focused;

@@ -8,7 +8,8 @@ using Velmora.StackRunner;
 /// </summary>
 public static class GameScene
 {
-    public static void Build(Scene scene, GameAssets assets)
+    /// <param name="debugKeys">Adds the developer keys (C completes, F fails the running level); off unless asked for.</param>
+    public static void Build(Scene scene, GameAssets assets, bool debugKeys = false)
     {
         var follow = CameraAssets.Shared.SimpleFollow;
         var player = VehicleBuilder.Build(scene, follow);
@@ -35,9 +36,9 @@ public static class GameScene
         BuildLevelManager(scene, assets, levels, spawnPoints, cameraRig, player);
         ThemeBuilder.Build(scene, GenericReference<int>.To(assets.startLevel));
         var menu = BuildMainMenu(scene, assets);
-        var ending = BuildGameplay(scene, assets);
+        BuildGameplay(scene, assets);
 
-        BindButtons(panels, menu);
+        BindButtons(scene, panels, menu);
         AddTimedReload(panels.LevelComplete);
         AddTimedReload(panels.LevelFailed);
         var settings = SettingsBuilder.Build(scene, follow, controller, sounds);
@@ -46,7 +47,7 @@ public static class GameScene
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
-        scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameplay = ending, gameState = assets.gameState });
+        if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });
     }
 
     /// <summary>Confetti over the vehicle, played when a level is completed.</summary>
@@ -76,12 +77,13 @@ public static class GameScene
     static gameplay BuildGameplay(Scene scene, GameAssets assets) =>
         scene.CreateNode("Gameplay").AddComponent(new gameplay { _gameStateEvent = assets.gameStateEvent });
 
-    /// <summary>Tap to play starts the run; both end panels reload the scene for the next attempt.</summary>
-    static void BindButtons(GamePanels panels, MainMenuUI menu)
+    /// <summary>Tap to play starts the run; both end panels load the game scene again for the next attempt.</summary>
+    static void BindButtons(Scene scene, GamePanels panels, MainMenuUI menu)
     {
         panels.TapToPlay.Clicked += menu.OnTapToPlay;
-        panels.NextButton.Clicked += ReloadScene;
-        panels.RetryButton.Clicked += ReloadScene;
+        var loader = scene.CreateNode("SceneLoader").AddComponent(new LoadScene { sceneName = GameContent.GameSceneName });
+        panels.NextButton.Clicked += loader.LoadGivenScene;
+        panels.RetryButton.Clicked += loader.LoadGivenScene;
     }
 
     /// <summary>Seconds an end panel waits for Next or Retry before the next attempt starts by itself.</summary>
@@ -93,6 +95,4 @@ public static class GameScene
         var timer = new SceneNode("TimedReload", endPanel).AddComponent<TimedActivator>();
         timer.AddEntry(new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
     }
-
-    static void ReloadScene() => Engine.Current.Scenes.Load(GameContent.GameSceneName);
 }

@@ -20,6 +20,13 @@ internal static class ModelParts
         return n;
     }
 
+    /// <summary>Puts a node and everything under it on <paramref name="layer"/>.</summary>
+    public static void SetLayer(SceneNode root, int layer)
+    {
+        root.Layer = layer;
+        for (int i = 0; i < root.ChildCount; i++) SetLayer(root.GetChild(i), layer);
+    }
+
     /// <summary>A looping effect, switched off until the game needs it.</summary>
     public static SceneNode Effect(SceneNode parent, string name, Vec3 localPosition, bool active = false)
     {

@@ -33,6 +33,7 @@ public static class RoadBuilder
         var py = new float[n];
         for (int i = 0; i < n; i++) { pz[i] = vertices[2 * i].z; py[i] = vertices[2 * i].y; }
         var surface = new RoadSurface(road.Left, road.Right, Shoulder, pz, py);
+        Verges(level, surface);
 
         var visual = new SceneNode("Road", level);
         AddMesh(visual, "Asphalt", materials.Asphalt, m => m.Strip(surface, road.Left, road.Right, surface.StartZ, surface.EndZ, 0f));
@@ -50,6 +51,24 @@ public static class RoadBuilder
         AddMesh(visual, "KerbsRed", materials.KerbRed, m => Kerbs(m, surface, 0));
         AddMesh(visual, "KerbsWhite", materials.KerbWhite, m => Kerbs(m, surface, 1));
         return surface;
+    }
+
+    /// <summary>Width of the flat ground beside each outer edge, where a caravan thrown off the road comes to rest.</summary>
+    public const float VergeWidth = 60f;
+
+    // The fields beside the road are scenery to the eye; these give them a floor (drivers never reach it).
+    static void Verges(SceneNode level, RoadSurface s)
+    {
+        float low = 0f;
+        for (int i = 0; i < s.PointCount; i++) low = MathF.Min(low, s.PointY(i));
+        float top = low - 0.1f, length = s.EndZ - s.StartZ, z = (s.StartZ + s.EndZ) * 0.5f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float edge = side < 0f ? s.OuterLeft : s.OuterRight;
+            var verge = new SceneNode(side < 0f ? "VergeLeft" : "VergeRight", level) { Layer = Layers.Ground };
+            verge.LocalPosition = new Vec3(edge + side * VergeWidth * 0.5f, top - 0.5f, z);
+            verge.AddComponent(new BoxCollider { Size = new Vec3(VergeWidth, 1f, length) });
+        }
     }
 
     static void Markings(RoadMesh m, RoadSurface s, int lanes)

@@ -16,6 +16,7 @@ public static class SceneryBuilder
         MarkerPosts(b, road, m);
         RampSigns(b, file.Road, road, m);
         Farmsteads(b, road, m, new SeededRandom(seed));
+        ModelParts.SetLayer(root, Layers.Scenery); // the camera culls roadside props nearer than the road
     }
 
     static void MarkerPosts(ModelBuilder b, RoadSurface road, LevelMaterials m)

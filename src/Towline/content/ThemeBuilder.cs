@@ -35,12 +35,14 @@ public static class ThemeBuilder
     {
         var root = scene.CreateNode("Themes");
         var themes = new ThemeManager.ThemeColor[Looks.Length];
+        // Every theme's props share one material and show their theme's colours through their own colour property.
+        var paint = new Material("Scenery Paint", Color.White);
         for (int i = 0; i < Looks.Length; i++)
         {
             var look = Looks[i];
             var sky = new Material("Sky_" + look.Name, look.SkyTop);
             sky.SetColor("_HorizonColor", look.SkyHorizon);
-            var env = BuildSurroundings(root, look, i);
+            var env = BuildSurroundings(root, look, i, paint);
             env.SetActive(false);
             themes[i] = new ThemeManager.ThemeColor
             {
@@ -51,16 +53,22 @@ public static class ThemeBuilder
         return root.AddComponent(new ThemeManager { _themeColor = themes, _startLevel = startLevel });
     }
 
-    // Ground on both sides of the road and rows of simple props; one material per part, so they draw instanced.
-    static SceneNode BuildSurroundings(SceneNode root, ThemeLook look, int kind)
+    // Ground on both sides of the road and rows of simple props; the props share one material, so they draw instanced.
+    static SceneNode BuildSurroundings(SceneNode root, ThemeLook look, int kind, Material paint)
     {
         var env = new SceneNode("Environment_" + look.Name, root);
         var ground = new Material(look.Name + "_Ground", look.Ground);
-        var prop = new Material(look.Name + "_Prop", look.Prop);
-        var accent = new Material(look.Name + "_Accent", look.Accent);
         for (int side = -1; side <= 1; side += 2)
             Box(env, "Ground", ground, new Vec3(side * 40f, -0.6f, Length * 0.5f - 60f), new Vec3(64f, 1f, Length + 120f), false);
+        var prop = new Paint(paint, look.Prop);
+        var accent = new Paint(paint, look.Accent);
+        // A lit lamp glows in its own colour, which only a material of its own can carry.
+        var glow = new Material(look.Name + "_Glow", look.Accent);
+        glow.SetColor(Material.EmissionColorProperty, look.Accent);
+        glow.EnableKeyword(Material.EmissionKeyword);
 
+        // The props go on the scenery layer, which the camera culls nearer; the ground reaches too far for that.
+        var props = new SceneNode("Props", env);
         var random = new SeededRandom(17 + kind);
         int n = 0;
         for (float z = -40f; z < Length; z += Spacing, n++)
@@ -71,22 +79,26 @@ public static class ThemeBuilder
                 float s = random.Range(0.8f, 1.4f);
                 switch (kind)
                 {
-                    case 0: Tree(env, prop, accent, at, s); break;
-                    case 1: Cactus(env, accent, prop, at, s, n); break;
-                    case 2: Pine(env, prop, accent, at, s); break;
-                    default: Lamp(env, prop, accent, at, s); break;
+                    case 0: Tree(props, prop, accent, at, s); break;
+                    case 1: Cactus(props, accent, prop, at, s, n); break;
+                    case 2: Pine(props, prop, accent, at, s); break;
+                    default: Lamp(props, prop, glow, at, s); break;
                 }
             }
+        ModelParts.SetLayer(props, Layers.Scenery);
         return env;
     }
 
-    static void Tree(SceneNode env, Material crown, Material trunk, Vec3 at, float s)
+    /// <summary>The shared prop material with the colour one theme shows it in.</summary>
+    readonly record struct Paint(Material Material, Color Tint);
+
+    static void Tree(SceneNode env, Paint crown, Paint trunk, Vec3 at, float s)
     {
         Box(env, "Trunk", trunk, at + new Vec3(0, 1.2f * s, 0), new Vec3(0.6f, 2.4f, 0.6f) * s, true);
         Box(env, "Crown", crown, at + new Vec3(0, 3.4f * s, 0), new Vec3(2.6f, 2.4f, 2.6f) * s, true);
     }
 
-    static void Cactus(SceneNode env, Material cactus, Material rock, Vec3 at, float s, int n)
+    static void Cactus(SceneNode env, Paint cactus, Paint rock, Vec3 at, float s, int n)
     {
         if (n % 3 == 0)
         {
@@ -97,19 +109,24 @@ public static class ThemeBuilder
         Box(env, "Arm", cactus, at + new Vec3(0.6f * s, 2f * s, 0), new Vec3(0.9f, 0.5f, 0.5f) * s, true);
     }
 
-    static void Pine(SceneNode env, Material needles, Material snow, Vec3 at, float s)
+    static void Pine(SceneNode env, Paint needles, Paint snow, Vec3 at, float s)
     {
         Box(env, "PineLow", needles, at + new Vec3(0, 1.2f * s, 0), new Vec3(2.6f, 1.6f, 2.6f) * s, true);
         Box(env, "PineHigh", needles, at + new Vec3(0, 2.7f * s, 0), new Vec3(1.6f, 1.6f, 1.6f) * s, true);
         Box(env, "SnowCap", snow, at + new Vec3(0, 3.6f * s, 0), new Vec3(0.9f, 0.4f, 0.9f) * s, true);
     }
 
-    static void Lamp(SceneNode env, Material post, Material light, Vec3 at, float s)
+    static void Lamp(SceneNode env, Paint post, Material light, Vec3 at, float s)
     {
         Box(env, "Post", post, at + new Vec3(0, 2f * s, 0), new Vec3(0.3f, 4f, 0.3f) * s, true);
         Box(env, "Light", light, at + new Vec3(0, 4.2f * s, 0), new Vec3(0.9f, 0.5f, 0.9f) * s, false);
-        light.SetColor("_EmissionColor", light.Color);
-        light.EnableKeyword("_EMISSION");
+    }
+
+    static MeshRenderer Box(SceneNode parent, string name, Paint paint, Vec3 position, Vec3 size, bool castShadow)
+    {
+        var r = Box(parent, name, paint.Material, position, size, castShadow);
+        r.Node.AddComponent(new ColorProperty { color = paint.Tint });
+        return r;
     }
 
     static MeshRenderer Box(SceneNode parent, string name, Material material, Vec3 position, Vec3 size, bool castShadow)

@@ -7,7 +7,7 @@ using Towline.Platform;
 public static class TutorialBuilder
 {
     public const string SwirlCaption = "Hold and swipe to steer";
-    public const string HitPoliceCaption = "Hit the police with your caravans!";
+    public const string HitPoliceCaption = "Steer into the police car to knock it out!";
     public const int SortOrder = 5;
 
     public static TutorialManager Build(Scene scene)

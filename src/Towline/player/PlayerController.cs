@@ -70,6 +70,11 @@ public sealed class PlayerController : Component
 
     public float GetTargetForwardSpeed() => targetForwardSpeed;
 
+    /// <summary>Engine load, 0..1, that <paramref name="caravans"/> in tow put on the current vehicle now (the engine's own
+    /// figure follows a stack change with the stack head's delay).</summary>
+    public float LoadWith(int caravans) =>
+        vehicleData.Length == 0 ? 0f : data.StackFillProgress_Car(caravans - 1, engineUpgradeOffset + currentVehicle.loadOffset);
+
     /// <summary>Load capacity in caravans beyond which the engine suffers.</summary>
     int Capacity => currentVehicle.maxLoad + currentVehicle.loadOffset + engineUpgradeOffset + (PlayerData.canUseEnginePower ? 0 : 100);
 

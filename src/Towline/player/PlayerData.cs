@@ -47,11 +47,14 @@ public sealed class PlayerData
     public void SetStackFillProgress_Camera(int stackCount) =>
         stackFillProgress_Camera = stackCount < maxStackCount ? (float)stackCount / maxStackCount : 1f;
 
-    public void SetStackFillProgress_Car(int stackCount, float offset)
+    public void SetStackFillProgress_Car(int stackCount, float offset) => stackFillProgress_Car = StackFillProgress_Car(stackCount, offset);
+
+    /// <summary>The engine load a stack count would give, 0..1, without storing it.</summary>
+    public float StackFillProgress_Car(int stackCount, float offset)
     {
+        if (!canUseEnginePower) return 0f;
         float d = stackCount - offset;
-        stackFillProgress_Car = d < totalStackOfCurrentCar ? MathF.Max(d / totalStackOfCurrentCar, 0f) : 1f;
-        if (!canUseEnginePower) stackFillProgress_Car = 0f;
+        return d < totalStackOfCurrentCar ? MathF.Max(d / totalStackOfCurrentCar, 0f) : 1f;
     }
 
     public Vec3 GetCameraPosition(int stackCount) =>

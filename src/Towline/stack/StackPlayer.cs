@@ -22,6 +22,8 @@ public sealed class StackPlayer : Stackable
     public float RemovedObjectForceRangeMax = 6f;
     /// <summary>Upward impulse on a dropped caravan.</summary>
     public float RemovedObjectForceUp = 8f;
+    /// <summary>Game seconds a dropped caravan lies on the road before it is removed.</summary>
+    public float RemovedObjectLifetime = 6f;
     /// <summary>Yaw goal of the vehicle in degrees, −50..50.</summary>
     public float steeringAngle;
     /// <summary>Current slope speed factor on the forward speed.</summary>
@@ -272,6 +274,9 @@ public sealed class StackPlayer : Stackable
             }
             var body = n.GetComponent<RigidBody>();
             if (body == null) continue;
+            // Off the train it is debris: it lands on the road, tumbles, lies there a while and goes.
+            n.Layer = Layers.Debris;
+            n.Destroy(RemovedObjectLifetime);
             body.IsKinematic = false;
             float x = random.Range(RemovedObjectForceRangeMin, RemovedObjectForceRangeMax);
             float z = random.Range(RemovedObjectForceRangeMin, RemovedObjectForceRangeMax);

@@ -15,7 +15,7 @@ public class SoakTests
     public void AHundredAttempts_NoErrors_AValidSaveAfterEveryCompletion_AndFlatMemory()
     {
         using var reset = new GameStateReset();
-        using var run = new BotRun(seed: 1234);
+        using var run = new BotRun(seed: 1234, debug: true);
         run.Bot.GiveUpAfterFrames = FramesPerAttempt;
         long memory10 = 0, memory100 = 0;
         var problems = new List<string>();

@@ -8,7 +8,7 @@ public class GameSceneTests
     static HeadlessHost Boot(GameStateReset reset, out GameAssets assets)
     {
         var host = new HeadlessHost();
-        assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
+        assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true, Debug = true });
         host.Engine.Scenes.LoadNow(0);
         host.Step();
         return host;

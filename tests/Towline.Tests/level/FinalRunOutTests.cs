@@ -101,13 +101,14 @@ public class FinalRunOutTests
     }
 
     [Fact]
-    public void EndCallsRaiseEveryTime_AndTheChaseTintPulsesAndResumes()
+    public void OnlyTheFirstEndCallCounts_AndTheChaseTintPulsesAndResumes()
     {
         using var f = new LevelFlowFixture();
         f.Controller.LevelComplete();
         f.Controller.LevelFail();
-        Assert.Equal(GameState.LevelFail, f.LastRaised);
-        Assert.Equal(2, f.Raises.Raised.Count);
+        f.Controller.LevelComplete();
+        Assert.Equal(GameState.LevelComplete, f.LastRaised);
+        Assert.Single(f.Raises.Raised);
 
         UserPrefs.isGameEnd = false;
         var tint = f.Controller.policeChaseFade!;
