@@ -41,6 +41,14 @@ internal sealed class RaylibUiPainter : UiPainter
         RL.Raylib.DrawRectangleRounded(ToScreen(rect), roundness, 16, color.ToRaylib());
     }
 
+    public override void StrokeRounded(UiRect rect, float radius, float thickness, Color color)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (shorter <= 0f) return;
+        float roundness = MathUtil.Clamp01(2f * radius / shorter);
+        RL.Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), roundness, 16, thickness * _scale, color.ToRaylib());
+    }
+
     public override void FillCircle(Vec2 center, float radius, Color color) =>
         RL.Raylib.DrawCircleV(ToScreen(center), radius * _scale, color.ToRaylib());
 
