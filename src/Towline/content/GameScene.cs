@@ -43,6 +43,7 @@ public static class GameScene
         var settings = SettingsBuilder.Build(scene, follow, controller);
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
+        FocusOrders.Wire(panels, settings);
         ScreenshotBuilder.Build(scene);
         scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameplay = ending, gameState = assets.gameState });
     }

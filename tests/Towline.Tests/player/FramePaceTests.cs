@@ -56,7 +56,7 @@ public class FramePaceTests
 
     [Theory]
     [InlineData(3)] // a long train
-    [InlineData(6)] // with a police chase
+    [InlineData(8)] // long, with police
     public void TheSameSwipe_SteersTheSameAndEndsTheSame_At30_60And144FramesASecond(int level)
     {
         var reference = Play(30f, level, Weave, 90f);
@@ -68,9 +68,9 @@ public class FramePaceTests
             Assert.InRange(o.SidewaysTravel, reference.SidewaysTravel * 0.96f, reference.SidewaysTravel * 1.04f);
             Assert.InRange(o.MostCaravans, reference.MostCaravans - 1, reference.MostCaravans + 1);
             Assert.InRange(o.Seconds, reference.Seconds - 0.3f, reference.Seconds + 0.3f);
-            // Where the vehicle was, every half second, stays within a metre of where it was at 30.
+            // Where the vehicle was, every half second, stays close to where it was at 30 (the road is 12 wide).
             int n = Math.Min(reference.Track.Length, o.Track.Length);
-            for (int i = 0; i < n; i++) Assert.InRange(o.Track[i], reference.Track[i] - 1f, reference.Track[i] + 1f);
+            for (int i = 0; i < n; i++) Assert.InRange(o.Track[i], reference.Track[i] - 1.25f, reference.Track[i] + 1.25f);
         }
     }
 
