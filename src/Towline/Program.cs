@@ -45,7 +45,7 @@ public static class Program
             {
                 var size = LaunchOptions.ParseWindowSize(win, out string? error);
                 if (size == null) return Fail(error!);
-                options = options with { WindowWidth = size.Value.w, WindowHeight = size.Value.h };
+                options = options with { WindowWidth = size.Value.w, WindowHeight = size.Value.h, WindowSizeGiven = true };
             }
             if (options.Frames < 0) return Fail($"--frames {options.Frames}: must be 0 or more");
             if (options.Level is < 1) return Fail($"--level {options.Level}: must be 1 or more");

@@ -45,17 +45,17 @@ public static class SettingsPages
 
     static UiButton ChoiceRow(SceneNode panel, int index, string name, string caption)
     {
-        var row = Row(panel, index, name);
+        var row = Row(panel, index, name, 10f, 84f);
         return SettingsBuilder.Button(row, "Choice", caption, UiAnchor.TopRight, 0f, 10f, 240f, 84f, Accent);
     }
 
-    static SceneNode Row(SceneNode panel, int index, string name)
+    static SceneNode Row(SceneNode panel, int index, string name, float labelTop = 0f, float labelHeight = 48f)
     {
         var row = new SceneNode(name.Replace(" ", "") + "Row", panel);
         var frame = row.AddComponent<UiPanel>();
         frame.Place(UiAnchor.TopStretch, 0f, RowTop(index), 0f, SettingsBuilder.RowHeight);
         frame.SetMargins(40f, 0f, 40f, 0f);
-        var label = SettingsBuilder.Label(row, "Name", name, UiAnchor.TopLeft, 0f, 0f, 380f, 48f, 30f, Ink);
+        var label = SettingsBuilder.Label(row, "Name", name, UiAnchor.TopLeft, 0f, labelTop, 380f, labelHeight, 30f, Ink);
         label.Align = UiTextAlign.Left;
         return row;
     }
