@@ -23,6 +23,9 @@ public static class Program
             headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot,
         };
 
+        // The version of the game, not of whatever process hosts it.
+        foreach (var option in root.Options) if (option is VersionOption version) version.Action = new PrintVersion();
+
         dataDir.Recursive = true;
         foreach (var command in AuthoringCommands.Create(dataDir)) root.Subcommands.Add(command);
 
@@ -68,6 +71,15 @@ public static class Program
         if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
         try { Path.GetFullPath(path); return true; }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     static int Fail(string reason)

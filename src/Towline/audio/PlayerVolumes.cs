@@ -14,7 +14,7 @@ public static class PlayerVolumes
     public const int Full = 100;
 
     /// <summary>The authored levels the percentages scale (the sound list's levels before the player touched them).</summary>
-    public static (float master, float sfx, float ui, float music) Authored = (1f, 0.9f, 0.8f, 0.55f);
+    public static readonly (float master, float sfx, float ui, float music) Authored = (1f, 0.9f, 0.8f, 0.55f);
 
     public static int Get(Channel channel) => Math.Clamp(Preferences.GetInt(KeyOf(channel), Full), 0, Full);
 

@@ -26,6 +26,15 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void Version_PrintsThePlainVersionNumber_TheOneTheSettingsScreenShows()
+    {
+        var (code, stdout, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal(GameVersion.Text, stdout.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Text);
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, "--bogus")]
     [InlineData(new[] { "--frames", "abc" }, "abc")]
