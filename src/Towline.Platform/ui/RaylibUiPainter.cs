@@ -16,6 +16,7 @@ internal sealed class RaylibUiPainter : UiPainter
     {
         _metrics = new FontMetrics(this);
         if (!_regular.IsTrueType) Log.Info("UI text uses raylib's default font (no TrueType font found on this system).");
+        else Log.Info($"UI text uses {_regular.Source} and {_bold.Source}.");
     }
 
     public override UiTextMetrics Metrics => _metrics;
