@@ -49,10 +49,13 @@ public class ShippedAssetsTests
     }
 
     [Fact]
-    public void TheIcon_IsOpaqueInsideAndClearAtTheCorners()
+    public void TheIconFileOfTheRelease_IsWhatTheWindowPaints()
     {
-        var icon = GameIcon.Paint(64);
-        Assert.Equal(0f, icon.GetPixel(0, 0).a);
-        Assert.Equal(1f, icon.GetPixel(32, 20).a, 2);
+        // The release's towline.png is content/icon.png; when the painter changes, write it anew from GameIcon.Paint(256).
+        var shipped = Tests.Platform.PngReader.Read(Path.Combine(AppContext.BaseDirectory, "content", "icon.png"));
+        var painted = GameIcon.Paint(256);
+        Assert.Equal((painted.Width, painted.Height), (shipped.Width, shipped.Height));
+        Assert.Equal(painted.Pixels, shipped.Rgba);
+        Assert.Equal(0f, painted.GetPixel(0, 0).a); // rounded corners
     }
 }
