@@ -29,7 +29,7 @@ public static class DocShots
             if (done) return;
             frame++;
             var scene = engine.Scenes.Active;
-            if (frame > 30 * 120)
+            if (Time.RealTime > 120f) // the window may run at any frame rate
             {
                 Log.Error($"Screenshot moment \"{name}\" did not come within two minutes.");
                 done = true;

@@ -73,6 +73,9 @@ public sealed class GameWindow
     {
         _window.Pacing = DisplayPrefs.ThirtyFps ? FramePacing.Target : FramePacing.Display;
         _window.FrameRateCap = DisplayPrefs.FrameRateCap;
+        Log.Info(_window.Pacing == FramePacing.Display
+            ? $"Window: frames at the display's refresh (vsync), at most {(_window.FrameRateCap > 0 ? _window.FrameRateCap : _window.DisplayRefreshRate > 0 ? _window.DisplayRefreshRate : 144)} a second."
+            : $"Window: {FrameReference.FrameRate} frames a second.");
     }
 
     void Poll()
