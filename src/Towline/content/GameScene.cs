@@ -44,6 +44,7 @@ public static class GameScene
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
         FocusOrders.Wire(panels, settings);
+        PauseItems.Build(panels, settings);
         ScreenshotBuilder.Build(scene);
         scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameplay = ending, gameState = assets.gameState });
     }

@@ -44,6 +44,8 @@ public sealed class GameWindow
         w._fullScreen = window.FullScreen;
         w.ApplyPace();
         if (Services.Haptics is LocalHaptics haptics) haptics.Rumble = new GamepadRumble();
+        // Quit ends the run loop after the frame; the state is kept on the way out as for the close button.
+        PauseItems.QuitGame = window.RequestStop;
         DisplayPrefs.Changed += w.OnDisplayChanged;
         var before = engine.BeforeFrame;
         engine.BeforeFrame = () => { before?.Invoke(); w.Poll(); };
@@ -54,6 +56,7 @@ public sealed class GameWindow
     public void Detach()
     {
         DisplayPrefs.Changed -= OnDisplayChanged;
+        PauseItems.QuitGame = null;
         if (Services.Haptics is LocalHaptics { Rumble: GamepadRumble } haptics) haptics.Rumble = null;
         if (!_remembers) return;
         var (width, height) = _window.WindowedSize;

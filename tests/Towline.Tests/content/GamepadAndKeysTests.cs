@@ -121,12 +121,57 @@ public class GamepadAndKeysTests
 
         g.Key(Key.Enter);
         Assert.Equal(GameState.Gameplay, g.Assets.gameState.Value);
+        g.Host.RunSeconds(2f);
         g.Key(Key.Escape);
         Assert.True(g.Shown("PausePanel"));
         Assert.Equal("ResumeButton", g.Selected);
         g.Key(Key.Escape);
         Assert.False(g.Shown("PausePanel"));
         Assert.Equal(GameState.Gameplay, g.Assets.gameState.Value);
+    }
+
+    [Fact]
+    public void ThePausePanel_OffersResumeRestartSettingsAndQuit_InThatOrder()
+    {
+        using var g = new Game();
+        int quits = 0;
+        PauseItems.QuitGame = () => quits++;
+        try
+        {
+            g.Pad(PadButton.A);
+            g.Host.RunSeconds(1.5f); // the first level's tutorial closes under the stick
+            g.Pad(PadButton.Start);
+            float paused = Time.TimeScale;
+            Assert.Equal(0f, paused);
+            g.Pad(PadButton.DpadDown); // shows the ring on Resume
+            var order = new List<string> { g.Selected! };
+            for (int i = 0; i < 3; i++) { g.Pad(PadButton.DpadDown); order.Add(g.Selected!); }
+            Assert.Equal(new[] { "ResumeButton", "RestartButton", "PauseSettingsButton", "QuitButton" }, order);
+
+            // Settings: the panel steps aside, the game stays still, and comes back paused when they close.
+            while (g.Selected != "PauseSettingsButton") g.Pad(PadButton.DpadDown);
+            g.Pad(PadButton.A);
+            Assert.True(g.Shown("SettingsScreen"));
+            Assert.False(g.Shown("PausePanel"));
+            g.Pad(PadButton.Start); // no resume under the settings
+            Assert.Equal(0f, Time.TimeScale);
+            g.Pad(PadButton.B);
+            Assert.False(g.Shown("SettingsScreen"));
+            Assert.True(g.Shown("PausePanel"));
+            Assert.Equal(0f, Time.TimeScale);
+
+            while (g.Selected != "QuitButton") g.Pad(PadButton.DpadDown);
+            g.Pad(PadButton.A);
+            Assert.Equal(1, quits);
+
+            var scene = g.Host.Scene;
+            while (g.Selected != "RestartButton") g.Pad(PadButton.DpadDown);
+            g.Pad(PadButton.A);
+            Assert.NotSame(scene, g.Host.Scene);
+            Assert.Equal(GameState.MainMenu, g.Assets.gameState.Value);
+            Assert.Equal(1, g.Assets.startLevel.Value); // the same level again
+        }
+        finally { PauseItems.QuitGame = null; }
     }
 
     sealed class Motors : IRumble
