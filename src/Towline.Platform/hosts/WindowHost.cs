@@ -52,6 +52,20 @@ public sealed class WindowHost : IDisposable
     /// <summary>Top-left corner on the desktop when not full screen; null where the platform does not tell (Wayland).</summary>
     public (int x, int y)? WindowedPosition => _windowedPosition;
 
+    /// <summary>Whether a window with its top-left corner at (x, y) would show its title bar on one of the displays
+    /// (a display that was there last time may be gone).</summary>
+    public bool IsOnADisplay(int x, int y)
+    {
+        int count = RL.Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = RL.Raylib.GetMonitorPosition(i);
+            int w = RL.Raylib.GetMonitorWidth(i), h = RL.Raylib.GetMonitorHeight(i);
+            if (x + 40 >= p.X && x + 40 < p.X + w && y + 10 >= p.Y && y + 10 < p.Y + h) return true;
+        }
+        return false;
+    }
+
     /// <summary>Moves the window's top-left corner on the desktop (ignored where the platform does not allow it).</summary>
     public void MoveTo(int x, int y)
     {

@@ -38,7 +38,7 @@ public sealed class GameWindow
         window.SetIcon(GameIcon.Paint(64));
         if (w._remembers)
         {
-            if (DisplayPrefs.WindowPosition is (int x, int y)) window.MoveTo(x, y);
+            if (DisplayPrefs.WindowPosition is (int x, int y) && window.IsOnADisplay(x, y)) window.MoveTo(x, y);
             if (DisplayPrefs.FullScreen) window.FullScreen = true;
         }
         w._fullScreen = window.FullScreen;
