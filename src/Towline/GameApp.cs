@@ -33,21 +33,27 @@ public static class GameApp
             }
 
             var engine = new Engine();
-            using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+            var (width, height) = GameWindow.StartSize(options);
+            using var window = new WindowHost(engine, width, height, GameWindow.Title);
             using var audio = engine.Audio.Open();
-            GameContent.Register(engine, options);
+            var assets = GameContent.Register(engine, options);
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
             engine.Scenes.LoadNow(0);
             GameContent.AttachWindow(window, engine);
-            if (options.DocShot != null)
+            var gameWindow = GameWindow.Attach(window, engine, assets, options);
+            try
             {
-                var written = DocShots.Attach(window, engine, options.DocShot, options.Screenshot!)!;
-                window.Run();
-                return written() ? 0 : 1;
+                if (options.DocShot != null)
+                {
+                    var written = DocShots.Attach(window, engine, options.DocShot, options.Screenshot!)!;
+                    window.Run();
+                    return written() ? 0 : 1;
+                }
+                int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
+                window.Run(maxFrames, options.Screenshot);
+                return 0;
             }
-            int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
-            window.Run(maxFrames, options.Screenshot);
-            return 0;
+            finally { gameWindow.Detach(); }
         }
         catch (Exception e) when (e is LevelFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {

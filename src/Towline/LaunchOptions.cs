@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>--window gave the size: it wins over the remembered window for this run.</summary>
+    public bool WindowSizeGiven { get; init; }
     public string? Screenshot { get; init; }
     /// <summary>A documentation screenshot moment (see DocShots); written to <see cref="Screenshot"/>.</summary>
     public string? DocShot { get; init; }

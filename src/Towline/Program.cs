@@ -27,6 +27,9 @@ public static class Program
             headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot,
         };
 
+        // The version of the game, not of whatever process hosts it.
+        foreach (var option in root.Options) if (option is VersionOption version) version.Action = new PrintVersion();
+
         dataDir.Recursive = true;
         foreach (var command in AuthoringCommands.Create(dataDir)) root.Subcommands.Add(command);
 
@@ -50,7 +53,7 @@ public static class Program
             {
                 var size = LaunchOptions.ParseWindowSize(win, out string? error);
                 if (size == null) return Fail(error!);
-                options = options with { WindowWidth = size.Value.w, WindowHeight = size.Value.h };
+                options = options with { WindowWidth = size.Value.w, WindowHeight = size.Value.h, WindowSizeGiven = true };
             }
             if (options.Headless && options.Screenshot != null) return Fail("--screenshot needs a window; leave out --headless");
             if (options.Headless && options.DocShot != null) return Fail("--doc-shot needs a window; leave out --headless");
@@ -78,6 +81,15 @@ public static class Program
     {
         moment = Array.IndexOf(DocShots.Names, text) >= 0 ? text : null;
         return moment != null;
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     static int Fail(string reason)

@@ -23,6 +23,10 @@ public sealed class InputFrame
     public readonly List<char> Chars = new(16);
     /// <summary>Gamepad left stick, x right and y up positive, −1..1.</summary>
     public Vec2 Stick;
+    /// <summary>Number of <see cref="PadButton"/> values.</summary>
+    public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    /// <summary>Gamepad buttons held, indexed by <see cref="PadButton"/>.</summary>
+    public readonly bool[] PadButtons = new bool[PadButtonCount];
 
     public void Clear()
     {
@@ -32,6 +36,7 @@ public sealed class InputFrame
         Array.Clear(Keys);
         Chars.Clear();
         Stick = Vec2.Zero;
+        Array.Clear(PadButtons);
     }
 
     /// <summary>Copies another frame's state (used by tests that replay recorded frames).</summary>
@@ -46,5 +51,6 @@ public sealed class InputFrame
         Chars.Clear();
         Chars.AddRange(other.Chars);
         Stick = other.Stick;
+        Array.Copy(other.PadButtons, PadButtons, PadButtonCount);
     }
 }

@@ -34,6 +34,7 @@ public sealed class InputState
     readonly bool[] _repeat = new bool[InputFrame.KeyCount];
     readonly float[] _heldFor = new float[InputFrame.KeyCount];
     readonly List<char> _chars = new(16);
+    readonly bool[] _pad = new bool[InputFrame.PadButtonCount], _prevPad = new bool[InputFrame.PadButtonCount];
     readonly List<InputAxis> _axes = new() { InputAxis.Horizontal(), InputAxis.Vertical() };
     readonly HashSet<string> _unknownAxes = new();
     bool _pointerFromTouch;
@@ -69,6 +70,17 @@ public sealed class InputState
     /// <summary>Key went down this frame, or has been held long enough to repeat this frame (text editing).</summary>
     public bool GetKeyRepeat(Key key) => GetKeyDown(key) || (Index(key) is int i and >= 0 && _repeat[i]);
 
+    /// <summary>Gamepad button went down this frame.</summary>
+    public bool GetButtonDown(PadButton button) => PadIndex(button) is int i and >= 0 && _pad[i] && !_prevPad[i];
+    /// <summary>Gamepad button is held.</summary>
+    public bool GetButton(PadButton button) => PadIndex(button) is int i and >= 0 && _pad[i];
+
+    /// <summary>Gamepad left stick this frame, x right and y up positive, −1..1, without smoothing.</summary>
+    public Vec2 Stick { get; private set; }
+
+    /// <summary>Real seconds of this frame, as the input saw them (at most a quarter of a second).</summary>
+    public float FrameDelta { get; private set; }
+
     /// <summary>Characters typed since the last frame.</summary>
     public IReadOnlyList<char> TypedChars => _chars;
 
@@ -94,6 +106,7 @@ public sealed class InputState
         return null;
     }
 
+    static int PadIndex(PadButton b) => (uint)b < (uint)InputFrame.PadButtonCount ? (int)b : -1;
     static int Index(Key key) => (uint)key < (uint)InputFrame.KeyCount ? (int)key : -1;
     bool Held(Key key) => Index(key) is int i and >= 0 && _keys[i];
     bool PrevHeld(Key key) => Index(key) is int i and >= 0 && _prevKeys[i];
@@ -112,7 +125,11 @@ public sealed class InputState
     internal void Advance(InputFrame f, float realDelta)
     {
         float dt = Math.Clamp(realDelta, 0f, 0.25f);
+        FrameDelta = dt;
         AdvanceKeys(f, dt);
+        Array.Copy(_pad, _prevPad, _pad.Length);
+        Array.Copy(f.PadButtons, _pad, _pad.Length);
+        Stick = f.Stick;
         _chars.Clear();
         _chars.AddRange(f.Chars);
 

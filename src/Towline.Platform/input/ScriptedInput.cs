@@ -16,6 +16,8 @@ public sealed class ScriptedInput : IInputSource
     readonly List<Key> _releaseKeysAfterRead = new();
     readonly List<char> _chars = new(16);
     Vec2 _stick;
+    readonly bool[] _pad = new bool[InputFrame.PadButtonCount];
+    readonly List<PadButton> _releasePadAfterRead = new();
 
     /// <summary>Left button goes down at (x, y) screen pixels, and stays down until <see cref="Release()"/>.</summary>
     public ScriptedInput PointerDown(float x, float y) { _mouse = new Vec2(x, y); _mouseHeld = true; _releaseMouseAfterRead = false; return this; }
@@ -77,6 +79,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Types text: the characters arrive together in the next frame.</summary>
     public ScriptedInput Type(string text) { _chars.AddRange(text); return this; }
 
+    public ScriptedInput PressButton(PadButton button) { if ((uint)button < (uint)_pad.Length) _pad[(int)button] = true; return this; }
+    public ScriptedInput ReleaseButton(PadButton button) { if ((uint)button < (uint)_pad.Length) _pad[(int)button] = false; return this; }
+
+    /// <summary>Holds a gamepad button for exactly one frame.</summary>
+    public ScriptedInput TapButton(PadButton button) { PressButton(button); _releasePadAfterRead.Add(button); return this; }
+
     /// <summary>Gamepad left stick, x right and y up positive.</summary>
     public ScriptedInput SetStick(float x, float y) { _stick = new Vec2(x, y); return this; }
 
@@ -88,6 +96,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_keys);
         _chars.Clear();
         _stick = Vec2.Zero;
+        Array.Clear(_pad);
         return this;
     }
 
@@ -101,12 +110,15 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_pressedSinceRead);
         frame.Chars.AddRange(_chars);
         frame.Stick = _stick;
+        Array.Copy(_pad, frame.PadButtons, _pad.Length);
 
         _chars.Clear();
         _cancelTouches = false;
         if (_releaseMouseAfterRead) { _mouseHeld = false; _releaseMouseAfterRead = false; }
         for (int i = 0; i < _releaseKeysAfterRead.Count; i++) ReleaseKey(_releaseKeysAfterRead[i]);
         _releaseKeysAfterRead.Clear();
+        for (int i = 0; i < _releasePadAfterRead.Count; i++) ReleaseButton(_releasePadAfterRead[i]);
+        _releasePadAfterRead.Clear();
     }
 
     static bool Valid(Key key) => (uint)key < (uint)InputFrame.KeyCount;

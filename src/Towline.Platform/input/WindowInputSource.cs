@@ -51,6 +51,7 @@ public sealed class WindowInputSource : IInputSource
             float x = RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX);
             float y = RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY);
             frame.Stick = new Vec2(x, -y); // raylib's stick y grows downwards
+            ReadPadButtons(frame);
         }
     }
 
@@ -59,6 +60,20 @@ public sealed class WindowInputSource : IInputSource
         for (int k = 1; k < KeyMap.Length; k++)
             if ((int)KeyMap[k] == code) return k;
         return 0;
+    }
+
+    static readonly RL.GamepadButton[] PadMap =
+    {
+        RL.GamepadButton.RightFaceDown, RL.GamepadButton.RightFaceRight, RL.GamepadButton.RightFaceLeft,
+        RL.GamepadButton.RightFaceUp, RL.GamepadButton.MiddleRight, RL.GamepadButton.MiddleLeft,
+        RL.GamepadButton.LeftFaceUp, RL.GamepadButton.LeftFaceDown, RL.GamepadButton.LeftFaceLeft,
+        RL.GamepadButton.LeftFaceRight, RL.GamepadButton.LeftTrigger1, RL.GamepadButton.RightTrigger1,
+    };
+
+    static void ReadPadButtons(InputFrame frame)
+    {
+        for (int i = 0; i < PadMap.Length && i < frame.PadButtons.Length; i++)
+            frame.PadButtons[i] = RL.Raylib.IsGamepadButtonDown(0, PadMap[i]) || RL.Raylib.IsGamepadButtonPressed(0, PadMap[i]);
     }
 
     static RL.KeyboardKey[] BuildKeyMap()

@@ -2,7 +2,8 @@ using RL = Raylib_cs;
 
 namespace Towline.Platform;
 
-/// <summary>A font loaded for the window: a TTF from the system when there is one, raylib's own otherwise.</summary>
+/// <summary>A font loaded for the window: the TTF the game shipped (<see cref="UiFontData"/>), else one from the system,
+/// else raylib's own.</summary>
 internal sealed unsafe class UiFont
 {
     static readonly string[] RegularPaths =
@@ -56,6 +57,13 @@ internal sealed unsafe class UiFont
 
     public static UiFont Load(UiFontStyle style)
     {
+        if (UiFontData.TryGet(style, out var ttf, out string name))
+        {
+            var cps = Codepoints();
+            var font = RL.Raylib.LoadFontFromMemory(".ttf", ttf, LoadSize, cps, cps.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0) return Finish(font, name);
+            Log.Warning($"UI font {name} could not be read; looking for one on the system.");
+        }
         var paths = style == UiFontStyle.Bold ? BoldPaths : RegularPaths;
         foreach (var path in paths)
         {
@@ -63,11 +71,16 @@ internal sealed unsafe class UiFont
             var cps = Codepoints();
             var font = RL.Raylib.LoadFontEx(path, LoadSize, cps, cps.Length);
             if (font.GlyphCount <= 0 || font.Texture.Id == 0) continue;
-            RL.Raylib.GenTextureMipmaps(ref font.Texture);
-            RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-            return new UiFont(font, true, path);
+            return Finish(font, path);
         }
         return new UiFont(RL.Raylib.GetFontDefault(), false, "raylib default font");
+    }
+
+    static UiFont Finish(RL.Font font, string source)
+    {
+        RL.Raylib.GenTextureMipmaps(ref font.Texture);
+        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+        return new UiFont(font, true, source);
     }
 
     /// <summary>Advance of a character at <paramref name="size"/> pixels.</summary>

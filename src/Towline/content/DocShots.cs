@@ -7,7 +7,7 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
@@ -29,7 +29,7 @@ public static class DocShots
             if (done) return;
             frame++;
             var scene = engine.Scenes.Active;
-            if (frame > 30 * 120)
+            if (Time.RealTime > 120f) // the window may run at any frame rate
             {
                 Log.Error($"Screenshot moment \"{name}\" did not come within two minutes.");
                 done = true;
@@ -45,11 +45,13 @@ public static class DocShots
                 "complete" => Shown(scene, "LevelCompletePanel"),
                 "fail" => Shown(scene, "LevelFailedPanel"),
                 "settings" => frame > 40,
+                "volume" or "display" => frame > 50,
                 _ => false,
             };
             if (name == "fail" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 4)
                 LevelController.instance?.LevelFail();
-            if (name == "settings" && frame == 30) OpenSettings(scene);
+            if (name is "settings" or "volume" or "display" && frame == 30) OpenSettings(scene);
+            if (name is "volume" or "display" && frame == 36) OpenPage(scene, name);
             // Let the moment settle for a few frames (panels fade in, the camera catches up).
             if (ready) heldFor++; else heldFor = 0;
             if (heldFor == Settle(name)) shoot = true;
@@ -83,6 +85,15 @@ public static class DocShots
     }
 
     static bool Shown(Scene scene, string panel) => scene.Find(panel) is { ActiveInHierarchy: true };
+
+    /// <summary>Opens a settings page as a keyboard player would see it: with the selection ring on its first row.</summary>
+    static void OpenPage(Scene scene, string name)
+    {
+        string button = name == "volume" ? "VolumeButton" : "DisplayButton";
+        if (scene.Find(button)?.GetComponent<UiButton>() is not { } b) { Log.Error($"Screenshot moment \"{name}\": no {button}."); return; }
+        b.Click();
+        Ui.System.SelectionShown = true;
+    }
 
     static void OpenSettings(Scene scene)
     {

@@ -19,6 +19,7 @@ public static class GameContent
 
     public static void AttachWindow(WindowHost window, Engine engine)
     {
+        GameFonts.Install();
         DebugOverlay.Attach(window, engine);
     }
 }

@@ -158,7 +158,7 @@ public sealed class GamePanels
         var panel = UiStyle.ScreenPanel(root, "PausePanel", PauseOrder, false, UiStyle.Dim);
         var card = UiStyle.Box(panel.Node, "Card", UiAnchor.Center, 0f, 0f, 560f, 400f, UiStyle.Paper, 40f);
         UiStyle.Label(card.Node, "Title", "Paused", UiAnchor.Top, 0f, 50f, 520f, 90f, 70f, UiStyle.Ink, UiFontStyle.Bold);
-        UiStyle.Label(card.Node, "Hint", "Esc to resume", UiAnchor.Top, 0f, 146f, 520f, 44f, 28f, UiStyle.Quiet);
+        UiStyle.Label(card.Node, "Hint", "Esc or B to resume", UiAnchor.Top, 0f, 146f, 520f, 44f, 28f, UiStyle.Quiet);
         p.ResumeButton = UiStyle.Button(card.Node, "ResumeButton", "Resume", UiAnchor.Bottom, 0f, -50f, 400f, 120f, UiStyle.Accent, 54f);
         p.Pause = root.AddComponent(new PauseMenu { panel = panel.Node });
     }

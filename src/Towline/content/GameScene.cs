@@ -45,6 +45,8 @@ public static class GameScene
         panels.SettingsScreen = settings.Screen;
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
+        FocusOrders.Wire(panels, settings);
+        PauseItems.Build(panels, settings);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });

@@ -23,6 +23,12 @@ public static class SettingsBuilder
         public UiTextField LevelInput = null!;
         public ResetData Reset = null!;
         public UiButton CloseButton = null!;
+        public VolumeSetting VolumePanel = null!;
+        public DisplaySetting DisplayPanel = null!;
+        /// <summary>The menu's controls in the order the keys and a gamepad go through them.</summary>
+        public readonly List<UiWidget> MenuOrder = new();
+        /// <summary>Every page the menu opens.</summary>
+        public readonly List<BaseSettingPanel> Pages = new();
         /// <summary>The settings buttons added to other panels.</summary>
         public readonly List<UiButton> OpenButtons = new();
 
@@ -72,6 +78,9 @@ public static class SettingsBuilder
         s.Menu = BuildMenu(s, sounds);
         s.CameraPanel = BuildCameraPanel(s.Screen, cameraState);
         s.ControlPanel = BuildControlPanel(s.Screen, controller);
+        s.VolumePanel = SettingsPages.BuildVolumePanel(s.Screen);
+        s.DisplayPanel = SettingsPages.BuildDisplayPanel(s.Screen);
+        s.Pages.AddRange(new BaseSettingPanel[] { s.CameraPanel, s.ControlPanel, s.VolumePanel, s.DisplayPanel });
         return s;
     }
 
@@ -92,18 +101,23 @@ public static class SettingsBuilder
 
     static SceneNode BuildMenu(SettingsScreen s, SoundManager? sounds)
     {
-        var menu = CardNode(s.Screen, "SettingsMenu", 1000f);
+        var menu = CardNode(s.Screen, "SettingsMenu", 1140f);
         Title(menu, "Settings");
 
         float y = 130f;
-        PanelButton(menu, "Camera", PanelIDs.Camera, 50f, y, menu);
-        PanelButton(menu, "Controls", PanelIDs.Control, 330f, y, menu);
+        s.MenuOrder.Add(PanelButton(menu, "Camera", PanelIDs.Camera, 50f, y, menu));
+        s.MenuOrder.Add(PanelButton(menu, "Controls", PanelIDs.Control, 330f, y, menu));
+        y += 120f;
+        s.MenuOrder.Add(PanelButton(menu, "Volume", PanelIDs.Default1, 50f, y, menu));
+        s.MenuOrder.Add(PanelButton(menu, "Display", PanelIDs.Default2, 330f, y, menu));
         y += 140f;
 
         // The sound toggle's ON mutes, so its row says so; both toggles start on the state in force.
         s.Sound = Toggle<AudioSetting>(menu, "Mute", y, sounds?.IsMute ?? false);
+        s.MenuOrder.Add(s.Sound.image!);
         y += 110f;
         s.Vibration = Toggle<VibrationSetting>(menu, "Vibration", y, !Services.Haptics.Muted);
+        s.MenuOrder.Add(s.Vibration.image!);
         y += 130f;
 
         RowCaption(menu, "Level", y);
@@ -117,15 +131,19 @@ public static class SettingsBuilder
         hint.Align = UiTextAlign.Left;
         s.LevelField = s.LevelInput.Node.AddComponent(new LevelNumber { hint = hint });
         s.LevelInput.ValueChanged += s.LevelField.OnValueChanged;
+        s.MenuOrder.Add(s.LevelInput);
         y += 160f;
 
         var reset = Button(menu, "ResetProgress", "Reset progress", UiAnchor.TopLeft, 50f, y, 520f, 90f, Danger);
         s.Reset = reset.Node.AddComponent<ResetData>();
         reset.Clicked += s.Reset.ResetFullGame;
+        s.MenuOrder.Add(reset);
         y += 130f;
 
         s.CloseButton = Button(menu, "Close", "Close", UiAnchor.TopLeft, 50f, y, 520f, 90f, Ink);
         s.CloseButton.Clicked += s.Close;
+        s.MenuOrder.Add(s.CloseButton);
+        Label(menu, "Version", "Version " + GameVersion.Text, UiAnchor.TopStretch, 0f, y + 104f, 0f, 36f, 24f, Quiet);
         return menu;
     }
 
@@ -165,7 +183,7 @@ public static class SettingsBuilder
     }
 
     // The controller sits on a plain node that stays active; the panel content below it is what opens and closes.
-    static (SceneNode controller, SceneNode panel) PanelNodes(SceneNode screen, string name, string title, int rows)
+    internal static (SceneNode controller, SceneNode panel) PanelNodes(SceneNode screen, string name, string title, int rows)
     {
         var controller = new SceneNode(name, screen);
         var panel = CardNode(controller, "Panel", 150f + rows * RowHeight + 40f);
@@ -173,7 +191,7 @@ public static class SettingsBuilder
         return (controller, panel);
     }
 
-    const float RowHeight = 120f;
+    internal const float RowHeight = 120f;
 
     static CameraSlider Row(SceneNode panel, int index, float min, float max)
     {
@@ -192,7 +210,7 @@ public static class SettingsBuilder
         return new CameraSlider { range = new Vec2(min, max), slider = binder };
     }
 
-    static void PanelFooter(SceneNode panel, BaseSettingPanel controller, int index)
+    internal static void PanelFooter(SceneNode panel, BaseSettingPanel controller, int index)
     {
         float y = 150f + index * RowHeight + 20f; // below the last row
         var reset = Button(panel, "Reset", "Reset", UiAnchor.TopLeft, 40f, y, 250f, 84f, Quiet);
@@ -201,11 +219,12 @@ public static class SettingsBuilder
         close.Clicked += controller.Close;
     }
 
-    static void PanelButton(SceneNode menu, string caption, PanelIDs id, float x, float y, SceneNode settingBG)
+    static UiButton PanelButton(SceneNode menu, string caption, PanelIDs id, float x, float y, SceneNode settingBG)
     {
         var button = Button(menu, caption + "Button", caption, UiAnchor.TopLeft, x, y, 240f, 100f, Accent);
         var open = button.Node.AddComponent(new SettingPanelButton { panelID = id, settingBG = settingBG });
         button.Clicked += open.OnClick;
+        return button;
     }
 
     static T Toggle<T>(SceneNode menu, string caption, float y, bool on) where T : ButtonToggleBase, new()
@@ -235,13 +254,13 @@ public static class SettingsBuilder
         t.FontStyle = UiFontStyle.Bold;
     }
 
-    static void RowCaption(SceneNode card, string text, float y)
+    internal static void RowCaption(SceneNode card, string text, float y)
     {
         var l = Label(card, text + "Caption", text, UiAnchor.TopLeft, 50f, y, 260f, 84f, 36f, Ink);
         l.Align = UiTextAlign.Left;
     }
 
-    static UiLabel Label(SceneNode parent, string name, string text, UiAnchor anchor, float x, float y, float w, float h, float size, Color color)
+    internal static UiLabel Label(SceneNode parent, string name, string text, UiAnchor anchor, float x, float y, float w, float h, float size, Color color)
     {
         var l = UiWidget.Create<UiLabel>(parent, name);
         l.Place(anchor, x, y, w, h);
@@ -251,7 +270,7 @@ public static class SettingsBuilder
         return l;
     }
 
-    static UiButton Button(SceneNode parent, string name, string caption, UiAnchor anchor, float x, float y, float w, float h, Color color)
+    internal static UiButton Button(SceneNode parent, string name, string caption, UiAnchor anchor, float x, float y, float w, float h, Color color)
     {
         var b = UiWidget.Create<UiButton>(parent, name);
         b.Place(anchor, x, y, w, h);

@@ -14,7 +14,8 @@ public static class SoundBuilder
     {
         if (_settings != null && _settings.audioMixer == mixer) return _settings;
         var clips = Synth.MakeAll();
-        var settings = new SoundSettings { audioMixer = mixer, masterVolume = 1f, sfxVolume = 0.9f, uiVolume = 0.8f, musicVolume = 0.55f, mute = SoundManager.StoredMute };
+        var (master, sfx, ui, music) = PlayerVolumes.Authored;
+        var settings = new SoundSettings { audioMixer = mixer, masterVolume = master, sfxVolume = sfx, uiVolume = ui, musicVolume = music, mute = SoundManager.StoredMute };
         void Add(string name, string clip, SoundType type, float volume, bool playOnAwake = false) =>
             settings.Sounds.Add(new Sound
             {
@@ -33,6 +34,11 @@ public static class SoundBuilder
         return _settings = settings;
     }
 
-    public static SoundManager Build(Scene scene) =>
-        scene.CreateNode("SoundManager").AddComponent(new SoundManager(Settings(Engine.Current.Audio.Mixer)));
+    /// <summary>The scene's sound manager, with the player's volumes applied (at start and after every reload).</summary>
+    public static SoundManager Build(Scene scene)
+    {
+        var settings = Settings(Engine.Current.Audio.Mixer);
+        PlayerVolumes.Apply(settings);
+        return scene.CreateNode("SoundManager").AddComponent(new SoundManager(settings));
+    }
 }

@@ -64,7 +64,7 @@ public sealed class StackPlayer : Stackable
         _setUp = true;
         isPlayer = true;
         slopeMl = 1f;
-        Time.TargetFrameRate = 30;
+        Time.TargetFrameRate = FrameReference.FrameRate;
         PlayerVelocityVector = Vec3.Zero;
         controller = GetComponent<PlayerController>();
         _stackedObjects.Clear();
@@ -141,7 +141,10 @@ public sealed class StackPlayer : Stackable
         }
         vehicle?.tyreSlopeSlipEffect?.SetActive(targetSlopeMl < 0.8f);
         _transformTargetAngle.y = steeringAngle;
-        Node.Rotation = Quat.Slerp(Node.Rotation, Quat.Euler(_transformTargetAngle), Time.DeltaTime * RotationTransformFactor);
+        // Eases per frame as far as it would at 30 frames a second: the heading steers the drift, so it must not
+        // depend on the frame rate.
+        float blend = FrameReference.Blend(FrameReference.FrameTime * RotationTransformFactor, Time.DeltaTime);
+        Node.Rotation = Quat.Slerp(Node.Rotation, Quat.Euler(_transformTargetAngle), blend);
         // A roll of up to 2.5 degrees into the turn.
         if (vehicle?.Body != null) vehicle.Body.LocalEulerAngles = new Vec3(0f, 0f, steeringAngle * 0.05f);
         return result;

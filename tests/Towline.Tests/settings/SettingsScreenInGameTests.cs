@@ -98,12 +98,19 @@ public class SettingsScreenInGameTests
     public void SpaceOrEnterWhileTheScreenIsOpen_LeaveTheLevelBehindItWaiting(Key key)
     {
         using var reset = new GameStateReset();
+        using (var first = Boot(out var firstAssets))
+        {
+            // The key may press the control that has focus, but never the game behind the screen.
+            OpenSettings(first);
+            first.Engine.Input.Script.TapKey(key);
+            first.Step();
+            Assert.Equal(GameState.MainMenu, firstAssets.gameState.Value);
+            Assert.False(UserPrefs.isGameStarted);
+        }
+
         using var host = Boot(out var assets);
         var script = host.Engine.Input.Script;
         OpenSettings(host);
-
-        script.TapKey(key);
-        host.Step();
         TypeLevel(host, "3");
         script.TapKey(key); // Enter also leaves the field
         host.Step();
