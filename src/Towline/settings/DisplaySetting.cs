@@ -3,7 +3,7 @@ using Towline.Platform;
 /// <summary>The display page: the frame pace (the display's refresh or 30 frames a second) and full screen.</summary>
 public sealed class DisplaySetting : BaseSettingPanel
 {
-    public const string DisplayPace = "Display", ThirtyPace = "30 fps";
+    public const string DisplayPace = "Match screen", ThirtyPace = "30 fps";
 
     public UiButton? frameRate, fullScreen;
 

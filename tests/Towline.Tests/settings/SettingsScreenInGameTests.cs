@@ -182,6 +182,8 @@ public class SettingsScreenInGameTests
     [Theory]
     [InlineData("CameraButton", "CameraSetting", 5)]
     [InlineData("ControlsButton", "ControlSetting", 6)]
+    [InlineData("VolumeButton", "VolumeSetting", 3)]
+    [InlineData("DisplayButton", "DisplaySetting", 2)]
     public void EveryTuningRow_SitsOnItsCardClearOfTheButtons(string open, string controller, int rows)
     {
         using var reset = new GameStateReset();
@@ -193,9 +195,10 @@ public class SettingsScreenInGameTests
         var panel = host.Scene.Find(controller)!.Find("Panel")!;
         var card = panel.GetComponent<UiWidget>()!.Rect;
         var buttons = new[] { "Reset", "Close" }.Select(b => panel.Find(b)!.GetComponent<UiButton>()!).ToArray();
-        for (int i = 0; i < rows; i++)
+        var rowNodes = panel.Children.Where(c => c.Name.StartsWith("Row") || c.Name.EndsWith("Row")).ToList();
+        Assert.Equal(rows, rowNodes.Count);
+        foreach (var row in rowNodes)
         {
-            var row = panel.Find("Row" + i)!;
             Assert.True(row.ActiveInHierarchy);
             var parts = new List<UiWidget>();
             row.GetComponentsInChildren(parts);

@@ -13,7 +13,7 @@ public static class SettingsPages
         (c.master, c.masterValue) = PercentRow(panel, 0, "Master");
         (c.music, c.musicValue) = PercentRow(panel, 1, "Music");
         (c.effects, c.effectsValue) = PercentRow(panel, 2, "Effects");
-        SettingsBuilder.PanelFooter(panel, c, 4);
+        SettingsBuilder.PanelFooter(panel, c, 3); // below the three rows
         return c;
     }
 
@@ -23,7 +23,7 @@ public static class SettingsPages
         var c = controller.AddComponent(new DisplaySetting { panel = panel });
         c.frameRate = ChoiceRow(panel, 0, "Frame rate", DisplaySetting.DisplayPace);
         c.fullScreen = ChoiceRow(panel, 1, "Full screen", "OFF");
-        SettingsBuilder.PanelFooter(panel, c, 3);
+        SettingsBuilder.PanelFooter(panel, c, 2); // below the two rows
         return c;
     }
 
