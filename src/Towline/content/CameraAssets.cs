@@ -11,7 +11,7 @@ public sealed class CameraAssets
     /// <summary>The process-wide set every game scene uses.</summary>
     public static CameraAssets Shared => _shared ??= new CameraAssets();
 
-    /// <summary>Behind and above the vehicle while running and in the run-out; the vehicle's controller writes its offsets.</summary>
+    /// <summary>Behind and above the vehicle while running; the vehicle's controller writes its offsets.</summary>
     public SimpleFollow SimpleFollow { get; } = new()
     {
         posOffset = new Vec3(0f, 2f, -16f),
@@ -19,6 +19,9 @@ public sealed class CameraAssets
         followSpeed = 6f,
         lookSpeed = 4f,
     };
+
+    /// <summary>The run-out: swings round to look back at the vehicle from ahead and above, so the throws are seen whole.</summary>
+    public RunOutView RunOutView { get; } = new();
 
     /// <summary>The menu look: stays on the vehicle and turns slowly around it.</summary>
     public RotatorCamera MenuRotator { get; } = new()

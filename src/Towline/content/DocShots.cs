@@ -7,15 +7,15 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "loss", "gate" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
     {
-        "run" => 3, "chase" => 6, "runout" => 2, "complete" => 1, "fail" => 4, _ => 1,
+        "run" => 3, "chase" => 6, "runout" => 2, "complete" => 1, "fail" => 4, "loss" => 3, "gate" => 2, _ => 1,
     };
 
-    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail";
+    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail" or "loss" or "gate";
 
     /// <summary>Hooks the moment <paramref name="name"/> into the window; the returned check tells, after the run,
     /// whether the picture was written (null for an unknown name).</summary>
@@ -45,11 +45,15 @@ public static class DocShots
                 "complete" => Shown(scene, "LevelCompletePanel"),
                 "fail" => Shown(scene, "LevelFailedPanel"),
                 "settings" => frame > 40,
+                "loss" => UserPrefs.isGameStarted && scene.FindFirst<RunTally>() is { lost: > 0 },
+                "gate" => scene.FindFirst<GateBanner>()?.Showing != null,
                 _ => false,
             };
             if (name == "fail" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 4)
                 LevelController.instance?.LevelFail();
             if (name == "settings" && frame == 30) OpenSettings(scene);
+            // The bot presses on soon after a panel shows: show the result as it ends up.
+            if (ready && name is "complete" or "fail") scene.Find(name == "complete" ? "LevelCompletePanel" : "LevelFailedPanel")?.GetComponentInChildren<ResultCard>()?.Settle();
             // Let the moment settle for a few frames (panels fade in, the camera catches up).
             if (ready) heldFor++; else heldFor = 0;
             if (heldFor == Settle(name)) shoot = true;
@@ -65,7 +69,7 @@ public static class DocShots
         return () => written;
     }
 
-    static int Settle(string name) => name switch { "runout" => 12, "complete" => 2, "fail" => 2, "chase" => 10, _ => 6 };
+    static int Settle(string name) => name switch { "runout" => 40, "complete" => 3, "fail" => 2, "chase" => 10, "loss" => 2, "gate" => 7, _ => 6 };
 
     static int Stacked(Scene scene) => (scene.Find("Player")?.GetComponent<StackPlayer>()?.StackedCount() ?? 1) - 1;
 

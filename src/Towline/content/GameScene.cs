@@ -18,6 +18,7 @@ public static class GameScene
         var cameraRig = CameraRigBuilder.Build(scene, stack).Node;
         var (levels, spawnPoints) = LevelBuilder.Build(scene, stack);
         var panels = GamePanels.Build(scene);
+        FeedbackBuilder.Build(scene, panels, player);
         var confetti = BuildConfetti(scene, player);
         var sounds = SoundBuilder.Build(scene);
 
