@@ -10,9 +10,9 @@ public sealed class RunOutView : BaseCameraState
     /// <summary>Pitch down (degrees) once swung round.</summary>
     public float pitch = 42f;
     /// <summary>How far the view turns about the vehicle (degrees; 180 looks straight back).</summary>
-    public float turn = 165f;
+    public float turn = 174f;
     /// <summary>Distance of the camera from the vehicle once swung round.</summary>
-    public float distance = 34f;
+    public float distance = 36f;
     /// <summary>Seconds (real time) the swing takes.</summary>
     public float swingSeconds = 1.3f;
     public float followSpeed = 6f;

@@ -49,6 +49,9 @@ public sealed class RunTally : Component
     readonly List<Flight> _flights = new(32);
     float _clock;
 
+    // Before the readouts that show the count, so they show it in the frame it changes.
+    public override int ExecutionOrder => -5;
+
     /// <summary>Stars of this run if it ends completed now.</summary>
     public int Stars(bool completed) => RunScore.Stars(completed, delivered, caravansOnLevel);
 
