@@ -19,10 +19,13 @@ public class RunFeedbackTests
         var popups = boot.Find<WorldPopups>();
         var hud = boot.Find<RunHud>();
         var player = boot.Scene.Find("Player")!;
-        string? atHitch = null;
-        tally.Hitched += _ => atHitch = popups.LastText;
+        var atHitch = new List<string?>();
+        tally.Hitched += _ => atHitch.Add(popups.LastText);
         Assert.True(boot.Host.RunUntil(() => tally.hitched >= 4, 30 * 10), "no caravans met on level 3's centre line");
-        Assert.Equal("+1", atHitch);
+        // The first hitch pops "+1"; hitches in quick succession count up in the same pop-up.
+        Assert.Equal("+1", atHitch[0]);
+        for (int i = 1; i < atHitch.Count; i++)
+            Assert.True(atHitch[i] == "+1" || atHitch[i] == NumberText.PlusOf(int.Parse(atHitch[i - 1]!) + 1), string.Join(" ", atHitch));
         Assert.True(popups.LiveCount > 0);
 
         // Take the train across the roadblock at 180 on the left: the vehicle ploughs through, the caravans do not.

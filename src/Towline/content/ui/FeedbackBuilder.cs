@@ -7,8 +7,9 @@ using Velmora.StackRunner;
 /// </summary>
 public static class FeedbackBuilder
 {
-    /// <summary>Above the in-game readout, below the end panels.</summary>
-    public const int FeedbackOrder = 12, BannerOrder = 14;
+    /// <summary>Pop-ups under the in-game readout (its cards stay clear); the flash, scoreboard and police arrow above
+    /// it; the gate banner above those; all below the end panels.</summary>
+    public const int PopupOrder = GamePanels.HudOrder - 1, FeedbackOrder = GamePanels.HudOrder + 1, BannerOrder = GamePanels.HudOrder + 2;
 
     public static RunTally Build(Scene scene, GamePanels panels, SceneNode player)
     {
@@ -17,9 +18,9 @@ public static class FeedbackBuilder
         var tally = scene.CreateNode("RunTally").AddComponent(new RunTally { stack = stack });
         var ui = panels.Gameplay.Parent ?? scene.CreateNode("UI");
 
-        var popups = WorldPopups.Build(ui, "PopupUI", FeedbackOrder);
+        var popups = WorldPopups.Build(ui, "PopupUI", PopupOrder);
         var feedback = new SceneNode("FeedbackUI", ui);
-        feedback.AddComponent(new UiCanvas { SortOrder = FeedbackOrder - 1, FillsScreen = true });
+        feedback.AddComponent(new UiCanvas { SortOrder = FeedbackOrder, FillsScreen = true });
         var flash = UiWidget.Create<UiImage>(feedback, "LossFlash");
         flash.Fill();
         flash.Sprite = UiSprites.Vignette;

@@ -21,6 +21,7 @@ public sealed class ResultCard : Component
     public const string NoneDelivered = "No caravan delivered";
     public const string NewBestText = "NEW BEST!";
     public const string BestText = "Best ";
+    static readonly Color NewBestColor = Color.FromBytes(0xe0, 0x86, 0x0c);
 
     const float StarGap = 0.28f, CountUp = 0.8f;
 
@@ -116,7 +117,7 @@ public sealed class ResultCard : Component
             // A first completion is kept as the best even with nothing delivered, but only points are cheered.
             bool cheer = completed && tally is { isNewBest: true, score: > 0 };
             best.Text = cheer ? NewBestText : stored != null ? BestText + Points(stored.score) : "";
-            best.Color = cheer ? RunFeedback.DeliveryColor : UiStyle.Quiet;
+            best.Color = cheer ? NewBestColor : UiStyle.Quiet;
         }
         _age = 0f;
         _shownScore = -1;

@@ -60,8 +60,23 @@ public sealed class RunFeedback : Component
         foreach (var g in _gates) g.Taken += OnGateTaken;
     }
 
+    /// <summary>Hitches this close together count up in one pop-up ("+2", "+3") instead of piling up.</summary>
+    public const float ComboSeconds = 0.45f;
+
+    int _comboSlot = -1, _combo;
+
     // Caravans always join right behind the vehicle: the "+1" pops over that hitch and rides along with it.
-    void OnHitched(SceneNode caravan) => popups?.Show(NumberText.PlusOf(1), OverHitch, HitchColor, 64f, tally?.stack?.Node ?? caravan, 0.8f);
+    void OnHitched(SceneNode caravan)
+    {
+        if (popups == null) return;
+        if (_combo > 0 && popups.Renew(_comboSlot, NumberText.PlusOf(_combo + 1), ComboSeconds))
+        {
+            _combo++;
+            return;
+        }
+        _combo = 1;
+        _comboSlot = popups.Show(NumberText.PlusOf(1), OverHitch, HitchColor, 64f, tally?.stack?.Node ?? caravan, 0.8f);
+    }
 
     void OnLost(int count, Vec3 where)
     {

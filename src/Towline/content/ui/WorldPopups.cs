@@ -71,11 +71,12 @@ public sealed class WorldPopups : Component
     }
 
     /// <summary>Shows <paramref name="text"/> at <paramref name="world"/>, or above <paramref name="follow"/> (offset by
-    /// <paramref name="world"/>) when a node is given.</summary>
-    public void Show(string text, Vec3 world, Color color, float size = 60f, SceneNode? follow = null, float life = 1f, float rise = 90f)
+    /// <paramref name="world"/>) when a node is given. Returns the pop-up's slot, for <see cref="Renew"/>.</summary>
+    public int Show(string text, Vec3 world, Color color, float size = 60f, SceneNode? follow = null, float life = 1f, float rise = 90f)
     {
+        int slot = _next;
         var p = _pool[_next];
-        if (p == null) return; // built without labels
+        if (p == null) return -1; // built without labels
         _next = (_next + 1) % _pool.Length;
         p.Follow = follow;
         p.Point = world;
@@ -88,6 +89,19 @@ public sealed class WorldPopups : Component
         p.Front.Text = p.Shadow.Text = text;
         LastText = text;
         Place(p);
+        return slot;
+    }
+
+    /// <summary>Pops the pop-up in <paramref name="slot"/> again with a new text, if it is still showing and younger than
+    /// <paramref name="within"/> seconds; false (and nothing changed) otherwise.</summary>
+    public bool Renew(int slot, string text, float within)
+    {
+        if ((uint)slot >= (uint)_pool.Length || _pool[slot] is not { Live: true } p || p.Age > within) return false;
+        p.Age = 0f;
+        p.Front.Text = p.Shadow.Text = text;
+        LastText = text;
+        Place(p);
+        return true;
     }
 
     /// <summary>Takes every pop-up off the screen.</summary>
