@@ -47,7 +47,6 @@ public static class CaravanBuilder
             string s = side < 0 ? "L" : "R";
             ModelParts.Disc(mesh, "Wheel" + s, new Vec3(side * (W / 2f - 0.06f), -1f + wheelR, axleZ), 2f * wheelR, 0.24f, Shared.Tyre);
             ModelParts.Disc(mesh, "Rim" + s, new Vec3(side * (W / 2f - 0.03f), -1f + wheelR, axleZ), 2f * wheelR * 0.55f, 0.26f, Shared.Rim);
-            ModelParts.Rounded(mesh, "Arch" + s, new Vec3(side * (W / 2f + 0.01f), bottom + 0.1f, axleZ), new Vec3(0.06f, 0.2f, 2f * wheelR + 0.3f), look.Stripe);
         }
 
         var looseMarker = new SceneNode("LooseMarker", node);
@@ -113,8 +112,9 @@ public static class CaravanBuilder
         return _looks[model];
     }
 
-    /// <summary>The caravan's shell: a rounded body and roof, the stripe, windows all round, a door, a skylight,
-    /// the A-frame with a gas bottle at the front and tail lights at the back.</summary>
+    /// <summary>The caravan's shell: a bevelled body and roof, the stripe, windows all round (one pane through the body
+    /// shows on both sides), a door, a skylight, the hitch with a gas bottle and a bar of tail lights. Few parts, so a
+    /// long train stays cheap to move and to draw.</summary>
     static void BuildBody(SceneNode mesh, Model m, Look look, float bottom, float hitch, float cz)
     {
         float L = m.Length, W = m.Width, H = m.Height;
@@ -122,25 +122,16 @@ public static class CaravanBuilder
         ModelParts.Rounded(mesh, "Body", new Vec3(0f, bottom + H * 0.45f, cz), new Vec3(W, H * 0.9f, L), look.Shell);
         ModelParts.Rounded(mesh, "Roof", new Vec3(0f, bottom + H * 0.9f, cz + (teardrop ? L * 0.08f : 0f)), new Vec3(W * 0.94f, H * 0.2f, L * (teardrop ? 0.7f : 0.92f)), look.Shell);
         ModelParts.Box(mesh, "Stripe", new Vec3(0f, bottom + H * 0.3f, cz), new Vec3(W * 1.01f, 0.16f, L * 0.84f), look.Stripe);
-        ModelParts.Box(mesh, "StripeFront", new Vec3(0f, bottom + H * 0.3f, cz + L * 0.5f), new Vec3(W * 0.72f, 0.16f, 0.02f), look.Stripe);
-        // Windows: front, a pair down the left, one and a door on the right, one at the back.
         float wy = bottom + H * 0.6f;
-        ModelParts.Rounded(mesh, "WindowFront", new Vec3(0f, wy, cz + L * 0.5f + 0.01f), new Vec3(W * 0.6f, H * 0.24f, 0.05f), Shared.Glass);
-        ModelParts.Rounded(mesh, "WindowL1", new Vec3(-W / 2f - 0.01f, wy, cz + L * 0.2f), new Vec3(0.05f, H * 0.24f, L * 0.24f), Shared.Glass);
-        ModelParts.Rounded(mesh, "WindowL2", new Vec3(-W / 2f - 0.01f, wy, cz - L * 0.2f), new Vec3(0.05f, H * 0.24f, L * 0.2f), Shared.Glass);
-        ModelParts.Rounded(mesh, "WindowR", new Vec3(W / 2f + 0.01f, wy, cz - L * 0.16f), new Vec3(0.05f, H * 0.24f, L * 0.26f), Shared.Glass);
-        ModelParts.Rounded(mesh, "WindowBack", new Vec3(0f, wy, cz - L * 0.5f - 0.01f), new Vec3(W * 0.46f, H * 0.2f, 0.05f), Shared.Glass);
-        ModelParts.Rounded(mesh, "Door", new Vec3(W / 2f + 0.02f, bottom + H * 0.42f, cz + L * 0.22f), new Vec3(0.05f, H * 0.66f, 0.62f), look.Stripe);
-        ModelParts.Box(mesh, "DoorWindow", new Vec3(W / 2f + 0.05f, bottom + H * 0.58f, cz + L * 0.22f), new Vec3(0.02f, H * 0.16f, 0.36f), Shared.Glass);
-        ModelParts.Rounded(mesh, "Skylight", new Vec3(0f, bottom + H * 1.01f, cz - L * 0.1f), new Vec3(W * 0.36f, 0.1f, L * 0.2f), Shared.Trim);
-        // The A-frame to the hitch and a gas bottle on it.
+        ModelParts.Box(mesh, "WindowFront", new Vec3(0f, wy, cz + L * 0.5f + 0.01f), new Vec3(W * 0.6f, H * 0.24f, 0.05f), Shared.Glass);
+        ModelParts.Box(mesh, "SideWindows", new Vec3(0f, wy, cz - L * 0.12f), new Vec3(W + 0.03f, H * 0.24f, L * 0.36f), Shared.Glass);
+        ModelParts.Box(mesh, "WindowBack", new Vec3(0f, wy, cz - L * 0.5f - 0.01f), new Vec3(W * 0.46f, H * 0.2f, 0.05f), Shared.Glass);
+        ModelParts.Box(mesh, "Door", new Vec3(W / 2f + 0.02f, bottom + H * 0.42f, cz + L * 0.24f), new Vec3(0.05f, H * 0.66f, 0.62f), look.Stripe);
+        ModelParts.Box(mesh, "Skylight", new Vec3(0f, bottom + H * 1.01f, cz - L * 0.1f), new Vec3(W * 0.36f, 0.1f, L * 0.2f), Shared.Trim);
         ModelParts.Box(mesh, "Hitch", new Vec3(0f, bottom + 0.1f, -hitch / 2f), new Vec3(0.12f, 0.1f, hitch + 0.2f), Shared.Dark);
-        ModelParts.Box(mesh, "FrameL", new Vec3(-0.22f, bottom + 0.08f, -hitch * 0.8f), new Vec3(0.06f, 0.08f, 0.7f), Shared.Dark, new Vec3(0f, -25f, 0f));
-        ModelParts.Box(mesh, "FrameR", new Vec3(0.22f, bottom + 0.08f, -hitch * 0.8f), new Vec3(0.06f, 0.08f, 0.7f), Shared.Dark, new Vec3(0f, 25f, 0f));
         ModelParts.Tube(mesh, "GasBottle", new Vec3(0f, bottom + 0.36f, -hitch * 0.55f), 0.26f, 0.42f, Shared.Trim, upright: true);
         ModelParts.Box(mesh, "Axle", new Vec3(0f, -1f + 0.31f, cz - L * 0.05f), new Vec3(W - 0.2f, 0.1f, 0.1f), Shared.Dark);
-        foreach (float side in new[] { -1f, 1f })
-            ModelParts.Box(mesh, side < 0 ? "TailL" : "TailR", new Vec3(side * W * 0.38f, bottom + 0.28f, cz - L * 0.5f - 0.02f), new Vec3(0.2f, 0.14f, 0.05f), Shared.Tail);
+        ModelParts.Box(mesh, "TailLights", new Vec3(0f, bottom + 0.28f, cz - L * 0.5f - 0.02f), new Vec3(W * 0.84f, 0.12f, 0.05f), Shared.Tail);
     }
 
     /// <summary>A line of <paramref name="count"/> caravans along the track from <paramref name="start"/>, <paramref name="spacing"/> apart.</summary>

@@ -21,11 +21,17 @@ internal static class ModelParts
         return n;
     }
 
+    /// <summary>A unit box with its edges bevelled: one facet per edge keeps the triangle count of a model low.</summary>
+    public static readonly Mesh Bevelled = Mesh.CreateRoundedBox(Vec3.One, 0.15f, 1);
+
+    /// <summary>A unit cylinder of few sides for wheels, tanks and stacks: round enough at their size on screen.</summary>
+    public static readonly Mesh Round = Mesh.CreateCylinder(0.5f, 1f, 12);
+
     /// <summary>A box with rounded edges (the rounding scales with each side), centred at <paramref name="center"/>.</summary>
     public static SceneNode Rounded(SceneNode parent, string name, Vec3 center, Vec3 size, Material material, Vec3? euler = null)
     {
         var n = Box(parent, name, center, size, material, euler);
-        n.GetComponent<MeshRenderer>()!.Mesh = Mesh.RoundedBox;
+        n.GetComponent<MeshRenderer>()!.Mesh = Bevelled;
         return n;
     }
 
@@ -35,7 +41,7 @@ internal static class ModelParts
         var n = Point(parent, name, center);
         n.LocalScale = new Vec3(diameter, width, diameter);
         n.LocalEulerAngles = new Vec3(0f, 0f, 90f);
-        n.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = material });
+        n.AddComponent(new MeshRenderer { Mesh = Round, SharedMaterial = material });
         return n;
     }
 
@@ -45,7 +51,7 @@ internal static class ModelParts
         var n = Point(parent, name, center);
         n.LocalScale = new Vec3(diameter, length, diameter);
         if (!upright) n.LocalEulerAngles = new Vec3(90f, 0f, 0f);
-        n.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = material });
+        n.AddComponent(new MeshRenderer { Mesh = Round, SharedMaterial = material });
         return n;
     }
 

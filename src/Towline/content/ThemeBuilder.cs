@@ -130,7 +130,7 @@ public static class ThemeBuilder
     static void Rounded(SceneNode parent, string name, Material material, Vec3 position, Vec3 size, float yaw)
     {
         var r = Box(parent, name, material, position, size, false);
-        r.Mesh = Mesh.RoundedBox;
+        r.Mesh = ModelParts.Bevelled;
         r.Node.LocalEulerAngles = new Vec3(0f, yaw, 0f);
     }
 

@@ -250,7 +250,7 @@ public static class VehicleBuilder
             ModelParts.Disc(tier, "Rim", new Vec3(0.02f, 0f, 0f), 2f * r * (0.56f + 0.04f * k), width * 1.06f, rim);
             ModelParts.Box(tier, "SpokeA", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.03f, r * 0.95f, r * 0.16f), parts.Tyres[0]);
             ModelParts.Box(tier, "SpokeB", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.03f, r * 0.16f, r * 0.95f), parts.Tyres[0]);
-            ModelParts.Disc(tier, "Hub", new Vec3(width * 0.5f, 0f, 0f), r * 0.34f, 0.08f, parts.Chrome);
+            ModelParts.Box(tier, "Hub", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.06f, r * 0.3f, r * 0.3f), parts.Chrome);
             tier.SetActive(k == 0);
         }
         return wheel;
@@ -317,7 +317,7 @@ public static class VehicleBuilder
         }
         foreach (float side in new[] { -1f, 1f })
         {
-            ModelParts.Rounded(shell, side < 0 ? "HeadlightL" : "HeadlightR", new Vec3(side * W * 0.36f, lightY, L / 2f - 0.02f), new Vec3(0.32f, 0.18f, 0.12f), parts.Headlight);
+            ModelParts.Box(shell, side < 0 ? "HeadlightL" : "HeadlightR", new Vec3(side * W * 0.36f, lightY, L / 2f - 0.02f), new Vec3(0.32f, 0.18f, 0.12f), parts.Headlight);
             ModelParts.Box(shell, side < 0 ? "TaillightL" : "TaillightR", new Vec3(side * W * 0.4f, floor + 0.5f, -L / 2f - 0.02f), new Vec3(0.24f, 0.14f, 0.06f), parts.Taillight);
         }
     }
