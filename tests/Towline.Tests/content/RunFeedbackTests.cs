@@ -39,6 +39,7 @@ public class RunFeedbackTests
         Assert.True(CameraShake.instance!.currentShakeDuration > 0f);
         Assert.True(Vec3.Distance(loss.Value.where, boot.Scene.Find("Obstacle1")!.Position) < 6f, $"the loss showed at {loss.Value.where}");
         Assert.Equal(tally.hitched - tally.lost, hud.Caravans); // the count drops in the same frame
+        Assert.True(boot.Find<SoundManager>().Node.Find(SoundBuilder.Crash)!.GetComponent<AudioSource>()!.IsPlaying); // and the crash is heard
         boot.Host.Step();
         var sparks = boot.Scene.Find("ImpactSparks")!.GetComponent<ParticleEffect>()!;
         Assert.True(sparks.AliveCount > 0 && Vec3.Distance(sparks.Node.Position, loss.Value.where) < 2f);
@@ -135,6 +136,38 @@ public class RunFeedbackTests
         Assert.True(boot.Host.RunUntil(() => chaser.GetComponent<PoliceBehaviour>()!.isVisible || !chaser.ActiveInHierarchy, 30 * 15));
         boot.Host.Step();
         Assert.NotSame(chaser, indicator.Target);
+    }
+
+    [Fact]
+    public void APoliceCarThatCatchesThePlayer_WasOnScreenFirst_AndPointedAtWhileItWasNot()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new GameBoot(level: 8);
+        boot.Play(); // and no steering: the police on level 8 catch a train that keeps to the centre
+        var indicator = boot.Find<PoliceIndicator>();
+        var cars = new List<PoliceCar>();
+        var firstSeen = new Dictionary<PoliceCar, int>();
+        var firstPointed = new Dictionary<SceneNode, int>();
+        var caughtAt = new Dictionary<PoliceCar, int>();
+        for (int frame = 0; frame < 30 * 90 && !UserPrefs.isGameEnd; frame++)
+        {
+            boot.Host.Step();
+            if (indicator.Target != null) firstPointed.TryAdd(indicator.Target, frame);
+            cars.Clear();
+            boot.Scene.FindAll(cars);
+            foreach (var c in cars)
+            {
+                if (c.isVisible) firstSeen.TryAdd(c, frame);
+                if (c.aiStatus == AIState.Caught) caughtAt.TryAdd(c, frame);
+            }
+        }
+        Assert.Equal(GameState.LevelFail, boot.Assets.gameState.Value);
+        Assert.NotEmpty(caughtAt);
+        foreach (var (car, frame) in caughtAt)
+        {
+            Assert.True(firstSeen.TryGetValue(car, out int seen) && seen < frame, $"{car.Node.Name} caught the player unseen");
+            Assert.True(firstPointed.TryGetValue(car.Node, out int pointed) && pointed < frame, $"{car.Node.Name} came from off screen unannounced");
+        }
     }
 
     [Fact]

@@ -96,11 +96,18 @@ public class RunResultTests
         boot.Play();
         var tally = boot.Find<RunTally>();
         Assert.True(boot.Host.RunUntil(() => tally.hitched >= 3, 30 * 10), "the vehicle met no caravans on level 1's centre line");
-        boot.Scene.FindFirst<DebugControls>()!.Fail();
+        LevelController.instance!.LevelFail(); // as a catching police car does
+        float reached = boot.Find<RunHud>().Progress;
         var panel = boot.Ui("LevelFailedPanel");
         Assert.True(boot.Host.RunUntil(() => panel.ActiveInHierarchy, 30 * 3));
         Assert.Equal(tally.hitched.ToString(), LabelUnder(panel, "HitchedCount").Text);
         Assert.Equal("0", LabelUnder(panel, "LostCount").Text);
+        // How far the run got when it ended (the vehicle rolls on while the panel comes up).
+        var said = LabelUnder(panel, "Progress").Text;
+        int percent = int.Parse(said.Split(' ')[2]);
+        Assert.Equal(ResultCard.ProgressText(percent / 100f), said);
+        Assert.True(reached > 0f);
+        Assert.InRange(percent, reached * 100f - 1f, reached * 100f + 1.5f);
         Assert.DoesNotContain(LevelBests.KeyPrefix, File.ReadAllText(reset.SavePath));
     }
 

@@ -31,7 +31,7 @@ sealed class GameBoot : IDisposable
     /// <summary>Taps to play (the menu's main button).</summary>
     public void Play()
     {
-        Assert.True(Scene.FindFirst<DebugControls>()!.PressVisibleButton());
+        Assert.True(Scene.FindFirst<PanelKeys>()!.Press()); // Space on the menu: its main button
         Host.Step();
         Assert.True(UserPrefs.isGameStarted);
     }

@@ -40,7 +40,8 @@ public static class FeedbackBuilder
         feedback.AddComponent(new RunFeedback
         {
             tally = tally, popups = popups, banner = BuildBanner(ui), flash = flash,
-            impactSparks = sparks, impactSmoke = smoke, landingPuff = puff,
+            impactSparks = sparks, impactSmoke = smoke, landingPuff = puff, hud = panels.Hud,
+            movement = player.GetComponent<PlayerMovement>(),
         });
         BuildCounter(feedback, tally, panels.LevelComplete);
         BuildPoliceIndicator(feedback, player);

@@ -15,6 +15,8 @@ public sealed class ResultCard : Component
     public UiLabel? score;
     public UiLabel? best;
     public UiLabel? delivered, hitched, lost;
+    /// <summary>On the failed card: how far along the road the run got.</summary>
+    public UiLabel? progress;
     public UiImage[] stars = Array.Empty<UiImage>();
 
     public const string AllDelivered = "Every caravan delivered!";
@@ -26,7 +28,7 @@ public sealed class ResultCard : Component
     const float StarGap = 0.28f, CountUp = 0.8f;
 
     /// <summary>Heights of the two end panels' cards (reference pixels).</summary>
-    public const float CompleteHeight = 800f, FailHeight = 500f;
+    public const float CompleteHeight = 800f, FailHeight = 560f;
 
     /// <summary>Adds the result to an end panel's card: stars, score and best on the complete card; the tally on both.</summary>
     public static ResultCard Build(SceneNode card, bool completed, RunTally? tally)
@@ -56,9 +58,10 @@ public sealed class ResultCard : Component
         }
         else
         {
-            tallyY = 200f;
+            tallyY = 196f;
             c.hitched = Column(card, "Hitched", "hitched", -110f, tallyY, UiStyle.Ink);
             c.lost = Column(card, "Lost", "lost", 110f, tallyY, UiStyle.Danger);
+            c.progress = UiStyle.Label(card, "Progress", "", UiAnchor.Top, 0f, tallyY + 110f, 560f, 40f, 28f, UiStyle.Quiet, UiFontStyle.Bold);
         }
         return card.AddComponent(c);
     }
@@ -83,6 +86,10 @@ public sealed class ResultCard : Component
         : onLevel > 0 && delivered >= onLevel ? AllDelivered
         : onLevel > 0 ? $"{delivered} of {onLevel} caravans delivered"
         : delivered == 1 ? "1 caravan delivered" : $"{delivered} caravans delivered";
+
+    /// <summary>How far a failed run got: "Made it 64 % of the way".</summary>
+    public static string ProgressText(float share) =>
+        $"Made it {(int)MathF.Round(MathUtil.Clamp01(share) * 100f)} % of the way";
 
     /// <summary>Points with thousands grouped ("1,240").</summary>
     public static string Points(int points) => points.ToString("N0", CultureInfo.InvariantCulture);
@@ -110,6 +117,7 @@ public sealed class ResultCard : Component
         if (delivered != null) delivered.Text = NumberText.Of(d);
         if (hitched != null) hitched.Text = NumberText.Of(h);
         if (lost != null) lost.Text = NumberText.Of(l);
+        if (progress != null) progress.Text = ProgressText(MathF.Max(0f, Scene?.FindFirst<RunFeedback>()?.ProgressAtEnd ?? 0f));
         if (best != null)
         {
             var info = LevelInfo.Current();

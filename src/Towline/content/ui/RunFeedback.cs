@@ -17,6 +17,12 @@ public sealed class RunFeedback : Component
     public ParticleEffect? impactSmoke;
     /// <summary>Played where a delivered caravan lands.</summary>
     public ParticleEffect? landingPuff;
+    /// <summary>The run's readout and the player's state, for how far the run got when it ended.</summary>
+    public RunHud? hud;
+    public PlayerMovement? movement;
+
+    /// <summary>The readout's progress (0..1) in the frame the run ended; −1 while it runs.</summary>
+    public float ProgressAtEnd { get; private set; } = -1f;
 
     public static readonly Color HitchColor = UiStyle.Go;
     public static readonly Color LossColor = UiStyle.Danger;
@@ -113,6 +119,8 @@ public sealed class RunFeedback : Component
 
     protected override void OnUpdate()
     {
+        if (ProgressAtEnd < 0f && hud != null && (UserPrefs.isGameEnd || movement is { PlayerState: PlayerState.Complete or PlayerState.Fail }))
+            ProgressAtEnd = hud.Progress;
         if (flash == null) return;
         if (_flash <= 0f)
         {
