@@ -2,8 +2,9 @@ using Towline.Platform;
 
 /// <summary>
 /// The moment the vehicle crosses the finish line: confetti bursts from the line's posts and the game drops into a
-/// short slow motion while the camera swings round for the run-out, then eases back to full speed. Leaves the time
-/// scale alone if something else (pause, settings) changes it meanwhile.
+/// short slow motion while the camera swings round for the run-out, then eases back to full speed. A pause holds the
+/// moment (the pause puts the slow scale back on resume and the moment carries on); any other change of the time
+/// scale meanwhile (the settings screen, a tutorial) ends it and is left alone.
 /// </summary>
 public sealed class FinishFlourish : Component
 {
@@ -28,8 +29,10 @@ public sealed class FinishFlourish : Component
             Begin();
         }
         if (_age < 0f) return;
-        // Paused or changed by someone else: hand the time scale back and stop.
-        if (Time.TimeScale != _written) { _age = -1f; return; }
+        float now = Time.TimeScale;
+        if (now == 0f) return; // paused: hold the moment
+        if (now != _written) { _age = -1f; return; } // someone else took the clock
+
         _age += Time.UnscaledDeltaTime;
         float slow = SlowScale * _before;
         float scale = _age < HoldSeconds ? slow

@@ -114,6 +114,25 @@ public class RunFeedbackTests
     }
 
     [Fact]
+    public void APauseInTheFinishLinesSlowMotion_HoldsIt_AndTheRunOutThenComesBackToFullSpeed()
+    {
+        using var reset = new GameStateReset();
+        using var run = new BotRun(seed: 99, startLevel: 4); // a long train: the run-out outlasts the slow motion
+        run.Host.Step();
+        var pause = run.Host.Scene.FindFirst<PauseMenu>()!;
+        Assert.True(run.Host.RunUntil(() => UserPrefs.isAtFinalMomentum, 30 * 120));
+        run.Host.Step();
+        Assert.True(Time.TimeScale < 1f);
+        pause.Pause();
+        Assert.True(pause.IsPaused);
+        run.Host.RunSeconds(2f);
+        Assert.Equal(0f, Time.TimeScale);
+        pause.Resume();
+        run.Host.RunSeconds(FinishFlourish.HoldSeconds + FinishFlourish.EaseSeconds + 0.2f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void AChaserTheCameraCannotSee_IsPointedAtWithItsDistance()
     {
         using var reset = new GameStateReset();
