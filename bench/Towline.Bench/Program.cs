@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 
 /// <summary>Benchmarks: dotnet run -c Release --project bench/Towline.Bench -- --filter '*'
-/// Frame-cost harnesses: ... -- physics | train-frame-cost | game-frame-cost [--window] | reload | startup | level-startup | render-frame (the last under a display)</summary>
+/// Frame-cost harnesses: ... -- physics | train-frame-cost | game-frame-cost [--window] | reload | startup | level-startup | render-frame | train-draw (the last two under a display)</summary>
 public static class BenchProgram
 {
     public static int Main(string[] args)
@@ -15,6 +15,7 @@ public static class BenchProgram
             return 0;
         }
         if (args.Length > 0 && args[0] == "render-frame") return RenderFrameBench.Run(args);
+        if (args.Length > 0 && args[0] == "train-draw") return TrainDrawCost.Run();
         if (args.Length > 0 && args[0] == "game-frame-cost") return GameFrameCost.Run(args);
         if (args.Length > 0 && args[0] == "reload") { ReloadCost.Run(); return 0; }
         if (args.Length > 0 && args[0] == "startup") { StartupCost.Run(); return 0; }

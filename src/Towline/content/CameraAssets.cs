@@ -25,6 +25,9 @@ public sealed class CameraAssets
         lookSpeed = 4f,
     };
 
+    /// <summary>The run-out: swings round to look back at the vehicle from ahead and above, so the throws are seen whole.</summary>
+    public RunOutView RunOutView { get; } = new();
+
     /// <summary>The menu look: stays on the vehicle and turns slowly around it.</summary>
     public RotatorCamera MenuRotator { get; } = new()
     {

@@ -54,7 +54,7 @@ public static class CameraRigBuilder
             {
                 new CameraStateInfo(assets.MenuRotator, PlayerState.MainMenu),
                 new CameraStateInfo(follow, PlayerState.Running),
-                new CameraStateInfo(follow, PlayerState.FinalMomentum),
+                new CameraStateInfo(assets.RunOutView, PlayerState.FinalMomentum),
             },
         };
         root.AddComponent(rig);

@@ -7,15 +7,15 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "loss", "gate", "models" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
     {
-        "run" => 3, "chase" => 6, "runout" => 2, "complete" => 1, "fail" => 4, _ => 1,
+        "run" => 3, "chase" => 6, "runout" => 4, "complete" => 1, "fail" => 4, "loss" => 3, "gate" => 2, "models" => 2, _ => 1,
     };
 
-    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail";
+    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail" or "loss" or "gate";
 
     /// <summary>Hooks the moment <paramref name="name"/> into the window; the returned check tells, after the run,
     /// whether the picture was written (null for an unknown name).</summary>
@@ -39,19 +39,27 @@ public static class DocShots
             bool ready = name switch
             {
                 "menu" => frame > 45,
+                // The menu's slow turn round the vehicle, once it shows the side of the vehicle and the caravans beyond.
+                "models" => frame > 250,
                 "run" => UserPrefs.isGameStarted && Stacked(scene) >= 9,
-                "chase" => UserPrefs.isGameStarted && LevelController.instance is { isChasing: true } && Ahead(scene, 40f),
-                "runout" => UserPrefs.isAtFinalMomentum,
+                "chase" => UserPrefs.isGameStarted && (scene.FindFirst<PoliceIndicator>() is { Target: not null } || (LevelController.instance is { isChasing: true } && Ahead(scene, 40f))),
+                // Every caravan thrown and landed: the bays full and the scoreboard at its total.
+                "runout" => UserPrefs.isAtFinalMomentum && UserPrefs.isGameEnd && scene.FindFirst<RunTally>() is { inFlight: 0, delivered: > 0 },
                 "complete" => Shown(scene, "LevelCompletePanel"),
                 "fail" => Shown(scene, "LevelFailedPanel"),
                 "settings" => frame > 40,
                 "volume" or "display" => frame > 50,
+                "loss" => UserPrefs.isGameStarted && scene.FindFirst<RunTally>() is { lost: > 0 },
+                "gate" => scene.FindFirst<GateBanner>()?.Showing != null,
                 _ => false,
             };
             if (name == "fail" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 4)
                 LevelController.instance?.LevelFail();
             if (name is "settings" or "volume" or "display" && frame == 30) OpenSettings(scene);
             if (name is "volume" or "display" && frame == 36) OpenPage(scene, name);
+            if (name == "models" && frame == 30) scene.Find("MainMenuPanel")?.SetActive(false); // the vehicle alone
+            // The bot presses on soon after a panel shows: show the result as it ends up.
+            if (ready && name is "complete" or "fail") scene.Find(name == "complete" ? "LevelCompletePanel" : "LevelFailedPanel")?.GetComponentInChildren<ResultCard>()?.Settle();
             // Let the moment settle for a few frames (panels fade in, the camera catches up).
             if (ready) heldFor++; else heldFor = 0;
             if (heldFor == Settle(name)) shoot = true;
@@ -67,7 +75,7 @@ public static class DocShots
         return () => written;
     }
 
-    static int Settle(string name) => name switch { "runout" => 12, "complete" => 2, "fail" => 2, "chase" => 10, _ => 6 };
+    static int Settle(string name) => name switch { "runout" => 8, "complete" => 1, "fail" => 1, "chase" => 10, "loss" => 2, "gate" => 7, _ => 6 };
 
     static int Stacked(Scene scene) => (scene.Find("Player")?.GetComponent<StackPlayer>()?.StackedCount() ?? 1) - 1;
 

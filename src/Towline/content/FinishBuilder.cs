@@ -36,6 +36,8 @@ public static class FinishBuilder
         return finish;
     }
 
+    static Color Darker(Color c) => new(c.r * 0.8f, c.g * 0.7f, c.b * 0.6f, 1f);
+
     static void BuildRunOut(SceneNode level, FinishPlan plan, RoadSurface road, LevelMaterials m)
     {
         var parent = new SceneNode("FinalMomentum", level);
@@ -75,6 +77,14 @@ public static class FinishBuilder
                 drops[d] = drop;
             }
             t.AddComponent(new FinalMomentumTriggers { dropPoints = drops });
+
+            // The band's multiplier, painted on the pad (after the children the trigger addresses by index).
+            var plate = (i % 2 == 0 ? m.RunOutA : m.RunOutB).Color;
+            var sign = new SceneNode("BandSign", t) { LocalPosition = new Vec3(0f, 0.08f, 0f) };
+            var picture = GameSprites.BandSign(RunScore.MultiplierOfTrigger(i), Darker(plate));
+            float signDepth = padDepth * 1.05f;
+            sign.AddComponent(new SpriteRenderer { Sprite = picture, Size = new Vec2(signDepth * picture.Width / picture.Height, signDepth) });
+            sign.AddComponent(new GroundSign());
         }
     }
 }

@@ -8,6 +8,8 @@ public sealed class GameAudio : Component
     public GameEvent? gameStateEvent;
     /// <summary>The vehicle's controller: police it counts as chasing sound the siren too.</summary>
     public PlayerController? player;
+    /// <summary>The run's count: the crash sounds the moment caravans are knocked off, a pop as each lands in the run-out.</summary>
+    public RunTally? tally;
 
     int _lastStackCount = -1;
     bool _engineOn, _sirenOn;
@@ -22,6 +24,11 @@ public sealed class GameAudio : Component
 
     protected override void OnEnable()
     {
+        if (tally != null)
+        {
+            tally.Lost += OnLost;
+            tally.Delivered += OnDelivered;
+        }
         StackPlayer.onAddToStack += OnStackChange;
         PlayerController.onVechicleUpgrade += OnUpgrade;
         PlayerController.onTyreUpgrade += OnUpgrade;
@@ -29,6 +36,11 @@ public sealed class GameAudio : Component
 
     protected override void OnDisable()
     {
+        if (tally != null)
+        {
+            tally.Lost -= OnLost;
+            tally.Delivered -= OnDelivered;
+        }
         StackPlayer.onAddToStack -= OnStackChange;
         PlayerController.onVechicleUpgrade -= OnUpgrade;
         PlayerController.onTyreUpgrade -= OnUpgrade;
@@ -39,10 +51,15 @@ public sealed class GameAudio : Component
         if (_lastStackCount >= -1 && UserPrefs.isGameStarted)
         {
             if (count > _lastStackCount) Play(SoundBuilder.HitchPop);
-            else if (count < _lastStackCount && !UserPrefs.isAtFinalMomentum) Play(SoundBuilder.Crash);
+            // The stack's own word on a loss comes a while after the impact; with the run's count the crash is heard at it.
+            else if (count < _lastStackCount && !UserPrefs.isAtFinalMomentum && tally == null) Play(SoundBuilder.Crash);
         }
         _lastStackCount = count;
     }
+
+    void OnLost(int count, Vec3 where) => Play(SoundBuilder.Crash);
+
+    void OnDelivered(SceneNode caravan, int multiplier, int points) => Play(SoundBuilder.HitchPop);
 
     void OnUpgrade(int index)
     {

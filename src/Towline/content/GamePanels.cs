@@ -44,8 +44,8 @@ public sealed class GamePanels
         p.ChaseTint = BuildChaseTint(ui);
         BuildMainMenu(p, ui);
         BuildGameplay(p, ui);
-        p.LevelComplete = EndPanel(ui, "LevelCompletePanel", "Level complete!", "Every caravan delivered.", UiStyle.Go, "Next", "NextButton", out p.NextButton);
-        p.LevelFailed = EndPanel(ui, "LevelFailedPanel", "Level failed", "The police caught up with you.", UiStyle.Danger, "Retry", "RetryButton", out p.RetryButton);
+        p.LevelComplete = EndPanel(ui, "LevelCompletePanel", "Level complete!", "", UiStyle.Go, "Next", "NextButton", ResultCard.CompleteHeight, out p.NextButton);
+        p.LevelFailed = EndPanel(ui, "LevelFailedPanel", "Level failed", "The police caught up with you.", UiStyle.Danger, "Retry", "RetryButton", ResultCard.FailHeight, out p.RetryButton);
         BuildPause(p, ui);
         BuildDebug(p, ui);
         p.PauseButton.Clicked += p.Pause.Pause;
@@ -140,15 +140,16 @@ public sealed class GamePanels
         });
     }
 
-    static SceneNode EndPanel(SceneNode ui, string name, string title, string subtitle, Color accent, string action, string buttonName, out UiButton button)
+    /// <summary>An end panel: a card with the title, a subtitle, room for the run's result, and the main button.</summary>
+    static SceneNode EndPanel(SceneNode ui, string name, string title, string subtitle, Color accent, string action, string buttonName, float height, out UiButton button)
     {
         var panel = UiStyle.ScreenPanel(ui, name, EndOrder, false, UiStyle.Dim);
         var node = panel.Node;
-        var card = UiStyle.Box(node, "Card", UiAnchor.Center, 0f, 0f, 620f, 470f, UiStyle.Paper, 40f);
+        var card = UiStyle.Box(node, "Card", UiAnchor.Center, 0f, 0f, 620f, height, UiStyle.Paper, 40f);
         UiStyle.Box(card.Node, "Stripe", UiAnchor.TopStretch, 0f, 0f, 0f, 22f, accent, 11f).SetMargins(40f, 0f, 40f, 0f);
-        UiStyle.Label(card.Node, "Title", title, UiAnchor.Top, 0f, 60f, 580f, 90f, 70f, UiStyle.Ink, UiFontStyle.Bold);
-        UiStyle.Label(card.Node, "Subtitle", subtitle, UiAnchor.Top, 0f, 160f, 560f, 50f, 32f, UiStyle.Quiet);
-        button = UiStyle.Button(card.Node, buttonName, action, UiAnchor.Bottom, 0f, -56f, 420f, 124f, accent, 56f);
+        UiStyle.Label(card.Node, "Title", title, UiAnchor.Top, 0f, 44f, 580f, 90f, 70f, UiStyle.Ink, UiFontStyle.Bold);
+        UiStyle.Label(card.Node, "Subtitle", subtitle, UiAnchor.Top, 0f, 134f, 560f, 44f, 30f, UiStyle.Quiet);
+        button = UiStyle.Button(card.Node, buttonName, action, UiAnchor.Bottom, 0f, -44f, 420f, 124f, accent, 56f);
         return node;
     }
 

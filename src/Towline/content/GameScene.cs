@@ -19,6 +19,7 @@ public static class GameScene
         var cameraRig = CameraRigBuilder.Build(scene, stack).Node;
         var (levels, spawnPoints) = LevelBuilder.Build(scene, stack);
         var panels = GamePanels.Build(scene);
+        var tally = FeedbackBuilder.Build(scene, panels, player);
         var confetti = BuildConfetti(scene, player);
         var sounds = SoundBuilder.Build(scene);
 
@@ -32,7 +33,7 @@ public static class GameScene
             chaseFadeColor1 = GamePanels.ChaseColor1,
             chaseFadeColor2 = GamePanels.ChaseColor2,
         });
-        scene.CreateNode("GameAudio").AddComponent(new GameAudio { sounds = sounds, gameStateEvent = assets.gameStateEvent, player = controller });
+        scene.CreateNode("GameAudio").AddComponent(new GameAudio { sounds = sounds, gameStateEvent = assets.gameStateEvent, player = controller, tally = tally });
         BuildLevelManager(scene, assets, levels, spawnPoints, cameraRig, player);
         ThemeBuilder.Build(scene, GenericReference<int>.To(assets.startLevel));
         var menu = BuildMainMenu(scene, assets);

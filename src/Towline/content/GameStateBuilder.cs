@@ -13,6 +13,7 @@ public static class GameStateBuilder
             flow.AddComponent(new LMMainMenu()),
             flow.AddComponent(new LMGameplay { _startLevel = level }),
             flow.AddComponent(new LMLevelComplete { _startLevel = level }),
+            flow.AddComponent(new LMLevelBest()),
             flow.AddComponent(new LMLevelFail { startLevel = level }));
 
         var ui = new SceneNode("InterfaceResponders", root);

@@ -43,8 +43,8 @@ public static class HazardBuilder
         node.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vec3(0f, 0.4f, 0f), Size = new Vec3(SpikeWidth, 0.8f, 1.2f) });
 
         var meshParent = new SceneNode("Strip", node);
-        Strip(meshParent, "StripSteel", m.DarkMetal, m.Metal);
-        Strip(meshParent, "StripHazard", m.Yellow, m.Metal);
+        Strip(meshParent, "StripSteel", m.DarkMetal, m.White, m);
+        Strip(meshParent, "StripHazard", m.Black, m.Metal, m);
 
         var lights = new SceneNode[2];
         for (int s = 0; s < 2; s++)
@@ -72,16 +72,24 @@ public static class HazardBuilder
         return node;
     }
 
-    static void Strip(SceneNode parent, string name, Material body, Material teeth)
+    /// <summary>A strip that stands out from the asphalt: a mat of yellow and black hazard blocks under a belt of tall,
+    /// bright spikes, red end caps at both ends.</summary>
+    static void Strip(SceneNode parent, string name, Material body, Material teeth, LevelMaterials m)
     {
         var b = new ModelBuilder(new SceneNode(name, parent));
-        b.Box("Belt", new Vec3(0f, 0.05f, 0f), new Vec3(SpikeWidth, 0.1f, 0.7f), body);
-        int n = 12;
+        const int blocks = 10;
+        float mat = SpikeWidth + 0.5f, block = mat / blocks;
+        for (int i = 0; i < blocks; i++)
+            b.Box("Mat", new Vec3(-mat * 0.5f + block * (i + 0.5f), 0.02f, 0f), new Vec3(block, 0.04f, 1.1f), i % 2 == 0 ? m.Yellow : m.Black);
+        b.Box("Belt", new Vec3(0f, 0.08f, 0f), new Vec3(SpikeWidth, 0.1f, 0.56f), body);
+        foreach (float side in new[] { -1f, 1f })
+            b.RoundedBox("EndCap", new Vec3(side * (SpikeWidth * 0.5f + 0.05f), 0.12f, 0f), new Vec3(0.22f, 0.22f, 0.7f), m.HazardRed);
+        int n = 14;
         for (int i = 0; i < n; i++)
         {
             float x = -SpikeWidth * 0.5f + SpikeWidth * (i + 0.5f) / n;
-            b.Cone("Spike", new Vec3(x, 0.2f, 0.15f), 0.14f, 0.22f, ModelBuilder.Axis.Y, teeth);
-            b.Cone("Spike", new Vec3(x, 0.2f, -0.15f), 0.14f, 0.22f, ModelBuilder.Axis.Y, teeth);
+            b.Cone("Spike", new Vec3(x, 0.3f, 0.14f), 0.15f, 0.34f, ModelBuilder.Axis.Y, teeth);
+            b.Cone("Spike", new Vec3(x, 0.3f, -0.14f), 0.15f, 0.34f, ModelBuilder.Axis.Y, teeth);
         }
     }
 

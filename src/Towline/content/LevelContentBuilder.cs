@@ -18,6 +18,7 @@ public static class LevelContentBuilder
         var road = RoadBuilder.Build(level, file.Road, materials);
 
         var properties = level.AddComponent(new LevelProperties { player = head, laneMultiplier = file.Road.LaneMultiplier });
+        level.AddComponent(new LevelInfo { levelName = file.Name, caravanTotal = file.CaravanTotal, authoredNumber = index + 1 });
         properties.UpdateTrackLimmits(new Vec2(file.Road.Left, file.Road.Right), file.Road.Lanes);
         if (index == 0) Tutorial(level, properties, road, materials);
 

@@ -30,9 +30,9 @@ public sealed class LevelMaterials
     public readonly Material SirenBlue = Emissive("Siren Blue", new Color(0.15f, 0.4f, 1f));
     public readonly Material SirenOff = new("Siren Off", new Color(0.3f, 0.3f, 0.34f));
 
-    public readonly Material GateTyre = Gate("Gate Tyre", new Color(0.2f, 0.55f, 0.95f));
-    public readonly Material GateEngine = Gate("Gate Engine", new Color(0.98f, 0.5f, 0.15f));
-    public readonly Material GateVehicle = Gate("Gate Vehicle", new Color(0.3f, 0.8f, 0.35f));
+    public readonly Material GateTyre = Gate("Gate Tyre", GateColors.Tyre);
+    public readonly Material GateEngine = Gate("Gate Engine", GateColors.Engine);
+    public readonly Material GateVehicle = Gate("Gate Vehicle", GateColors.Vehicle);
     public readonly Material GateFrame = new("Gate Frame", new Color(0.96f, 0.96f, 0.98f));
 
     public readonly Material RunOutA = new("Run-out Pad A", new Color(0.98f, 0.78f, 0.2f));

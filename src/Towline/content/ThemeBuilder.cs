@@ -19,7 +19,7 @@ public static class ThemeBuilder
         new("Desert", Hex(0x4f, 0x9b, 0xd9), Hex(0xf6, 0xdf, 0xb4), Hex(0x8a, 0x66, 0x50), Hex(0xb5, 0xa0, 0x88), Hex(0xf3, 0xd9, 0xa8),
             Hex(0xe3, 0xbf, 0x7a), Hex(0xc9, 0x8b, 0x4a), Hex(0x4f, 0x8a, 0x3e)),
         new("Snow", Hex(0x8f, 0xb8, 0xde), Hex(0xee, 0xf4, 0xfb), Hex(0x6a, 0x7c, 0x9c), Hex(0xb8, 0xc4, 0xd4), Hex(0xe6, 0xee, 0xf7),
-            Hex(0xf2, 0xf6, 0xfb), Hex(0x2e, 0x5e, 0x4e), Hex(0xd8, 0xe4, 0xf0)),
+            Hex(0xd9, 0xe5, 0xf1), Hex(0x2e, 0x5e, 0x4e), Hex(0xf8, 0xfb, 0xff)),
         new("Dusk", Hex(0x2b, 0x2d, 0x6e), Hex(0xf2, 0x8c, 0x5b), Hex(0x3b, 0x2a, 0x4e), Hex(0x8a, 0x74, 0x90), Hex(0xd9, 0x7d, 0x6a),
             Hex(0x4e, 0x5d, 0x3a), Hex(0x2c, 0x3a, 0x2a), Hex(0xff, 0xc8, 0x57)),
     };
@@ -69,6 +69,7 @@ public static class ThemeBuilder
 
         // The props go on the scenery layer, which the camera culls nearer; the ground reaches too far for that.
         var props = new SceneNode("Props", env);
+        if (kind == 2) SnowField(props, look, new SeededRandom(29));
         var random = new SeededRandom(17 + kind);
         int n = 0;
         for (float z = -40f; z < Length; z += Spacing, n++)
@@ -114,6 +115,35 @@ public static class ThemeBuilder
         Box(env, "PineLow", needles, at + new Vec3(0, 1.2f * s, 0), new Vec3(2.6f, 1.6f, 2.6f) * s, true);
         Box(env, "PineHigh", needles, at + new Vec3(0, 2.7f * s, 0), new Vec3(1.6f, 1.6f, 1.6f) * s, true);
         Box(env, "SnowCap", snow, at + new Vec3(0, 3.6f * s, 0), new Vec3(0.9f, 0.4f, 0.9f) * s, true);
+    }
+
+    /// <summary>Snow that is not one flat white: wind-blown drifts in fresh white, blue-grey hollows in their lee and
+    /// a line of banked snow along the shoulders.</summary>
+    static void SnowField(SceneNode env, ThemeLook look, SeededRandom random)
+    {
+        var fresh = new Material(look.Name + "_Drift", Hex(0xf7, 0xfa, 0xff));
+        var hollow = new Material(look.Name + "_Hollow", Hex(0xbf, 0xd0, 0xe4));
+        var bank = new Material(look.Name + "_Bank", Hex(0xe9, 0xf0, 0xf8));
+        for (float z = -40f; z < Length; z += 9f)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = side * (14f + random.Range(0f, 24f));
+                float w = random.Range(3f, 8f), l = random.Range(4f, 11f), h = random.Range(0.35f, 0.9f);
+                var at = new Vec3(x, -0.1f + h * 0.5f, z + random.Range(-4f, 4f));
+                float yaw = random.Range(-25f, 25f);
+                Rounded(env, "Drift", fresh, at, new Vec3(w, h, l), yaw);
+                Rounded(env, "Hollow", hollow, at + new Vec3(side * w * 0.35f, -h * 0.45f, -l * 0.3f), new Vec3(w * 0.9f, 0.12f, l * 0.7f), yaw);
+            }
+        for (int side = -1; side <= 1; side += 2)
+            for (float z = -40f; z < Length; z += 14f)
+                Rounded(env, "Bank", bank, new Vec3(side * (12f + random.Range(0f, 0.8f)), 0.05f, z), new Vec3(1.8f, 0.6f, 15f), 0f);
+    }
+
+    static void Rounded(SceneNode parent, string name, Material material, Vec3 position, Vec3 size, float yaw)
+    {
+        var r = Box(parent, name, material, position, size, false);
+        r.Mesh = ModelParts.Bevelled;
+        r.Node.LocalEulerAngles = new Vec3(0f, yaw, 0f);
     }
 
     static void Lamp(SceneNode env, Paint post, Material light, Vec3 at, float s)

@@ -49,16 +49,21 @@ public class CameraRigBuilderTests : IDisposable
         _host.RunFrames(30);
         Assert.True(rig.Node.LocalEulerAngles.y > yaw, "the menu look turns");
 
-        foreach (var state in new[] { PlayerState.Running, PlayerState.FinalMomentum })
-        {
-            _movement.PlayerState = state;
-            Assert.Same(assets.SimpleFollow, rig.cameraState);
-        }
+        _movement.PlayerState = PlayerState.Running;
+        Assert.Same(assets.SimpleFollow, rig.cameraState);
         vehicle.Position = new Vec3(0, 0, 60);
         _host.RunFrames(150);
         Assert.Equal(60f, rig.Node.Position.z, 1);
         Assert.Equal(assets.SimpleFollow.posOffset, rig.pivot.LocalPosition);
         // Behind and above the vehicle.
         Assert.True(camNode.Position.z < 60f && camNode.Position.y > 0f);
+
+        // The run-out swings round to look back at the vehicle from ahead and high above.
+        _movement.PlayerState = PlayerState.FinalMomentum;
+        Assert.Same(assets.RunOutView, rig.cameraState);
+        _host.RunSeconds(assets.RunOutView.swingSeconds + 1f);
+        Assert.True(camNode.Position.z > 60f + 10f, $"camera at {camNode.Position}");
+        Assert.True(camNode.Position.y > 15f, $"camera at {camNode.Position}");
+        Assert.True(camNode.Forward.z < -0.5f && camNode.Forward.y < -0.4f, $"camera looks along {camNode.Forward}");
     }
 }

@@ -77,9 +77,16 @@ public class TutorialInPlayTests
         Assert.True(play.DriveUntil(() => !play.Tutorial(1).IsShown, () => lane, frames), "still in slow motion");
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, Preferences.GetInt("Tutorial_HitPoliceCompleted"));
-        play.Host.RunSeconds(3f);
-        Assert.False(play.Tutorial(1).IsShown); // the lesson does not come back in this attempt
-        Assert.Equal(1f, Time.TimeScale);
+        // Up to the finish line, whose own short slow motion is not the lesson's.
+        bool slowedAgain = false;
+        play.Host.RunUntil(() =>
+        {
+            if (play.PlayerState == PlayerState.FinalMomentum) return true;
+            // The lesson does not come back in this attempt, nor its slow motion.
+            slowedAgain |= play.Tutorial(1).IsShown || Time.TimeScale != 1f;
+            return false;
+        }, 90);
+        Assert.False(slowedAgain);
         Assert.NotEqual(AIState.Destroyed, pursuer.aiStatus);
     }
 
