@@ -1,6 +1,6 @@
 using Towline.Platform;
 
-/// <summary>The game's sound list, made once per process from the synthesizer, and the scene's sound manager.</summary>
+/// <summary>The game's sound list, made once per process from the game's clips, and the scene's sound manager.</summary>
 public static class SoundBuilder
 {
     public const string Music = "Music", EngineHum = "EngineHum", Siren = "Siren", HitchPop = "HitchPop",
@@ -13,23 +13,23 @@ public static class SoundBuilder
     public static SoundSettings Settings(AudioMixer mixer)
     {
         if (_settings != null && _settings.audioMixer == mixer) return _settings;
-        var clips = Synth.MakeAll();
+        var clips = GameClips.MakeAll();
         var settings = new SoundSettings { audioMixer = mixer, masterVolume = 1f, sfxVolume = 0.9f, uiVolume = 0.8f, musicVolume = 0.55f, mute = SoundManager.StoredMute };
         void Add(string name, string clip, SoundType type, float volume, bool playOnAwake = false) =>
             settings.Sounds.Add(new Sound
             {
-                name = name, type = type, audioClip = clips[clip], loop = Synth.IsLoop(clip), playOnAwake = playOnAwake, volume = volume,
+                name = name, type = type, audioClip = clips[clip], loop = GameClips.IsLoop(clip), playOnAwake = playOnAwake, volume = volume,
             });
-        Add(Music, Synth.MusicLoop, SoundType.Music, 0.7f, playOnAwake: true);
-        Add(EngineHum, Synth.EngineHum, SoundType.SFX, 0.35f);
-        Add(Siren, Synth.Siren, SoundType.SFX, 0.45f);
-        Add(HitchPop, Synth.HitchPop, SoundType.SFX, 0.8f);
-        Add(UpgradeChime, Synth.UpgradeChime, SoundType.SFX, 0.8f);
-        Add(Crash, Synth.Crash, SoundType.SFX, 0.9f);
-        Add(TyreSqueal, Synth.TyreSqueal, SoundType.SFX, 0.6f);
-        Add(WinSting, Synth.WinSting, SoundType.SFX, 0.9f);
-        Add(FailSting, Synth.FailSting, SoundType.SFX, 0.9f);
-        Add(UiClick, Synth.UiClick, SoundType.UI, 0.7f);
+        Add(Music, GameClips.MusicLoop, SoundType.Music, 0.7f, playOnAwake: true);
+        Add(EngineHum, GameClips.EngineHum, SoundType.SFX, 0.35f);
+        Add(Siren, GameClips.Siren, SoundType.SFX, 0.45f);
+        Add(HitchPop, GameClips.HitchPop, SoundType.SFX, 0.8f);
+        Add(UpgradeChime, GameClips.UpgradeChime, SoundType.SFX, 0.8f);
+        Add(Crash, GameClips.Crash, SoundType.SFX, 0.9f);
+        Add(TyreSqueal, GameClips.TyreSqueal, SoundType.SFX, 0.6f);
+        Add(WinSting, GameClips.WinSting, SoundType.SFX, 0.9f);
+        Add(FailSting, GameClips.FailSting, SoundType.SFX, 0.9f);
+        Add(UiClick, GameClips.UiClick, SoundType.UI, 0.7f);
         return _settings = settings;
     }
 
