@@ -33,6 +33,9 @@ public static class SoundBuilder
         return _settings = settings;
     }
 
+    /// <summary>Forgets the sound list; the next scene makes it afresh (tests reset process-wide state with this).</summary>
+    internal static void ResetShared() => _settings = null;
+
     public static SoundManager Build(Scene scene) =>
         scene.CreateNode("SoundManager").AddComponent(new SoundManager(Settings(Engine.Current.Audio.Mixer)));
 }
