@@ -21,8 +21,11 @@ public sealed class Engine
     /// <summary>True when no window exists (tests, benchmarks, --headless).</summary>
     public bool Headless { get; set; } = true;
 
-    /// <summary>Runs after input is read, before the physics steps of every frame (the autoplay bot feeds input here).</summary>
-    public Action? BeforeFrame { get; set; }
+    /// <summary>Raised after input is read, before the physics steps of every frame (the autoplay bot feeds input here),
+    /// in the order the handlers were added.</summary>
+    public event Action? BeforeFrame;
+
+    internal void RaiseBeforeFrame() => BeforeFrame?.Invoke();
 
     public Engine()
     {

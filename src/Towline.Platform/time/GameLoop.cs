@@ -21,7 +21,7 @@ public static class GameLoop
         clock.Elapsed += dt;
 
         engine.Input.BeginFrame(realDelta);
-        engine.BeforeFrame?.Invoke();
+        engine.RaiseBeforeFrame();
 
         var scene = scenes.Active;
         scene.RunPendingStarts();
