@@ -148,6 +148,7 @@ public sealed class WindowHost : IDisposable
         int frame = 0;
         while (_open && !RL.Raylib.WindowShouldClose())
         {
+            using var current = _engine.Enter(); // drawing and the after-present hook see this engine too
             ApplyTargetFps();
             float dt = RL.Raylib.GetFrameTime();
             if (frame == 0 || dt <= 0f) dt = 1f / 60f;

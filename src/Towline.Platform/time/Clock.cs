@@ -17,4 +17,7 @@ public sealed class Clock
     /// <summary>Longest game time one frame may advance, so a stall never runs hundreds of steps.</summary>
     public float MaximumDeltaTime = 1f / 3f;
     internal float Accumulator;
+
+    /// <summary>Game seconds since start (the physics clock inside a physics step).</summary>
+    public float Now => InFixedStep ? FixedElapsed : Elapsed;
 }

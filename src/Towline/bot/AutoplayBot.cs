@@ -63,8 +63,7 @@ public sealed class AutoplayBot
         var bot = new AutoplayBot(engine);
         var input = engine.Input;
         if (!ReferenceEquals(input.Source, input.Script)) input.Source = new BotInputSource(input.Source, input.Script);
-        var before = engine.BeforeFrame;
-        engine.BeforeFrame = () => { before?.Invoke(); bot.Tick(); };
+        engine.BeforeFrame += bot.Tick;
         return bot;
     }
 

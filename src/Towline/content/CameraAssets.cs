@@ -11,6 +11,9 @@ public sealed class CameraAssets
     /// <summary>The process-wide set every game scene uses.</summary>
     public static CameraAssets Shared => _shared ??= new CameraAssets();
 
+    /// <summary>Forgets the set; the next use makes it afresh as authored (tests reset process-wide state with this).</summary>
+    internal static void ResetShared() => _shared = null;
+
     /// <summary>The follow view's pivot offset as authored (the camera panel's Reset goes back to it).</summary>
     public static readonly Vec3 FollowPosOffset = new(0f, 2f, -16f);
     /// <summary>The follow view's look angles as authored.</summary>

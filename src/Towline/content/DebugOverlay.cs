@@ -18,8 +18,7 @@ public sealed class DebugOverlay
     {
         SpriteTextures.Install();
         var overlay = new DebugOverlay(engine);
-        var before = engine.BeforeFrame;
-        engine.BeforeFrame = () => { before?.Invoke(); overlay.Poll(); };
+        engine.BeforeFrame += overlay.Poll;
     }
 
     void Poll()

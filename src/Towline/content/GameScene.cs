@@ -58,7 +58,7 @@ public static class GameScene
     {
         var node = new SceneNode("Confetti", player);
         node.LocalPosition = new Vec3(0f, 4f, 6f);
-        return node.AddComponent<ParticleEffect>().ApplyPreset(ParticlePreset.Confetti);
+        return node.AddComponent<ParticleEffect>().ApplyPreset(GameParticles.Confetti);
     }
 
     /// <summary>The bootstrap runs as it is added: the saved level is read and shown.</summary>

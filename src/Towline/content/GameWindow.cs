@@ -47,8 +47,7 @@ public sealed class GameWindow
         // Quit ends the run loop after the frame; the state is kept on the way out as for the close button.
         PauseItems.QuitGame = window.RequestStop;
         DisplayPrefs.Changed += w.OnDisplayChanged;
-        var before = engine.BeforeFrame;
-        engine.BeforeFrame = () => { before?.Invoke(); w.Poll(); };
+        engine.BeforeFrame += w.Poll;
         return w;
     }
 

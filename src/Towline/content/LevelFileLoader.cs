@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -27,8 +28,6 @@ public static class LevelFileLoader
 
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
     static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
-
-    static readonly string[] GateTypes = { "None", "TyreUpgrade", "EngineUpgrade", "SwitchCar" };
 
     /// <summary>The folder the level files ship in (beside the executable).</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "levels");
@@ -61,6 +60,7 @@ public static class LevelFileLoader
         // The JSON reader leaves bad bytes inside strings for later; refuse them here, where the file is named.
         try { StrictUtf8.GetCharCount(bytes); }
         catch (DecoderFallbackException e) { throw new LevelFileException(fileName, "", $"not valid UTF-8 (byte {e.Index})"); }
+        // Syntax first, into a document that is kept to explain any field the typed read refuses.
         JsonDocument doc;
         try
         {
@@ -76,106 +76,82 @@ public static class LevelFileLoader
         }
         using (doc)
         {
-            var r = new Reader(fileName);
-            var root = r.Object(doc.RootElement, "", "name", "road", "caravans", "gates", "obstacles", "police", "spawners", "spikes", "barriers", "finish");
-            string levelName = r.Text(root, "name", "name", required: true)!;
-            var road = ReadRoad(r, r.Object(r.Required(root, "road", "road"), "road", "left", "right", "lanes", "laneMultiplier", "pieces"));
-            float length = road.Length;
-
-            var level = new LevelFile
-            {
-                FileName = fileName,
-                Name = levelName,
-                Road = road,
-                Caravans = r.List(root, "caravans", (e, p) =>
-                {
-                    var o = r.Object(e, p, "at", "x", "count", "spacing", "layout", "model");
-                    var layout = r.Choice(o, "layout", p + ".layout", new[] { "line", "cluster" }, "line") == "line" ? CaravanLayout.Line : CaravanLayout.Cluster;
-                    return new CaravanGroupPlan(r.At(o, p, length), r.X(o, p, road), r.Int(o, "count", p + ".count", 1, 1, 40),
-                        r.Number(o, "spacing", p + ".spacing", 4f, 2f, 20f), layout, r.Int(o, "model", p + ".model", -1, -1, 2));
-                }),
-                Gates = r.List(root, "gates", (e, p) =>
-                {
-                    var o = r.Object(e, p, "at", "left", "right");
-                    var pair = new GatePairPlan(r.At(o, p, length), r.Choice(o, "left", p + ".left", GateTypes, null), r.Choice(o, "right", p + ".right", GateTypes, null));
-                    // A pair holds one gate of each kind, so both sides cannot show the same one.
-                    if (pair.Left == pair.Right && pair.Left != "None")
-                        throw new LevelFileException(fileName, p + ".right", $"both sides are {pair.Left}; a pair has one gate of each kind");
-                    return pair;
-                }),
-                Obstacles = r.List(root, "obstacles", (e, p) =>
-                {
-                    var o = r.Object(e, p, "at", "x", "width");
-                    return new ObstaclePlan(r.At(o, p, length), r.X(o, p, road), r.Number(o, "width", p + ".width", 3f, 0.5f, road.Right - road.Left));
-                }),
-                Police = r.List(root, "police", (e, p) =>
-                {
-                    var o = r.Object(e, p, "at", "x", "startSpeed", "chaseSpeed", "canSwitchLane");
-                    return new PolicePlan(r.At(o, p, length), r.X(o, p, road), r.Number(o, "startSpeed", p + ".startSpeed", 0f, 0f, 60f),
-                        r.Number(o, "chaseSpeed", p + ".chaseSpeed", 30f, 1f, 80f), r.Bool(o, "canSwitchLane", p + ".canSwitchLane", false));
-                }),
-                Spawners = r.List(root, "spawners", (e, p) =>
-                {
-                    var o = r.Object(e, p, "kind", "at", "pursuer", "startDelay", "repeatDelay", "limit");
-                    var kind = r.Choice(o, "kind", p + ".kind", new[] { "timed", "trigger" }, null) == "timed" ? SpawnerKind.Timed : SpawnerKind.Trigger;
-                    float at = kind == SpawnerKind.Trigger ? r.At(o, p, length) : r.Number(o, "at", p + ".at", 0f, 0f, length);
-                    float startDelay = r.Number(o, "startDelay", p + ".startDelay", kind == SpawnerKind.Timed ? 5f : 0f, 0f, 600f);
-                    if (kind == SpawnerKind.Timed && startDelay <= 0f)
-                        throw new LevelFileException(fileName, p + ".startDelay", "a timed spawner needs a start delay above 0");
-                    return new SpawnerPlan(kind, at, r.Bool(o, "pursuer", p + ".pursuer", false), startDelay,
-                        r.Number(o, "repeatDelay", p + ".repeatDelay", 5f, 0f, 600f), r.Int(o, "limit", p + ".limit", 2, 0, 20));
-                }),
-                Spikes = r.List(root, "spikes", (e, p) =>
-                {
-                    var o = r.Object(e, p, "at", "x", "folding");
-                    return new SpikePlan(r.At(o, p, length), r.X(o, p, road), r.Bool(o, "folding", p + ".folding", false));
-                }),
-                Barriers = r.List(root, "barriers", (e, p) =>
-                {
-                    var o = r.Object(e, p, "at", "x", "kind");
-                    var kind = r.Choice(o, "kind", p + ".kind", new[] { "barrel", "barrier" }, "barrel") == "barrel" ? BarrierKind.Barrel : BarrierKind.Barrier;
-                    return new BarrierPlan(r.At(o, p, length), r.X(o, p, road), kind);
-                }),
-                Finish = ReadFinish(r, r.Object(r.Required(root, "finish", "finish"), "finish", "at", "triggers", "spacing"), length),
-            };
+            LevelFileJson.Level file;
+            try { file = doc.Deserialize<LevelFileJson.Level>(LevelFileJson.Options) ?? throw new LevelFileException(fileName, "", "expected an object, got null"); }
+            catch (JsonException e) { throw LevelFileJson.Fault(fileName, doc, e); }
+            var level = Check(new Checker(fileName), file);
             CheckRunOut(fileName, level);
             CheckTotals(fileName, level);
             return level;
         }
     }
 
-    static RoadPlan ReadRoad(Reader r, JsonElement o)
+    /// <summary>The one pass over what was read: defaults for what is left out, ranges, and the rules between fields.</summary>
+    static LevelFile Check(Checker c, LevelFileJson.Level file)
     {
-        float left = r.Number(o, "left", "road.left", -6f, -50f, 50f);
-        float right = r.Number(o, "right", "road.right", 6f, -50f, 50f);
-        if (right - left < 4f) throw new LevelFileException(r.File, "road.right", $"the road must be at least 4 units wide (left {left}, right {right})");
-        var pieces = r.List(o, "pieces", (e, p) =>
+        var top = c.Root;
+        string levelName = top.Text(file.Name);
+        var road = CheckRoad(c, top.Object(file.Road));
+        float length = road.Length;
+        return new LevelFile
         {
-            var po = r.Object(e, p, "length", "rise");
-            float len = r.Number(po, "length", p + ".length", float.NaN, 1f, 2000f);
-            float rise = r.Number(po, "rise", p + ".rise", 0f, -100f, 100f);
-            float degrees = MathF.Atan2(MathF.Abs(rise), len) * 180f / MathF.PI;
-            if (degrees > MaxRampDegrees + 1e-3f)
-                throw new LevelFileException(r.File, p + ".rise", $"a rise of {rise} over {len} is {degrees:F1} degrees; at most {MaxRampDegrees} degrees can be driven");
-            return new RoadPiecePlan(len, rise);
-        }, required: true, prefix: "road");
-        if (pieces.Count == 0) throw new LevelFileException(r.File, "road.pieces", "the road needs at least one piece");
-        float length = pieces.Sum(p => p.Length);
-        if (length > MaxRoadLength)
-            throw new LevelFileException(r.File, "road.pieces", $"the pieces add up to {length} units; a road is at most {MaxRoadLength} units long");
-        return new RoadPlan
-        {
-            Left = left, Right = right, Lanes = r.Int(o, "lanes", "road.lanes", 3, 1, 6),
-            LaneMultiplier = r.Number(o, "laneMultiplier", "road.laneMultiplier", 1f, 0.1f, 5f), Pieces = pieces,
+            FileName = c.File,
+            Name = levelName,
+            Road = road,
+            Caravans = top.List(file.Caravans, (o, g) => new CaravanGroupPlan(o.At(g.At, length), o.X(g.X, road),
+                o.Int(g.Count, 1, 1, 40), o.Number(g.Spacing, 4f, 2f, 20f), g.Layout ?? CaravanLayout.Line, o.Int(g.Model, -1, -1, 2))),
+            Gates = top.List(file.Gates, (o, g) =>
+            {
+                var pair = new GatePairPlan(o.At(g.At, length), o.Choice(g.Left).ToString(), o.Choice(g.Right).ToString());
+                // A pair holds one gate of each kind, so both sides cannot show the same one.
+                if (pair.Left == pair.Right && pair.Left != "None")
+                    throw o.Fail(nameof(g.Right), $"both sides are {pair.Left}; a pair has one gate of each kind");
+                return pair;
+            }),
+            Obstacles = top.List(file.Obstacles, (o, b) => new ObstaclePlan(o.At(b.At, length), o.X(b.X, road), o.Number(b.Width, 3f, 0.5f, road.Right - road.Left))),
+            Police = top.List(file.Police, (o, p) => new PolicePlan(o.At(p.At, length), o.X(p.X, road), o.Number(p.StartSpeed, 0f, 0f, 60f),
+                o.Number(p.ChaseSpeed, 30f, 1f, 80f), p.CanSwitchLane ?? false)),
+            Spawners = top.List(file.Spawners, (o, s) =>
+            {
+                var kind = o.Choice(s.Kind);
+                float at = kind == SpawnerKind.Trigger ? o.At(s.At, length) : o.Number(s.At, 0f, 0f, length);
+                float startDelay = o.Number(s.StartDelay, kind == SpawnerKind.Timed ? 5f : 0f, 0f, 600f);
+                if (kind == SpawnerKind.Timed && startDelay <= 0f) throw o.Fail(nameof(s.StartDelay), "a timed spawner needs a start delay above 0");
+                return new SpawnerPlan(kind, at, s.Pursuer ?? false, startDelay, o.Number(s.RepeatDelay, 5f, 0f, 600f), o.Int(s.Limit, 2, 0, 20));
+            }),
+            Spikes = top.List(file.Spikes, (o, s) => new SpikePlan(o.At(s.At, length), o.X(s.X, road), s.Folding ?? false)),
+            Barriers = top.List(file.Barriers, (o, b) => new BarrierPlan(o.At(b.At, length), o.X(b.X, road), b.Kind ?? BarrierKind.Barrel)),
+            Finish = CheckFinish(top.Object(file.Finish), length),
         };
     }
 
-    static FinishPlan ReadFinish(Reader r, JsonElement o, float length) => new()
+    static RoadPlan CheckRoad(Checker c, (Checker.Scope at, LevelFileJson.Road value) road)
     {
-        At = r.Number(o, "at", "finish.at", float.NaN, 0f, length),
-        Triggers = r.Int(o, "triggers", "finish.triggers", 10, 1, 60),
-        Spacing = r.Number(o, "spacing", "finish.spacing", 6f, 3f, 30f),
-    };
+        var (o, r) = road;
+        float left = o.Number(r.Left, -6f, -50f, 50f);
+        float right = o.Number(r.Right, 6f, -50f, 50f);
+        if (right - left < 4f) throw o.Fail(nameof(r.Right), $"the road must be at least 4 units wide (left {left}, right {right})");
+        var pieces = o.List(r.Pieces, (po, piece) =>
+        {
+            float len = po.Number(piece.Length, float.NaN, 1f, 2000f);
+            float rise = po.Number(piece.Rise, 0f, -100f, 100f);
+            float degrees = MathF.Atan2(MathF.Abs(rise), len) * 180f / MathF.PI;
+            if (degrees > MaxRampDegrees + 1e-3f)
+                throw po.Fail(nameof(piece.Rise), $"a rise of {rise} over {len} is {degrees:F1} degrees; at most {MaxRampDegrees} degrees can be driven");
+            return new RoadPiecePlan(len, rise);
+        }, required: true);
+        if (pieces.Count == 0) throw o.Fail(nameof(r.Pieces), "the road needs at least one piece");
+        float length = pieces.Sum(p => p.Length);
+        if (length > MaxRoadLength)
+            throw o.Fail(nameof(r.Pieces), $"the pieces add up to {length} units; a road is at most {MaxRoadLength} units long");
+        return new RoadPlan { Left = left, Right = right, Lanes = o.Int(r.Lanes, 3, 1, 6), LaneMultiplier = o.Number(r.LaneMultiplier, 1f, 0.1f, 5f), Pieces = pieces };
+    }
+
+    static FinishPlan CheckFinish((Checker.Scope at, LevelFileJson.Finish value) finish, float length)
+    {
+        var (o, f) = finish;
+        return new FinishPlan { At = o.Number(f.At, float.NaN, 0f, length), Triggers = o.Int(f.Triggers, 10, 1, 60), Spacing = o.Number(f.Spacing, 6f, 3f, 30f) };
+    }
 
     /// <summary>Every caravan must find a drop point, and the run-out must fit on the road.</summary>
     static void CheckRunOut(string file, LevelFile level)
@@ -230,129 +206,81 @@ public static class LevelFileLoader
         return i > 0 ? message[..(i + 1)] : message;
     }
 
-    /// <summary>Typed reads with defaults and ranges; every fault names the field.</summary>
-    sealed class Reader
+    /// <summary>Defaults and ranges of the fields read; every fault names the field by its path in the file.
+    /// The field is named after the property handed in, the way the reader spells it.</summary>
+    sealed class Checker(string file)
     {
-        public readonly string File;
-        public Reader(string file) { File = file; }
+        public string File { get; } = file;
+        public Scope Root => new(this, "");
 
-        LevelFileException Fail(string field, string problem) => new(File, field, problem);
-
-        public JsonElement Object(JsonElement e, string path, params string[] allowed)
+        /// <summary>An object at <see cref="Path"/> in the file ("" for the top, "road", "caravans[2]").</summary>
+        public readonly record struct Scope(Checker Owner, string Path)
         {
-            if (e.ValueKind != JsonValueKind.Object) throw Fail(path, $"expected an object, got {Describe(e)}");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var prop in e.EnumerateObject())
+            public string Field(string propertyExpression)
             {
-                string field = path.Length > 0 ? path + "." + prop.Name : prop.Name;
-                if (!seen.Add(prop.Name)) throw Fail(field, "the field appears more than once");
-                if (Array.IndexOf(allowed, prop.Name) < 0) throw Fail(field, $"unknown field (expected one of: {string.Join(", ", allowed)})");
+                string name = LevelFileJson.FieldName(propertyExpression[(propertyExpression.LastIndexOf('.') + 1)..]);
+                return Path.Length > 0 ? Path + "." + name : name;
             }
-            return e;
-        }
 
-        public JsonElement Required(JsonElement o, string key, string path) =>
-            o.TryGetProperty(key, out var v) ? v : throw Fail(path, "missing");
+            public LevelFileException Fail(string property, string problem) => new(Owner.File, Field(property), problem);
 
-        public string? Text(JsonElement o, string key, string path, bool required)
-        {
-            if (!o.TryGetProperty(key, out var v)) return required ? throw Fail(path, "missing") : null;
-            if (v.ValueKind != JsonValueKind.String) throw Fail(path, $"expected text, got {Describe(v)}");
-            string s = Str(v, path);
-            if (required && string.IsNullOrWhiteSpace(s)) throw Fail(path, "must not be empty");
-            if (s.Length > 200) throw Fail(path, "longer than 200 characters");
-            return s;
-        }
-
-        public float Number(JsonElement o, string key, string path, float fallback, float min, float max)
-        {
-            if (!o.TryGetProperty(key, out var v))
+            public string Text(string? value, [CallerArgumentExpression(nameof(value))] string field = "")
             {
-                if (float.IsNaN(fallback)) throw Fail(path, "missing");
-                return fallback;
+                if (value == null) throw Fail(field, "missing");
+                if (string.IsNullOrWhiteSpace(value)) throw Fail(field, "must not be empty");
+                if (value.Length > 200) throw Fail(field, "longer than 200 characters");
+                return value;
             }
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
-                throw Fail(path, $"expected a number, got {Describe(v)}");
-            if (d < min || d > max) throw Fail(path, $"{d} is outside {min}..{max}");
-            return (float)d;
-        }
 
-        public int Int(JsonElement o, string key, string path, int fallback, int min, int max)
-        {
-            if (!o.TryGetProperty(key, out var v)) return fallback;
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Fail(path, $"expected a whole number, got {Describe(v)}");
-            if (i < min || i > max) throw Fail(path, $"{i} is outside {min}..{max}");
-            return i;
-        }
-
-        public bool Bool(JsonElement o, string key, string path, bool fallback)
-        {
-            if (!o.TryGetProperty(key, out var v)) return fallback;
-            return v.ValueKind switch
+            /// <summary>A number in min..max; <paramref name="fallback"/> when left out (NaN: it must be given).</summary>
+            public float Number(double? value, float fallback, float min, float max, [CallerArgumentExpression(nameof(value))] string field = "")
             {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Fail(path, $"expected true or false, got {Describe(v)}"),
-            };
-        }
-
-        public string Choice(JsonElement o, string key, string path, string[] choices, string? fallback)
-        {
-            if (!o.TryGetProperty(key, out var v)) return fallback ?? throw Fail(path, $"missing (one of: {string.Join(", ", choices)})");
-            if (v.ValueKind != JsonValueKind.String || Array.IndexOf(choices, Str(v, path)) < 0)
-                throw Fail(path, $"expected one of: {string.Join(", ", choices)}; got {Describe(v)}");
-            return Str(v, path);
-        }
-
-        public float At(JsonElement o, string path, float roadLength) => Number(o, "at", path + ".at", float.NaN, 0f, roadLength);
-
-        public float X(JsonElement o, string path, RoadPlan road) => Number(o, "x", path + ".x", 0f, road.Left, road.Right);
-
-        public IReadOnlyList<T> List<T>(JsonElement o, string key, Func<JsonElement, string, T> read, bool required = false, string prefix = "")
-        {
-            string path = prefix.Length > 0 ? prefix + "." + key : key;
-            if (!o.TryGetProperty(key, out var v))
-            {
-                if (required) throw Fail(path, "missing");
-                return Array.Empty<T>();
+                if (value is not double d)
+                {
+                    if (float.IsNaN(fallback)) throw Fail(field, "missing");
+                    return fallback;
+                }
+                if (d < min || d > max) throw Fail(field, $"{d} is outside {min}..{max}");
+                return (float)d;
             }
-            if (v.ValueKind != JsonValueKind.Array) throw Fail(path, $"expected a list, got {Describe(v)}");
-            var result = new List<T>();
-            int i = 0;
-            foreach (var e in v.EnumerateArray())
+
+            public int Int(int? value, int fallback, int min, int max, [CallerArgumentExpression(nameof(value))] string field = "")
             {
-                if (i >= MaxListEntries) throw Fail(path, $"more than {MaxListEntries} entries");
-                result.Add(read(e, $"{path}[{i}]"));
-                i++;
+                if (value is not int i) return fallback;
+                if (i < min || i > max) throw Fail(field, $"{i} is outside {min}..{max}");
+                return i;
             }
-            return result;
+
+            /// <summary>A choice that must be given.</summary>
+            public T Choice<T>(T? value, [CallerArgumentExpression(nameof(value))] string field = "") where T : struct =>
+                value ?? throw Fail(field, $"missing (one of: {string.Join(", ", LevelFileJson.ChoicesOf(typeof(T))!)})");
+
+            public float At(double? value, float roadLength, [CallerArgumentExpression(nameof(value))] string field = "") =>
+                Number(value, float.NaN, 0f, roadLength, field);
+
+            public float X(double? value, RoadPlan road, [CallerArgumentExpression(nameof(value))] string field = "") =>
+                Number(value, 0f, road.Left, road.Right, field);
+
+            /// <summary>An object that must be given, with its scope.</summary>
+            public (Scope at, T value) Object<T>(T? value, [CallerArgumentExpression(nameof(value))] string field = "") where T : class =>
+                (new Scope(Owner, Field(field)), value ?? throw Fail(field, "missing"));
+
+            /// <summary>Each entry of a list checked in its own scope; an entry that is null is not an object.</summary>
+            public IReadOnlyList<TPlan> List<TEntry, TPlan>(List<TEntry?>? entries, Func<Scope, TEntry, TPlan> check, bool required = false,
+                [CallerArgumentExpression(nameof(entries))] string field = "") where TEntry : class
+            {
+                if (entries == null) return required ? throw Fail(field, "missing") : Array.Empty<TPlan>();
+                string path = Field(field);
+                if (entries.Count > MaxListEntries) throw new LevelFileException(Owner.File, path, $"more than {MaxListEntries} entries");
+                var plans = new TPlan[entries.Count];
+                for (int i = 0; i < entries.Count; i++)
+                {
+                    string at = $"{path}[{i}]";
+                    var entry = entries[i] ?? throw new LevelFileException(Owner.File, at, "expected an object, got null");
+                    plans[i] = check(new Scope(Owner, at), entry);
+                }
+                return plans;
+            }
         }
-
-        // A string escape may name half a UTF-16 pair, which has no text form.
-        string Str(JsonElement v, string path)
-        {
-            try { return v.GetString()!; }
-            catch (InvalidOperationException) { throw Fail(path, "the text holds an invalid \\u escape (half of a surrogate pair)"); }
-        }
-
-        static string Shown(JsonElement v)
-        {
-            try { return v.GetString()!; }
-            catch (InvalidOperationException) { return v.GetRawText()[1..^1]; } // as written, escapes and all
-        }
-
-        static string Describe(JsonElement v) => v.ValueKind switch
-        {
-            JsonValueKind.String => $"\"{Trim(Shown(v))}\"",
-            JsonValueKind.Number => v.GetRawText(),
-            JsonValueKind.True => "true",
-            JsonValueKind.False => "false",
-            JsonValueKind.Null => "null",
-            JsonValueKind.Array => "a list",
-            JsonValueKind.Object => "an object",
-            _ => v.ValueKind.ToString(),
-        };
-
-        static string Trim(string s) => s.Length > 40 ? s[..40] + "…" : s;
     }
 }

@@ -27,7 +27,7 @@ public sealed class PoliceBuilder
         {
             var n = new SceneNode("HitSmoke");
             var e = n.AddComponent<ParticleEffect>();
-            ParticlePresets.Apply(e, ParticlePreset.SmokePuff);
+            e.ApplyPreset(GameParticles.SmokePuff);
             e.PlayOnCreate = true;
             return n;
         });

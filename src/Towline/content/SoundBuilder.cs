@@ -1,6 +1,6 @@
 using Towline.Platform;
 
-/// <summary>The game's sound list, made once per process from the synthesizer, and the scene's sound manager.</summary>
+/// <summary>The game's sound list, made once per process from the game's clips, and the scene's sound manager.</summary>
 public static class SoundBuilder
 {
     public const string Music = "Music", EngineHum = "EngineHum", Siren = "Siren", HitchPop = "HitchPop",
@@ -13,26 +13,29 @@ public static class SoundBuilder
     public static SoundSettings Settings(AudioMixer mixer)
     {
         if (_settings != null && _settings.audioMixer == mixer) return _settings;
-        var clips = Synth.MakeAll();
+        var clips = GameClips.MakeAll();
         var (master, sfx, ui, music) = PlayerVolumes.Authored;
         var settings = new SoundSettings { audioMixer = mixer, masterVolume = master, sfxVolume = sfx, uiVolume = ui, musicVolume = music, mute = SoundManager.StoredMute };
         void Add(string name, string clip, SoundType type, float volume, bool playOnAwake = false) =>
             settings.Sounds.Add(new Sound
             {
-                name = name, type = type, audioClip = clips[clip], loop = Synth.IsLoop(clip), playOnAwake = playOnAwake, volume = volume,
+                name = name, type = type, audioClip = clips[clip], loop = GameClips.IsLoop(clip), playOnAwake = playOnAwake, volume = volume,
             });
-        Add(Music, Synth.MusicLoop, SoundType.Music, 0.7f, playOnAwake: true);
-        Add(EngineHum, Synth.EngineHum, SoundType.SFX, 0.35f);
-        Add(Siren, Synth.Siren, SoundType.SFX, 0.45f);
-        Add(HitchPop, Synth.HitchPop, SoundType.SFX, 0.8f);
-        Add(UpgradeChime, Synth.UpgradeChime, SoundType.SFX, 0.8f);
-        Add(Crash, Synth.Crash, SoundType.SFX, 0.9f);
-        Add(TyreSqueal, Synth.TyreSqueal, SoundType.SFX, 0.6f);
-        Add(WinSting, Synth.WinSting, SoundType.SFX, 0.9f);
-        Add(FailSting, Synth.FailSting, SoundType.SFX, 0.9f);
-        Add(UiClick, Synth.UiClick, SoundType.UI, 0.7f);
+        Add(Music, GameClips.MusicLoop, SoundType.Music, 0.7f, playOnAwake: true);
+        Add(EngineHum, GameClips.EngineHum, SoundType.SFX, 0.35f);
+        Add(Siren, GameClips.Siren, SoundType.SFX, 0.45f);
+        Add(HitchPop, GameClips.HitchPop, SoundType.SFX, 0.8f);
+        Add(UpgradeChime, GameClips.UpgradeChime, SoundType.SFX, 0.8f);
+        Add(Crash, GameClips.Crash, SoundType.SFX, 0.9f);
+        Add(TyreSqueal, GameClips.TyreSqueal, SoundType.SFX, 0.6f);
+        Add(WinSting, GameClips.WinSting, SoundType.SFX, 0.9f);
+        Add(FailSting, GameClips.FailSting, SoundType.SFX, 0.9f);
+        Add(UiClick, GameClips.UiClick, SoundType.UI, 0.7f);
         return _settings = settings;
     }
+
+    /// <summary>Forgets the sound list; the next scene makes it afresh (tests reset process-wide state with this).</summary>
+    internal static void ResetShared() => _settings = null;
 
     /// <summary>The scene's sound manager, with the player's volumes applied (at start and after every reload).</summary>
     public static SoundManager Build(Scene scene)

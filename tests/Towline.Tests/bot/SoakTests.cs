@@ -32,7 +32,8 @@ public class SoakTests
         };
 
         Assert.True(run.RunAttempts(Attempts, Attempts * (FramesPerAttempt + 600)), $"only {run.Bot.Attempts} attempts ended");
-        run.Host.RunFrames(120); // through the last end panel and reload
+        var ended = run.Host.Scene;
+        Assert.True(run.Host.RunUntil(() => !ReferenceEquals(run.Host.Scene, ended), maxFrames: 30 * 15), "no reload after the last end panel");
 
         Assert.Empty(run.Errors);
         Assert.Empty(problems);

@@ -44,6 +44,16 @@ public class LevelFileTests
     [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"police\": [ { \"at\": 50, \"x\": 9 } ], \"finish\": { \"at\": 100 } }", "police[0].x", "outside")]
     [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 } ], \"lane\": 3 }, \"finish\": { \"at\": 100 } }", "road.lane", "unknown field")]
     [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"spikes\": [ { \"at\": 150 } ], \"finish\": { \"at\": 100 } }", "spikes[0].at", "past the finish")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200, \"rise\": null } ] }, \"finish\": { \"at\": 100 } }", "road.pieces[0].rise", "expected a number, got null")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 1e400 } ] }, \"finish\": { \"at\": 100 } }", "road.pieces[0].length", "expected a number, got 1e400")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200, \"length\": 300 } ] }, \"finish\": { \"at\": 100 } }", "road.pieces[0].length", "more than once")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"lanes\": 2.5, \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "road.lanes", "expected a whole number, got 2.5")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 }, null ] }, \"finish\": { \"at\": 100 } }", "road.pieces[1]", "expected an object, got null")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"spawners\": [ { \"at\": 50 } ], \"finish\": { \"at\": 100 } }", "spawners[0].kind", "missing (one of: timed, trigger)")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"caravans\": [ { \"at\": 20, \"layout\": 1 } ], \"finish\": { \"at\": 100 } }", "caravans[0].layout", "expected one of: line, cluster; got 1")]
+    [InlineData("{ \"name\": \"T\", \"road\": null, \"finish\": { \"at\": 100 } }", "road", "expected an object, got null")]
+    [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"caravans\": [ { \"at\": 20, \"layout\": null } ], \"finish\": { \"at\": 100 } }", "caravans[0].layout", "expected one of: line, cluster; got null")]
+    [InlineData("{ \"name\": \"\\ud800\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "name", "half of a surrogate pair")]
     public void MalformedFilesNameTheFileAndTheField(string json, string field, string problem)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse("bad.json", json));

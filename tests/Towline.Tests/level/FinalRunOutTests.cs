@@ -118,8 +118,8 @@ public class FinalRunOutTests
         Assert.True(tint.Enabled);
         f.Host.RunFrames(3); // part way to the second colour
         var halfway = tint.Color;
-        Assert.NotEqual(f.Controller.chaseFadeColor1, halfway);
-        Assert.NotEqual(f.Controller.chaseFadeColor2, halfway);
+        Near.NotEqual(f.Controller.chaseFadeColor1, halfway);
+        Near.NotEqual(f.Controller.chaseFadeColor2, halfway);
         f.Controller.UpdateChaseStatus(false);
         f.Host.RunFrames(5);
         Assert.Equal(halfway, tint.Color);

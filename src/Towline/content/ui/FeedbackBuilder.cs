@@ -28,12 +28,12 @@ public static class FeedbackBuilder
         flash.BlocksPointer = false;
 
         var effects = new SceneNode("FeedbackEffects", scene.CreateNode("Effects"));
-        var sparks = Effect(effects, "ImpactSparks", ParticlePreset.Explosion);
-        var smoke = Effect(effects, "ImpactSmoke", ParticlePreset.SmokePuff);
-        var puff = Effect(effects, "LandingPuff", ParticlePreset.SmokePuff);
+        var sparks = Effect(effects, "ImpactSparks", GameParticles.Explosion);
+        var smoke = Effect(effects, "ImpactSmoke", GameParticles.SmokePuff);
+        var puff = Effect(effects, "LandingPuff", GameParticles.SmokePuff);
         puff.Burst = 10;
-        var left = Effect(effects, "FinishBurstL", ParticlePreset.Confetti);
-        var right = Effect(effects, "FinishBurstR", ParticlePreset.Confetti);
+        var left = Effect(effects, "FinishBurstL", GameParticles.Confetti);
+        var right = Effect(effects, "FinishBurstR", GameParticles.Confetti);
         left.Burst = right.Burst = 70;
         effects.AddComponent(new FinishFlourish { burstLeft = left, burstRight = right });
 

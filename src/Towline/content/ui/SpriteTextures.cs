@@ -14,13 +14,18 @@ public sealed class SpriteTextures
         UiRenderer.SpriteTexture = s => before?.Invoke(s) ?? textures.Of(s);
     }
 
-    RL.Texture2D? Of(Sprite sprite)
+    unsafe RL.Texture2D? Of(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var t)) return t;
         if (sprite.Image is not { } image) return null;
-        var picture = RL.Raylib.LoadImageFromMemory(".png", image.EncodeToPNG());
-        t = RL.Raylib.LoadTextureFromImage(picture);
-        RL.Raylib.UnloadImage(picture);
+        // The picture's pixels are already what the texture takes: RGBA bytes, rows from the top.
+        fixed (byte* pixels = image.Pixels)
+        {
+            t = RL.Raylib.LoadTextureFromImage(new RL.Image
+            {
+                Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
         RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Bilinear);
         _textures[sprite] = t;
         return t;

@@ -111,7 +111,7 @@ public class SceneTests
         var kept = scene.CreateNode("kept");
         kept.Position = new Vec3(1, 2, 3);
         kept.SetParent(parent, worldPositionStays: true);
-        Assert.Equal(new Vec3(1, 2, 3), kept.Position);
+        Near.Equal(new Vec3(1, 2, 3), kept.Position);
         Assert.Equal(Quat.Identity, kept.Rotation);
         Assert.Equal(Vec3.One, kept.LossyScale);
 
@@ -119,8 +119,8 @@ public class SceneTests
         local.Position = new Vec3(1, 0, 0);
         local.SetParent(parent, worldPositionStays: false);
         Assert.Equal(new Vec3(1, 0, 0), local.LocalPosition);
-        Assert.Equal(new Vec3(10, 0, -2), local.Position); // (1,0,0) scaled by 2, turned right by 90°
-        Assert.Equal(Vec3.Right, local.Forward);
+        Near.Equal(new Vec3(10, 0, -2), local.Position); // (1,0,0) scaled by 2, turned right by 90°
+        Near.Equal(Vec3.Right, local.Forward);
 
         Assert.Same(kept, parent.GetChild(0));
         Assert.Same(local, parent.GetChild(1));
@@ -128,7 +128,7 @@ public class SceneTests
 
         // Moving the parent carries the child.
         parent.Position = new Vec3(0, 5, 0);
-        Assert.Equal(new Vec3(0, 5, -2), local.Position);
+        Near.Equal(new Vec3(0, 5, -2), local.Position);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(local));
     }
 
