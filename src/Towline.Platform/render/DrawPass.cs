@@ -82,11 +82,14 @@ internal sealed unsafe class DrawPass : IDisposable
         _sprites.Clear();
         _trails.Clear();
         var list = _world.Renderers;
+        // The frame's visibility pass has already tested every renderer against this very view: take its answer.
+        bool tested = _world.VisibilityHolds(_camera, _frustum);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.IsActiveAndEnabled || !r.HasSomethingToDraw) continue;
-            if (!_frustum.Sees(r.WorldBounds, _camera.CullDistance(r.Node.Layer))) { _culled++; continue; }
+            bool seen = tested ? r.IsVisible : _frustum.Sees(r.WorldBounds, _camera.CullDistance(r.Node.Layer));
+            if (!seen) { _culled++; continue; }
             r.Submit(this);
         }
     }

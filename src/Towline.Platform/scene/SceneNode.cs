@@ -273,6 +273,7 @@ public sealed class SceneNode
         _components.Add(component);
         _scene?.MarkOrderDirty();
         RefreshComponent(component);
+        if (component.ListensForVisibility) _scene?.Render.ListenersChanged(this);
         return component;
     }
 
@@ -359,6 +360,7 @@ public sealed class SceneNode
     {
         _components.Remove(c);
         _scene?.MarkOrderDirty();
+        if (c.ListensForVisibility) _scene?.Render.ListenersChanged(this);
     }
 
     // ---- Destruction ----------------------------------------------------------------------------
