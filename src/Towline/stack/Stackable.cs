@@ -39,6 +39,10 @@ public class Stackable : StackableBase
     public Stackable? followerStack;
 
     const float RayLift = 5f;
+
+    /// <summary>Stacked count (vehicle included) above which links are kept within the road: 30 caravans and more.
+    /// The levels' trains stay shorter and follow the rule unbounded.</summary>
+    internal const int LongTrain = 30;
     float _heading;
 
     protected override void OnStart()
@@ -124,6 +128,9 @@ public class Stackable : StackableBase
 
         Vec3 p = Node.Position;
         float nx = MathUtil.Lerp(p.x, target.x + head.offset.x, head.FollowBackPositionLerp);
+        // The sway compounds link by link: past the longest train a level holds it would throw the tail off the
+        // road, so the links of such a train keep within the road's limits.
+        if (count > LongTrain) nx = MathUtil.Clamp(nx, head.xAxisLimmits.x, head.xAxisLimmits.y);
         float ny = target.y + head.offset.y;
         float nz = target.z + head.offset.z - gap;
 
