@@ -7,7 +7,7 @@ public static class BenchProgram
     public static int Main(string[] args)
     {
         // Quick figures without the full benchmark run: dotnet run -c Release --project bench/Towline.Bench -- train-frame-cost
-        if (args.Length > 0 && args[0] == "train-frame-cost") { TrainFrameCost.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "train-frame-cost") { TrainFrameCost.Run(args); return 0; }
         if (args.Length > 0 && args[0] == "physics")
         {
             PhysicsStepHarness.Run(caravanGroundOff: true);
