@@ -17,7 +17,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "render-frame") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "game-frame-cost") return GameFrameCost.Run(args);
         if (args.Length > 0 && args[0] == "reload") { ReloadCost.Run(); return 0; }
-        if (args.Length > 0 && args[0] == "startup") { StartupCost.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "startup") return StartupCost.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }

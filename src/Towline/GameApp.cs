@@ -3,6 +3,23 @@ using Towline.Platform;
 /// <summary>Builds the engine and host for a launch and runs the game scene.</summary>
 public static class GameApp
 {
+    /// <summary>Opens the window with the stored anti-aliasing choice. With none stored, it opens without, asks who
+    /// draws and stores the default (on for a real GPU, which then gets its window again with it).
+    /// Documentation pictures are always taken with smooth edges.</summary>
+    static WindowHost OpenWindow(Engine engine, LaunchOptions options)
+    {
+        bool unpaced = options.Unpaced || options.ReloadSoak != null;
+        bool? stored = options.DocShot != null ? true : AntiAliasingSetting.Stored();
+        var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight, antiAliasing: stored ?? false, unpaced: unpaced);
+        if (stored == null)
+        {
+            bool wanted = !window.SoftwareRenderer;
+            AntiAliasingSetting.Store(wanted);
+            if (wanted) window.Reopen(antiAliasing: true);
+        }
+        return window;
+    }
+
     public static int Run(LaunchOptions options)
     {
         try
@@ -33,12 +50,18 @@ public static class GameApp
             }
 
             var engine = new Engine();
-            using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+            using var window = OpenWindow(engine, options);
             using var audio = engine.Audio.Open();
             GameContent.Register(engine, options);
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
             engine.Scenes.LoadNow(0);
             GameContent.AttachWindow(window, engine);
+            if (options.ReloadSoak is int reloads)
+            {
+                ReloadSoak.Attach(window, engine, reloads, Console.Out);
+                window.Run();
+                return 0;
+            }
             if (options.DocShot != null)
             {
                 var written = DocShots.Attach(window, engine, options.DocShot, options.Screenshot!)!;

@@ -17,10 +17,12 @@ public static class Program
 
         var renderProbe = new Option<string?>("--render-probe") { Hidden = true };
         var docShot = new Option<string?>("--doc-shot") { Hidden = true };
+        var unpaced = new Option<bool>("--unpaced") { Hidden = true };
+        var reloadSoak = new Option<int?>("--reload-soak") { Hidden = true };
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot,
+            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak,
         };
 
         dataDir.Recursive = true;
@@ -39,6 +41,8 @@ public static class Program
                 DataDir = parse.GetValue(dataDir),
                 Screenshot = parse.GetValue(screenshot),
                 DocShot = parse.GetValue(docShot),
+                Unpaced = parse.GetValue(unpaced),
+                ReloadSoak = parse.GetValue(reloadSoak),
             };
             string? win = parse.GetValue(window);
             if (win != null)
@@ -49,6 +53,7 @@ public static class Program
             }
             if (options.Frames < 0) return Fail($"--frames {options.Frames}: must be 0 or more");
             if (options.Level is < 1) return Fail($"--level {options.Level}: must be 1 or more");
+            if (options.ReloadSoak is < 1) return Fail($"--reload-soak {options.ReloadSoak}: must be 1 or more");
             if (options.Headless && options.Screenshot != null) return Fail("--screenshot needs a window; leave out --headless");
             if (options.DataDir != null && !IsUsablePath(options.DataDir)) return Fail($"--data-dir '{options.DataDir}': not a usable folder path");
             if (options.Screenshot != null && !IsUsablePath(options.Screenshot)) return Fail($"--screenshot '{options.Screenshot}': not a usable file path");

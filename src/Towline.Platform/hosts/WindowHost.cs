@@ -26,23 +26,67 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawing on top of the scene every frame (debug overlay, UI).</summary>
     public Action<int, int>? DrawOverlay { get; set; }
 
-    public WindowHost(Engine engine, int width = 540, int height = 960, string title = "Towline")
+    /// <param name="antiAliasing">Multisampled edges (4x). Chosen when the window opens: the back buffer is made
+    /// with it or without it.</param>
+    /// <param name="unpaced">Frames follow one another as fast as they are drawn, each one advancing the game by the
+    /// target frame time (1/30 s at the game's rate): runs that look at what happens, not at its pace.</param>
+    public WindowHost(Engine engine, int width = 540, int height = 960, string title = "Towline", bool antiAliasing = true, bool unpaced = false)
     {
         _engine = engine;
         engine.Headless = false;
         Engine.MakeCurrent(engine);
+        Unpaced = unpaced;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(width, height, title);
-        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        _open = RL.Raylib.IsWindowReady();
-        if (!_open) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        Open(width, height, title, antiAliasing);
         engine.Input.ScreenWidth = Width;
         engine.Input.ScreenHeight = Height;
 
         // Input: read the window's mouse, touches, keys and gamepad.
         engine.Input.Source = new WindowInputSource();
     }
+
+    void Open(int width, int height, string title, bool antiAliasing)
+    {
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (antiAliasing) flags |= RL.ConfigFlags.Msaa4xHint;
+        if (!Unpaced) flags |= RL.ConfigFlags.VSyncHint;
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(width, height, title);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        _open = RL.Raylib.IsWindowReady();
+        if (!_open) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        AntiAliasing = antiAliasing;
+        _title = title;
+        Renderer = GlInfo.Renderer();
+    }
+
+    string _title = "";
+
+    /// <summary>Closes the window and opens it again with or without anti-aliasing (before anything is drawn: what
+    /// was uploaded to the old window is gone).</summary>
+    public void Reopen(bool antiAliasing)
+    {
+        int w = Width, h = Height;
+        RenderDevice.Shutdown();
+        RL.Raylib.CloseWindow();
+        Open(w, h, _title, antiAliasing);
+        _appliedFps = int.MinValue;
+    }
+
+    /// <summary>Whether the window was opened with multisampled edges.</summary>
+    public bool AntiAliasing { get; private set; }
+
+    /// <summary>The GL renderer's name ("" when it could not be asked).</summary>
+    public string Renderer { get; private set; } = "";
+
+    /// <summary>True when the pictures are drawn by the processor (software GL): anti-aliasing costs a third of a frame there.</summary>
+    public bool SoftwareRenderer => GlInfo.IsSoftware(Renderer);
+
+    /// <summary>True when frames are not paced (see the constructor).</summary>
+    public bool Unpaced { get; }
+
+    /// <summary>Meshes uploaded to the GPU now.</summary>
+    public static int MeshesHeld => RenderDevice.MeshesHeld;
 
     /// <summary>True after the user asked the window to close.</summary>
     public bool CloseRequested => RL.Raylib.WindowShouldClose();
@@ -56,7 +100,8 @@ public sealed class WindowHost : IDisposable
         {
             ApplyTargetFps();
             float dt = RL.Raylib.GetFrameTime();
-            if (frame == 0 || dt <= 0f) dt = 1f / 60f;
+            if (Unpaced) dt = _engine.Clock.TargetFrameRate > 0 ? 1f / _engine.Clock.TargetFrameRate : 1f / 60f;
+            else if (frame == 0 || dt <= 0f) dt = 1f / 60f;
             _engine.Input.ScreenWidth = Width;
             _engine.Input.ScreenHeight = Height;
             GameLoop.Frame(_engine, dt);
@@ -86,7 +131,7 @@ public sealed class WindowHost : IDisposable
 
     void ApplyTargetFps()
     {
-        int fps = _engine.Clock.TargetFrameRate;
+        int fps = Unpaced ? 0 : _engine.Clock.TargetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         RL.Raylib.SetTargetFPS(fps > 0 ? fps : 0);

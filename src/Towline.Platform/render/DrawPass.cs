@@ -27,6 +27,8 @@ internal sealed unsafe class DrawPass : IDisposable
 
     readonly RenderWorld _world;
     readonly Dictionary<GroupKey, Group> _groups = new();
+    // Every mesh this world has drawn, to be let go when the world goes.
+    readonly HashSet<Mesh> _meshesDrawn = new();
     readonly List<Group> _used = new();
     readonly List<SpriteRenderer> _sprites = new();
     readonly List<TrailRenderer> _trails = new();
@@ -71,6 +73,7 @@ internal sealed unsafe class DrawPass : IDisposable
 
         RL.Raylib.EndMode3D();
         Stats = new RenderStats(_drawCalls, _instances, _used.Count, _particles, _culled);
+        RenderDevice.ReleaseUnclaimed();
     }
 
     static Vector3 Mirror(Vec3 v) => new(-v.x, v.y, v.z);
@@ -105,6 +108,7 @@ internal sealed unsafe class DrawPass : IDisposable
         {
             g = new Group { Mesh = mesh, Material = material };
             _groups.Add(key, g);
+            _meshesDrawn.Add(mesh);
         }
         if (g.Count == 0)
         {
@@ -279,6 +283,8 @@ internal sealed unsafe class DrawPass : IDisposable
 
     public void Dispose()
     {
+        RenderDevice.ReleaseWhenUnused(_meshesDrawn);
+        _meshesDrawn.Clear();
         _groups.Clear();
         _used.Clear();
     }

@@ -13,6 +13,8 @@ internal static unsafe class RenderDevice
     static RL.Shader _shader;
     static RL.Material _material;
     static readonly List<Mesh> Meshes = new();
+    // Meshes whose scene went; released after the next frame unless that frame draws them again.
+    static readonly HashSet<Mesh> Unclaimed = new();
     static readonly List<Sprite> Sprites = new();
     static readonly List<RenderTarget> Targets = new();
     static int _locMode, _locLightDir, _locLight, _locAmbient, _locEmission, _locFogColor, _locFog, _locCamera, _locShadow, _locAlpha, _locUnlit;
@@ -58,9 +60,16 @@ internal static unsafe class RenderDevice
         _ready = true;
     }
 
+    /// <summary>Meshes on the GPU now.</summary>
+    public static int MeshesHeld => Meshes.Count;
+
     public static RL.Mesh Upload(Mesh mesh)
     {
-        if (mesh.GpuGeneration == Generation) return mesh.Gpu;
+        if (mesh.GpuGeneration == Generation)
+        {
+            if (Unclaimed.Count > 0) Unclaimed.Remove(mesh);
+            return mesh.Gpu;
+        }
         var m = new RL.Mesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
         m.Vertices = (float*)Copy(mesh.Positions);
         m.Normals = (float*)Copy(mesh.Normals);
@@ -71,6 +80,29 @@ internal static unsafe class RenderDevice
         mesh.GpuGeneration = Generation;
         Meshes.Add(mesh);
         return m;
+    }
+
+    /// <summary>The scene that drew these meshes has gone: they are released once a frame has been drawn without them,
+    /// so meshes the next scene shares (the unit primitives, say) stay uploaded.</summary>
+    public static void ReleaseWhenUnused(IEnumerable<Mesh> meshes)
+    {
+        foreach (var m in meshes)
+            if (m.GpuGeneration == Generation && Generation != 0) Unclaimed.Add(m);
+    }
+
+    /// <summary>Releases the meshes left unclaimed by the frame just drawn.</summary>
+    public static void ReleaseUnclaimed()
+    {
+        if (Unclaimed.Count == 0) return;
+        foreach (var m in Unclaimed)
+        {
+            if (m.GpuGeneration != Generation) continue;
+            if (_ready && WindowReady) RL.Raylib.UnloadMesh(m.Gpu);
+            m.Gpu = default;
+            m.GpuGeneration = 0;
+            Meshes.Remove(m);
+        }
+        Unclaimed.Clear();
     }
 
     static void* Copy<T>(T[] data) where T : unmanaged
@@ -188,6 +220,7 @@ internal static unsafe class RenderDevice
             RL.Raylib.UnloadShader(_shader);
         }
         Meshes.Clear();
+        Unclaimed.Clear();
         Sprites.Clear();
         Targets.Clear();
         _ready = false;

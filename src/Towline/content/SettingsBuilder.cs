@@ -19,6 +19,7 @@ public static class SettingsBuilder
         public ControlSetting ControlPanel = null!;
         public AudioSetting Sound = null!;
         public VibrationSetting Vibration = null!;
+        public AntiAliasingSetting SmoothEdges = null!;
         public LevelNumber LevelField = null!;
         public UiTextField LevelInput = null!;
         public ResetData Reset = null!;
@@ -91,7 +92,7 @@ public static class SettingsBuilder
 
     static SceneNode BuildMenu(SettingsScreen s)
     {
-        var menu = CardNode(s.Screen, "SettingsMenu", 1000f);
+        var menu = CardNode(s.Screen, "SettingsMenu", 1110f);
         Title(menu, "Settings");
 
         float y = 130f;
@@ -102,7 +103,10 @@ public static class SettingsBuilder
         s.Sound = Toggle<AudioSetting>(menu, "Sound", y);
         y += 110f;
         s.Vibration = Toggle<VibrationSetting>(menu, "Vibration", y);
-        y += 130f;
+        y += 110f;
+        s.SmoothEdges = Toggle<AntiAliasingSetting>(menu, "Smooth edges", y);
+        Label(menu, "SmoothEdgesHint", "applies when the game starts again", UiAnchor.TopLeft, 50f, y + 84f, 520f, 30f, 22f, Quiet).Align = UiTextAlign.Left;
+        y += 150f;
 
         RowCaption(menu, "Level", y);
         s.LevelInput = UiWidget.Create<UiTextField>(menu, "LevelInput");
