@@ -49,8 +49,11 @@ public static class GameApp
                 options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
             }
 
+            var warmUp = StartupWarmUp.Begin();
             var engine = new Engine();
             using var window = OpenWindow(engine, options);
+            window.PrepareDrawing(); // while the warm-up may still run
+            warmUp.Finish();
             using var audio = engine.Audio.Open();
             GameContent.Register(engine, options);
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer

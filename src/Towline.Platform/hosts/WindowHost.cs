@@ -73,6 +73,15 @@ public sealed class WindowHost : IDisposable
         _appliedFps = int.MinValue;
     }
 
+    /// <summary>Gets the drawing ready ahead of the first frame: our shader compiled and run once (a software GL
+    /// compiles each program the first time it draws with it), the interface's fonts uploaded. Start-up calls it while
+    /// it waits for other work; nothing is shown.</summary>
+    public void PrepareDrawing()
+    {
+        RenderDevice.Prepare();
+        UiRenderer.Prepare();
+    }
+
     /// <summary>Whether the window was opened with multisampled edges.</summary>
     public bool AntiAliasing { get; private set; }
 

@@ -63,6 +63,20 @@ internal static unsafe class RenderDevice
     /// <summary>Meshes on the GPU now.</summary>
     public static int MeshesHeld => Meshes.Count;
 
+    /// <summary>Compiles our shader and draws once with it, out of sight: the first draw with a program is when a
+    /// software GL compiles it, and a frame that pays for that is slow.</summary>
+    public static void Prepare()
+    {
+        EnsureReady();
+        var camera = new RL.Camera3D(Vector3.Zero, new Vector3(0, 0, 1), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
+        RL.Raylib.BeginMode3D(camera);
+        SetFrame(new RenderSettings(), Vec3.Zero, 100f);
+        // One box behind the eye: the program runs, nothing lands on screen (the first frame clears anyway).
+        var behind = Matrix4x4.CreateTranslation(0, 0, -50);
+        RL.Raylib.DrawMeshInstanced(Upload(Mesh.Box), _material, &behind, 1);
+        RL.Raylib.EndMode3D();
+    }
+
     public static RL.Mesh Upload(Mesh mesh)
     {
         if (mesh.GpuGeneration == Generation)

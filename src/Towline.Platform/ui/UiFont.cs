@@ -56,18 +56,92 @@ internal sealed unsafe class UiFont
 
     public static UiFont Load(UiFontStyle style)
     {
-        var paths = style == UiFontStyle.Bold ? BoldPaths : RegularPaths;
-        foreach (var path in paths)
+        var prepared = Prepared(style);
+        if (prepared != null)
         {
-            if (!File.Exists(path)) continue;
-            var cps = Codepoints();
-            var font = RL.Raylib.LoadFontEx(path, LoadSize, cps, cps.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0) continue;
-            RL.Raylib.GenTextureMipmaps(ref font.Texture);
-            RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-            return new UiFont(font, true, path);
+            var font = prepared.Upload();
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+                return new UiFont(font, true, prepared.Path);
+            }
         }
         return new UiFont(RL.Raylib.GetFontDefault(), false, "raylib default font");
+    }
+
+    static readonly Glyphs?[] PreparedFonts = new Glyphs?[2];
+    static readonly bool[] PreparedDone = new bool[2];
+    static readonly object PrepareLock = new();
+
+    /// <summary>Rasterises the style's glyphs (no GL: any thread may call it); the window's first text then only uploads them.</summary>
+    public static void Prepare(UiFontStyle style) => Prepared(style);
+
+    static Glyphs? Prepared(UiFontStyle style)
+    {
+        int i = style == UiFontStyle.Bold ? 1 : 0;
+        lock (PrepareLock)
+        {
+            if (PreparedDone[i]) return TakePrepared(i);
+            foreach (var path in style == UiFontStyle.Bold ? BoldPaths : RegularPaths)
+            {
+                if (!File.Exists(path)) continue;
+                var g = Glyphs.Rasterise(path);
+                if (g == null) continue;
+                PreparedFonts[i] = g;
+                break;
+            }
+            PreparedDone[i] = true;
+            return PreparedFonts[i];
+        }
+    }
+
+    // A prepared atlas is uploaded once; a later window rasterises again (its texture went with the old one).
+    static Glyphs? TakePrepared(int i)
+    {
+        var g = PreparedFonts[i];
+        if (g != null && g.Uploaded) return Glyphs.Rasterise(g.Path);
+        return g;
+    }
+
+    const int GlyphPadding = 4;
+
+    /// <summary>A font's glyphs rasterised into an atlas, with its smaller sizes made here rather than on the GPU: a
+    /// software GL compiles a blit program for its first mipmap chain, which took a sixth of the game's start-up.</summary>
+    sealed class Glyphs
+    {
+        public string Path = "";
+        public RL.GlyphInfo* Info;
+        public RL.Rectangle* Recs;
+        public RL.Image Atlas;
+        public int Count;
+        public bool Uploaded;
+
+        public static Glyphs? Rasterise(string path)
+        {
+            byte[] file;
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            var cps = Codepoints();
+            RL.GlyphInfo* info;
+            fixed (byte* data = file)
+            fixed (int* codepoints = cps)
+                info = RL.Raylib.LoadFontData(data, file.Length, LoadSize, codepoints, cps.Length, RL.FontType.Default);
+            if (info == null) return null;
+            RL.Rectangle* recs = null;
+            var atlas = RL.Raylib.GenImageFontAtlas(info, &recs, cps.Length, LoadSize, GlyphPadding, 0);
+            RL.Raylib.ImageMipmaps(ref atlas);
+            return new Glyphs { Path = path, Info = info, Recs = recs, Atlas = atlas, Count = cps.Length };
+        }
+
+        /// <summary>The font with its atlas on the GPU (main thread, window open).</summary>
+        public RL.Font Upload()
+        {
+            var texture = RL.Raylib.LoadTextureFromImage(Atlas);
+            RL.Raylib.UnloadImage(Atlas);
+            Atlas = default;
+            Uploaded = true;
+            return new RL.Font { BaseSize = LoadSize, GlyphCount = Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Info };
+        }
     }
 
     /// <summary>Advance of a character at <paramref name="size"/> pixels.</summary>

@@ -1,0 +1,59 @@
+using System.Runtime.ExceptionServices;
+using System.Text.Json;
+using Towline.Platform;
+
+/// <summary>
+/// Work that start-up would otherwise do after the window has opened, done while it opens (the window takes as
+/// long as a bare program's whole start-up): the fonts rasterised, the level files read and checked, the icons and
+/// interface pictures painted, the physics run once on a world of its own, and the JSON machinery of the save store
+/// made ready. Only data is prepared off the main thread, on two threads of its own; the main thread waits for
+/// them before it builds anything, so nothing else runs meanwhile.
+/// </summary>
+public sealed class StartupWarmUp
+{
+    readonly Thread[] _threads;
+    readonly ExceptionDispatchInfo?[] _faults;
+
+    StartupWarmUp(params Action[] parts)
+    {
+        _faults = new ExceptionDispatchInfo?[parts.Length];
+        _threads = new Thread[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int index = i;
+            var part = parts[i];
+            _threads[i] = new Thread(() =>
+            {
+                try { part(); }
+                catch (Exception e) { _faults[index] = ExceptionDispatchInfo.Capture(e); }
+            }) { IsBackground = true, Name = "Start-up warm-up " + (i + 1) };
+            _threads[i].Start();
+        }
+    }
+
+    public static StartupWarmUp Begin() => new(
+        () =>
+        {
+            UiRenderer.PrepareFonts();
+            LevelBuilder.ShippedLevels();
+        },
+        () =>
+        {
+            IconPainter.EnsureRegistered();
+            _ = UiSprites.Hand;
+            _ = UiSprites.Vignette;
+            Physics.WarmUp();
+            // First use of a serializer contract costs more than the save file itself.
+            var entries = new SaveLoad.SavedInformation { hashValue = "", _savedData = new() { new SaveLoad.DictionaryParsing("k", JsonHelper.ToJson(new[] { 1 }, false)) } };
+            JsonSerializer.Deserialize<SaveLoad.SavedInformation>(JsonSerializer.Serialize(entries, JsonHelper.Pretty), JsonHelper.Compact);
+            JsonSerializer.Serialize(entries._savedData, JsonHelper.Pretty);
+            JsonHelper.FromJson<int>(JsonHelper.ToJson(new[] { 1 }, false));
+        });
+
+    /// <summary>Waits for the warm-up; a fault in it (a level file that does not validate) is thrown here as it was raised.</summary>
+    public void Finish()
+    {
+        foreach (var t in _threads) t.Join();
+        foreach (var f in _faults) f?.Throw();
+    }
+}
