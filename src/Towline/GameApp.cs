@@ -49,15 +49,19 @@ public static class GameApp
                 options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
             }
 
-            var warmUp = StartupWarmUp.Begin();
-            var engine = new Engine();
+            var engine = new Engine { Headless = false };
+            Engine.MakeCurrent(engine);
+            // The game scene is built while the window opens; the window's first frame waits for it.
+            var startUp = StartupWarmUp.Begin(() =>
+            {
+                GameContent.Register(engine, options);
+                engine.Scenes.LoadNow(0);
+            });
             using var window = OpenWindow(engine, options);
-            window.PrepareDrawing(); // while the warm-up may still run
-            warmUp.Finish();
-            using var audio = engine.Audio.Open();
-            GameContent.Register(engine, options);
+            window.PrepareDrawing();
+            startUp.Finish();
+            using var audio = engine.Audio.Open(); // sources already playing start now
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
-            engine.Scenes.LoadNow(0);
             GameContent.AttachWindow(window, engine);
             if (options.ReloadSoak is int reloads)
             {

@@ -71,10 +71,20 @@ internal static unsafe class RenderDevice
         var camera = new RL.Camera3D(Vector3.Zero, new Vector3(0, 0, 1), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
         RL.Raylib.BeginMode3D(camera);
         SetFrame(new RenderSettings(), Vec3.Zero, 100f);
-        // One box behind the eye: the program runs, nothing lands on screen (the first frame clears anyway).
+        // Behind the eye: the programs run, nothing lands on screen (the first frame clears anyway). The scene's
+        // meshes, then the blob shadows' multiplied blend, as the draw pass does them.
         var behind = Matrix4x4.CreateTranslation(0, 0, -50);
         RL.Raylib.DrawMeshInstanced(Upload(Mesh.Box), _material, &behind, 1);
+        RL.Raylib.BeginBlendMode(RL.BlendMode.Multiplied);
+        RL.Rlgl.DisableDepthMask();
+        SetShadowMode(true, 0.5f);
+        RL.Raylib.DrawMeshInstanced(Upload(Mesh.Plane), _material, &behind, 1);
+        SetShadowMode(false, 1f);
+        RL.Rlgl.EnableDepthMask();
+        RL.Raylib.EndBlendMode();
         RL.Raylib.EndMode3D();
+        RL.Raylib.DrawRectangleGradientV(-8, -8, 4, 4, RL.Color.SkyBlue, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     public static RL.Mesh Upload(Mesh mesh)

@@ -26,7 +26,11 @@ public static class UiRenderer
     }
 
     /// <summary>Loads the painter (its fonts go to the GPU) before the first frame needs it.</summary>
-    internal static void Prepare() => _painter ??= new RaylibUiPainter();
+    internal static void Prepare()
+    {
+        _painter ??= new RaylibUiPainter();
+        _painter.Warm();
+    }
 
     /// <summary>Draws every canvas of <paramref name="engine"/> over a screen of the given size.</summary>
     public static void Draw(Engine engine, int screenWidth, int screenHeight)

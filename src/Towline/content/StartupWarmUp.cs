@@ -4,10 +4,10 @@ using Towline.Platform;
 
 /// <summary>
 /// Work that start-up would otherwise do after the window has opened, done while it opens (the window takes as
-/// long as a bare program's whole start-up): the fonts rasterised, the level files read and checked, the icons and
-/// interface pictures painted, the physics run once on a world of its own, and the JSON machinery of the save store
-/// made ready. Only data is prepared off the main thread, on two threads of its own; the main thread waits for
-/// them before it builds anything, so nothing else runs meanwhile.
+/// long as a bare program's whole start-up): the fonts rasterised, the physics run once on a world of its own and
+/// the JSON machinery of the save store made ready on one thread; the level files read, the icons and interface
+/// pictures painted and the game scene built on another. The main thread only opens the window meanwhile and waits
+/// for both before the first frame, so the game itself still runs on one thread.
 /// </summary>
 public sealed class StartupWarmUp
 {
@@ -31,23 +31,26 @@ public sealed class StartupWarmUp
         }
     }
 
-    public static StartupWarmUp Begin() => new(
+    /// <summary>Starts the warm-up; <paramref name="build"/> (the game scene's) runs on the second thread once the
+    /// level files and pictures are ready.</summary>
+    public static StartupWarmUp Begin(Action build) => new(
         () =>
         {
-            UiRenderer.PrepareFonts();
-            LevelBuilder.ShippedLevels();
-        },
-        () =>
-        {
-            IconPainter.EnsureRegistered();
-            _ = UiSprites.Hand;
-            _ = UiSprites.Vignette;
-            Physics.WarmUp();
             // First use of a serializer contract costs more than the save file itself.
             var entries = new SaveLoad.SavedInformation { hashValue = "", _savedData = new() { new SaveLoad.DictionaryParsing("k", JsonHelper.ToJson(new[] { 1 }, false)) } };
             JsonSerializer.Deserialize<SaveLoad.SavedInformation>(JsonSerializer.Serialize(entries, JsonHelper.Pretty), JsonHelper.Compact);
             JsonSerializer.Serialize(entries._savedData, JsonHelper.Pretty);
             JsonHelper.FromJson<int>(JsonHelper.ToJson(new[] { 1 }, false));
+            UiRenderer.PrepareFonts();
+            Physics.WarmUp();
+        },
+        () =>
+        {
+            LevelBuilder.ShippedLevels();
+            IconPainter.EnsureRegistered();
+            _ = UiSprites.Hand;
+            _ = UiSprites.Vignette;
+            build();
         });
 
     /// <summary>Waits for the warm-up; a fault in it (a level file that does not validate) is thrown here as it was raised.</summary>
