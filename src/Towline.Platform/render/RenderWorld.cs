@@ -45,7 +45,8 @@ public sealed class RenderWorld : IDisposable
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Renderer r)
     {
-        if (_renderers.Contains(r)) return;
+        if (r._listedIn == this) return;
+        r._listedIn = this;
         _renderers.Add(r);
         if (Listens(r.Node)) _watched.Add(r);
     }
@@ -56,7 +57,11 @@ public sealed class RenderWorld : IDisposable
 
     internal void Remove(Renderer r)
     {
-        if (!_renderers.Remove(r)) return;
+        if (r._listedIn != this) return;
+        r._listedIn = null;
+        // A scene being unloaded lets its renderers go all at once (Dispose); taking each out of the list on its
+        // own would shift the rest a thousand times.
+        if (!_scene.IsUnloaded) _renderers.Remove(r);
         bool watched = _watched.Remove(r);
         if (r.IsVisible) SetVisible(r, false, watched);
     }
@@ -69,7 +74,7 @@ public sealed class RenderWorld : IDisposable
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Renderer r || !_renderers.Contains(r)) continue;
+            if (comps[i] is not Renderer r || r._listedIn != this) continue;
             bool watched = _watched.Contains(r);
             if (listens && !watched) _watched.Add(r);
             else if (!listens && watched) _watched.Remove(r);

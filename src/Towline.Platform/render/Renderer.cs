@@ -5,6 +5,8 @@ public abstract class Renderer : Component
 {
     PropertyBlock? _block;
     RenderWorld? _world;
+    /// <summary>The world whose list holds this renderer (membership without a search).</summary>
+    internal RenderWorld? _listedIn;
 
     /// <summary>The materials of the renderer's slots, shared with other renderers.</summary>
     public Material[] SharedMaterials { get; set; } = Array.Empty<Material>();

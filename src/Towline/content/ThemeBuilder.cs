@@ -40,8 +40,11 @@ public static class ThemeBuilder
             var look = Looks[i];
             var sky = new Material("Sky_" + look.Name, look.SkyTop);
             sky.SetColor("_HorizonColor", look.SkyHorizon);
-            var env = BuildSurroundings(root, look, i);
+            // Only the current level's theme is shown: the others' surroundings are built if one is shown later.
+            var env = new SceneNode("Environment_" + look.Name, root);
             env.SetActive(false);
+            int kind = i;
+            env.BuildOnFirstActivation(node => BuildSurroundings(node, look, kind));
             themes[i] = new ThemeManager.ThemeColor
             {
                 environment = new ThemeManager.EnvironmentColor { skyBox = sky, environment = env },
@@ -52,9 +55,8 @@ public static class ThemeBuilder
     }
 
     // Ground on both sides of the road and rows of simple props; one material per part, so they draw instanced.
-    static SceneNode BuildSurroundings(SceneNode root, ThemeLook look, int kind)
+    static void BuildSurroundings(SceneNode env, ThemeLook look, int kind)
     {
-        var env = new SceneNode("Environment_" + look.Name, root);
         var ground = new Material(look.Name + "_Ground", look.Ground);
         var prop = new Material(look.Name + "_Prop", look.Prop);
         var accent = new Material(look.Name + "_Accent", look.Accent);
@@ -77,7 +79,6 @@ public static class ThemeBuilder
                     default: Lamp(env, prop, accent, at, s); break;
                 }
             }
-        return env;
     }
 
     static void Tree(SceneNode env, Material crown, Material trunk, Vec3 at, float s)
