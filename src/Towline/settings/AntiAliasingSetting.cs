@@ -18,7 +18,7 @@ public sealed class AntiAliasingSetting : ButtonToggleBase
     /// <summary>Shows the stored state when the screen first opens (showing it stores nothing).</summary>
     protected override void OnCreate()
     {
-        _text ??= GetComponentInChildren<UiLabel>(); // a screen built hidden could not find its caption then
+        _text ??= GetComponentInChildren<UiLabel>(includeInactive: true); // a screen built hidden could not find its caption then
         isOn = Stored() ?? true;
         _showing = true;
         if (isOn) On(); else Off();
