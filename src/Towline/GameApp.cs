@@ -3,20 +3,13 @@ using Towline.Platform;
 /// <summary>Builds the engine and host for a launch and runs the game scene.</summary>
 public static class GameApp
 {
-    /// <summary>Opens the window with the stored anti-aliasing choice. With none stored, it opens without, asks who
-    /// draws and stores the default (on for a real GPU, which then gets its window again with it).
-    /// Documentation pictures are always taken with smooth edges.</summary>
-    static WindowHost OpenWindow(Engine engine, LaunchOptions options)
+    /// <summary>Opens the window with the stored anti-aliasing choice (<paramref name="stored"/>). With none stored, it
+    /// opens without and asks who draws; a real GPU then gets its window again with smooth edges.</summary>
+    static WindowHost OpenWindow(Engine engine, LaunchOptions options, bool? stored)
     {
         bool unpaced = options.Unpaced || options.ReloadSoak != null;
-        bool? stored = options.DocShot != null ? true : AntiAliasingSetting.Stored();
         var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight, antiAliasing: stored ?? false, unpaced: unpaced);
-        if (stored == null)
-        {
-            bool wanted = !window.SoftwareRenderer;
-            AntiAliasingSetting.Store(wanted);
-            if (wanted) window.Reopen(antiAliasing: true);
-        }
+        if (stored == null && !window.SoftwareRenderer) window.Reopen(antiAliasing: true);
         return window;
     }
 
@@ -49,6 +42,8 @@ public static class GameApp
                 options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
             }
 
+            // Documentation pictures are always taken with smooth edges.
+            bool? smoothEdges = options.DocShot != null ? true : AntiAliasingSetting.Stored();
             var engine = new Engine { Headless = false };
             Engine.MakeCurrent(engine);
             // The game scene is built while the window opens; the window's first frame waits for it.
@@ -57,9 +52,11 @@ public static class GameApp
                 GameContent.Register(engine, options);
                 engine.Scenes.LoadNow(0);
             });
-            using var window = OpenWindow(engine, options);
+            using var window = OpenWindow(engine, options, smoothEdges);
             window.PrepareDrawing();
             startUp.Finish();
+            // The first window has found out who draws: its default is kept for the next start.
+            if (smoothEdges == null) AntiAliasingSetting.Store(window.AntiAliasing);
             using var audio = engine.Audio.Open(); // sources already playing start now
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
             GameContent.AttachWindow(window, engine);

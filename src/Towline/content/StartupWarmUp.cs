@@ -36,13 +36,9 @@ public sealed class StartupWarmUp
     public static StartupWarmUp Begin(Action build) => new(
         () =>
         {
-            // First use of a serializer contract costs more than the save file itself.
-            var entries = new SaveLoad.SavedInformation { hashValue = "", _savedData = new() { new SaveLoad.DictionaryParsing("k", JsonHelper.ToJson(new[] { 1 }, false)) } };
-            JsonSerializer.Deserialize<SaveLoad.SavedInformation>(JsonSerializer.Serialize(entries, JsonHelper.Pretty), JsonHelper.Compact);
-            JsonSerializer.Serialize(entries._savedData, JsonHelper.Pretty);
-            JsonHelper.FromJson<int>(JsonHelper.ToJson(new[] { 1 }, false));
-            UiRenderer.PrepareFonts();
-            Physics.WarmUp();
+            // Only a head start: whatever fails here is done again, and reported, where it is needed.
+            try { WarmUp(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
         },
         () =>
         {
@@ -52,6 +48,17 @@ public sealed class StartupWarmUp
             _ = UiSprites.Vignette;
             build();
         });
+
+    static void WarmUp()
+    {
+        // First use of a serializer contract costs more than the save file itself.
+        var entries = new SaveLoad.SavedInformation { hashValue = "", _savedData = new() { new SaveLoad.DictionaryParsing("k", JsonHelper.ToJson(new[] { 1 }, false)) } };
+        JsonSerializer.Deserialize<SaveLoad.SavedInformation>(JsonSerializer.Serialize(entries, JsonHelper.Pretty), JsonHelper.Compact);
+        JsonSerializer.Serialize(entries._savedData, JsonHelper.Pretty);
+        JsonHelper.FromJson<int>(JsonHelper.ToJson(new[] { 1 }, false));
+        UiRenderer.PrepareFonts();
+        Physics.WarmUp();
+    }
 
     /// <summary>Waits for the warm-up; a fault in it (a level file that does not validate) is thrown here as it was raised.</summary>
     public void Finish()
