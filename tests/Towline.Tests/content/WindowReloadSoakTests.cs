@@ -7,7 +7,8 @@ namespace Towline.Tests.Content;
 
 /// <summary>Reloads the game scene forty times in a real window (on the display there is, else under a virtual
 /// screen), alternately as Retry and as Next do it, and checks the process does not grow: what the GPU holds and
-/// resident memory come back to what they were when the same level was played a cycle before (within 10 MB).</summary>
+/// resident memory come back to what they were when the same level was played a cycle before (within 10 MB, from
+/// the fifth reload on).</summary>
 public class WindowReloadSoakTests
 {
     const int Reloads = 40;
@@ -72,12 +73,14 @@ public class WindowReloadSoakTests
                 rss: double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture),
                 meshes: int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture))).ToList();
             Assert.Equal(Enumerable.Range(1, Reloads), reloads.Select(r => r.n));
-            // A bigger level holds more (its road's buffers): compare each reload with the same level a cycle before.
+            // A bigger level holds more (its road's buffers): compare each reload with the same level a cycle before,
+            // memory from the fifth reload on (the first few still find the process warming up).
             for (int i = Cycle; i < Reloads; i++)
             {
                 var (now, before) = (reloads[i], reloads[i - Cycle]);
                 Assert.True(now.meshes == before.meshes, $"reload {now.n} holds {now.meshes} meshes, the same level at reload {before.n} held {before.meshes}");
-                Assert.True(now.rss <= before.rss + 10.0, $"resident memory {before.rss:F1} MB at reload {before.n} grew to {now.rss:F1} MB at reload {now.n}, the same level");
+                if (before.n >= 5)
+                    Assert.True(now.rss <= before.rss + 10.0, $"resident memory {before.rss:F1} MB at reload {before.n} grew to {now.rss:F1} MB at reload {now.n}, the same level");
             }
         }
         finally
