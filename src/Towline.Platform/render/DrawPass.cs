@@ -26,9 +26,10 @@ internal sealed unsafe class DrawPass : IDisposable
     }
 
     readonly RenderWorld _world;
-    readonly Dictionary<GroupKey, Group> _groups = new();
+    // Sized for a whole level up front, so a mesh first seen mid-run does not grow them in a steady frame.
+    readonly Dictionary<GroupKey, Group> _groups = new(256);
     // Every mesh this world has drawn, to be let go when the world goes.
-    readonly HashSet<Mesh> _meshesDrawn = new();
+    readonly HashSet<Mesh> _meshesDrawn = new(256);
     readonly List<Group> _used = new();
     readonly List<SpriteRenderer> _sprites = new();
     readonly List<TrailRenderer> _trails = new();

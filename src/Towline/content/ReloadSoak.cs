@@ -69,8 +69,10 @@ public static class ReloadSoak
     {
         var sorted = reloadMs.OrderBy(x => x).ToList();
         int fifth = Math.Min(4, rss.Count - 1);
+        double peak = rss.Skip(fifth).Max();
         output.WriteLine($"reload soak: {reloadMs.Count} reloads, reload frame median {sorted[sorted.Count / 2]:F1} ms, worst {sorted[^1]:F1} ms, " +
-            $"worst frame {worstFrame:F1} ms; rss {rss[fifth]:F1} MB at reload {fifth + 1}, {rss[^1]:F1} MB at reload {rss.Count}; " +
-            $"managed {managed[fifth]:F1} MB, {managed[^1]:F1} MB; meshes {meshes[fifth]}, {meshes[^1]}");
+            $"worst frame {worstFrame:F1} ms; rss {rss[fifth]:F1} MB at reload {fifth + 1}, {rss[^1]:F1} MB at reload {rss.Count}, " +
+            $"{peak:F1} MB at most from reload {fifth + 1} on; managed {managed[fifth]:F1} MB, {managed[^1]:F1} MB; " +
+            $"meshes {meshes[fifth]}, {meshes[^1]}, {meshes.Skip(fifth).Max()} at most");
     }
 }
