@@ -16,6 +16,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     /// <summary>A documentation screenshot moment (see DocShots); written to <see cref="Screenshot"/>.</summary>
     public string? DocShot { get; init; }
+    /// <summary>Frames run as fast as they are drawn, each a fixed step of game time (window mode).</summary>
+    public bool Unpaced { get; init; }
+    /// <summary>Reload the game scene this many times in the window and print what each reload cost (see ReloadSoak).</summary>
+    public int? ReloadSoak { get; init; }
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when malformed.</summary>
     public static (int w, int h)? ParseWindowSize(string text, out string? error)

@@ -22,10 +22,13 @@ public static class Program
         renderProbe.Hidden = true;
         var docShot = CommandLineOptions.Value<string?>("--doc-shot", "", "one of " + string.Join(", ", DocShots.Names), null, IsDocShot);
         docShot.Hidden = true;
+        var unpaced = new Option<bool>("--unpaced") { Hidden = true };
+        var reloadSoak = CommandLineOptions.OptionalWholeNumber("--reload-soak", "", "a number of reloads, 1 or more", min: 1);
+        reloadSoak.Hidden = true;
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot,
+            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak,
         };
 
         // The version of the game, not of whatever process hosts it.
@@ -48,6 +51,8 @@ public static class Program
                 DataDir = parse.GetValue(dataDir),
                 Screenshot = parse.GetValue(screenshot),
                 DocShot = parse.GetValue(docShot),
+                Unpaced = parse.GetValue(unpaced),
+                ReloadSoak = parse.GetValue(reloadSoak),
             };
             string? win = parse.GetValue(window);
             if (win != null)

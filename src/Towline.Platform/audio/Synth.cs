@@ -22,11 +22,17 @@ public static class Synth
         float seconds = loopLength;
         if (!loop)
             foreach (var t in tones) seconds = MathF.Max(seconds, t.Start + t.Duration);
-        var buffer = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+        int count = Math.Max(1, (int)MathF.Round(seconds * sampleRate));
         uint seed = Seed(name);
-        for (int i = 0; i < tones.Length; i++) Add(buffer, tones[i], sampleRate, loop, seed + (uint)i * 2654435761u);
-        Normalise(buffer, peak);
-        return new AudioClip(name, buffer, sampleRate);
+        var parts = tones.ToArray();
+        // Rendered when first played: nothing is spent at start-up on clips a run never sounds (none, headless).
+        return new AudioClip(name, count, sampleRate, () =>
+        {
+            var buffer = new float[count];
+            for (int i = 0; i < parts.Length; i++) Add(buffer, parts[i], sampleRate, loop, seed + (uint)i * 2654435761u);
+            Normalise(buffer, peak);
+            return buffer;
+        });
     }
 
     static void Add(float[] buffer, in Tone t, int rate, bool wrap, uint noise)

@@ -104,18 +104,19 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawing on top of the scene every frame (debug overlay, UI).</summary>
     public Action<int, int>? DrawOverlay { get; set; }
 
-    public WindowHost(Engine engine, int width = 540, int height = 960, string title = "Towline")
+    /// <param name="antiAliasing">Multisampled edges (4x). Chosen when the window opens: the back buffer is made
+    /// with it or without it.</param>
+    /// <param name="unpaced">Frames follow one another as fast as they are drawn, each one advancing the game by the
+    /// target frame time (1/30 s at the game's rate): runs that look at what happens, not at its pace.</param>
+    public WindowHost(Engine engine, int width = 540, int height = 960, string title = "Towline", bool antiAliasing = true, bool unpaced = false)
     {
         _engine = engine;
         _title = title;
         engine.Headless = false;
         Engine.MakeCurrent(engine);
+        Unpaced = unpaced;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
-        OpenWindowWithLibraryFilesIn(DataFolder.Path, width, height, title);
-        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        _open = RL.Raylib.IsWindowReady();
-        if (!_open) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        Open(width, height, title, antiAliasing);
         engine.Input.ScreenWidth = Width;
         engine.Input.ScreenHeight = Height;
         TrackWindowed();
@@ -138,6 +139,56 @@ public sealed class WindowHost : IDisposable
         finally { Directory.SetCurrentDirectory(working); }
     }
 
+    void Open(int width, int height, string title, bool antiAliasing)
+    {
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (antiAliasing) flags |= RL.ConfigFlags.Msaa4xHint;
+        if (!Unpaced) flags |= RL.ConfigFlags.VSyncHint;
+        RL.Raylib.SetConfigFlags(flags);
+        OpenWindowWithLibraryFilesIn(DataFolder.Path, width, height, title);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        _open = RL.Raylib.IsWindowReady();
+        if (!_open) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        AntiAliasing = antiAliasing;
+        _title = title;
+        Renderer = GlInfo.Renderer();
+    }
+
+    /// <summary>Closes the window and opens it again with or without anti-aliasing (before anything is drawn: what
+    /// was uploaded to the old window is gone).</summary>
+    public void Reopen(bool antiAliasing)
+    {
+        int w = Width, h = Height;
+        RenderDevice.Shutdown();
+        RL.Raylib.CloseWindow();
+        Open(w, h, _title, antiAliasing);
+        _appliedFps = int.MinValue;
+    }
+
+    /// <summary>Gets the drawing ready ahead of the first frame: our shader compiled and run once (a software GL
+    /// compiles each program the first time it draws with it), the interface's fonts uploaded. Start-up calls it while
+    /// it waits for other work; nothing is shown.</summary>
+    public void PrepareDrawing()
+    {
+        RenderDevice.Prepare();
+        UiRenderer.Prepare();
+    }
+
+    /// <summary>Whether the window was opened with multisampled edges.</summary>
+    public bool AntiAliasing { get; private set; }
+
+    /// <summary>The GL renderer's name ("" when it could not be asked).</summary>
+    public string Renderer { get; private set; } = "";
+
+    /// <summary>True when the pictures are drawn by the processor (software GL): anti-aliasing costs a third of a frame there.</summary>
+    public bool SoftwareRenderer => GlInfo.IsSoftware(Renderer);
+
+    /// <summary>True when frames are not paced (see the constructor).</summary>
+    public bool Unpaced { get; }
+
+    /// <summary>Meshes uploaded to the GPU now.</summary>
+    public static int MeshesHeld => RenderDevice.MeshesHeld;
+
     /// <summary>True after the user asked the window to close.</summary>
     public bool CloseRequested => RL.Raylib.WindowShouldClose();
 
@@ -151,7 +202,8 @@ public sealed class WindowHost : IDisposable
             using var current = _engine.Enter(); // drawing and the after-present hook see this engine too
             ApplyTargetFps();
             float dt = RL.Raylib.GetFrameTime();
-            if (frame == 0 || dt <= 0f) dt = 1f / 60f;
+            if (Unpaced) dt = _engine.Clock.TargetFrameRate > 0 ? 1f / _engine.Clock.TargetFrameRate : 1f / 60f;
+            else if (frame == 0 || dt <= 0f) dt = 1f / 60f;
             _engine.Input.ScreenWidth = Width;
             _engine.Input.ScreenHeight = Height;
             TrackWindowed();
@@ -182,7 +234,8 @@ public sealed class WindowHost : IDisposable
 
     void ApplyTargetFps()
     {
-        int fps = Pacing == FramePacing.Display || _engine.Clock.TargetFrameRate <= 0 ? DisplayCap() : _engine.Clock.TargetFrameRate;
+        int fps = Unpaced ? 0
+            : Pacing == FramePacing.Display || _engine.Clock.TargetFrameRate <= 0 ? DisplayCap() : _engine.Clock.TargetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         RL.Raylib.SetTargetFPS(fps);

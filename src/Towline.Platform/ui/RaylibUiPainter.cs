@@ -80,6 +80,16 @@ internal sealed class RaylibUiPainter : UiPainter
         }
     }
 
+    /// <summary>Draws a letter and a rounded shape off the screen's edge, so their programs are ready before the first frame.</summary>
+    internal void Warm()
+    {
+        var away = new System.Numerics.Vector2(-200, -200);
+        RL.Raylib.DrawTextCodepoint(_regular.Font, 'A', away, 20, RL.Color.White);
+        RL.Raylib.DrawTextCodepoint(_bold.Font, 'A', away, 20, RL.Color.White);
+        RL.Raylib.DrawRectangleRounded(new RL.Rectangle(-200, -200, 40, 40), 0.3f, 6, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
     sealed class FontMetrics : UiTextMetrics
     {
         readonly RaylibUiPainter _p;

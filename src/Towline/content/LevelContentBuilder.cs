@@ -15,6 +15,13 @@ public static class LevelContentBuilder
     {
         var level = new SceneNode("Level" + (index + 1), parent);
         level.SetActive(false);
+        Fill(scene, level, file, index, head, materials, police);
+        return level;
+    }
+
+    /// <summary>Builds the level's content under <paramref name="level"/>, which must be inactive while it is filled.</summary>
+    public static void Fill(Scene scene, SceneNode level, LevelFile file, int index, StackPlayer head, LevelMaterials materials, PoliceBuilder police)
+    {
         var road = RoadBuilder.Build(level, file.Road, materials);
 
         var properties = level.AddComponent(new LevelProperties { player = head, laneMultiplier = file.Road.LaneMultiplier });
@@ -40,7 +47,6 @@ public static class LevelContentBuilder
         for (int i = 0; i < file.Spawners.Count; i++) police.BuildSpawner(level, file.Spawners[i], i, road);
         FinishBuilder.Build(level, file.Finish, road, materials);
         SceneryBuilder.Build(level, file, road, materials, 101 + index);
-        return level;
     }
 
     /// <summary>Where a group's caravans stand: a line runs along the track; a cluster fills rows across it, up to three abreast.</summary>

@@ -19,6 +19,7 @@ public static class SettingsBuilder
         public ControlSetting ControlPanel = null!;
         public AudioSetting Sound = null!;
         public VibrationSetting Vibration = null!;
+        public AntiAliasingSetting SmoothEdges = null!;
         public LevelNumber LevelField = null!;
         public UiTextField LevelInput = null!;
         public ResetData Reset = null!;
@@ -101,7 +102,7 @@ public static class SettingsBuilder
 
     static SceneNode BuildMenu(SettingsScreen s, SoundManager? sounds)
     {
-        var menu = CardNode(s.Screen, "SettingsMenu", 1140f);
+        var menu = CardNode(s.Screen, "SettingsMenu", 1250f);
         Title(menu, "Settings");
 
         float y = 130f;
@@ -118,6 +119,10 @@ public static class SettingsBuilder
         y += 110f;
         s.Vibration = Toggle<VibrationSetting>(menu, "Vibration", y, !Services.Haptics.Muted);
         s.MenuOrder.Add(s.Vibration.image!);
+        y += 110f;
+        s.SmoothEdges = Toggle<AntiAliasingSetting>(menu, "Smooth edges", y, AntiAliasingSetting.Stored() ?? true);
+        s.MenuOrder.Add(s.SmoothEdges.image!);
+        Label(menu, "SmoothEdgesHint", "applies when the game starts again", UiAnchor.TopLeft, 50f, y + 84f, 520f, 30f, 22f, Quiet).Align = UiTextAlign.Left;
         y += 130f;
 
         RowCaption(menu, "Level", y);

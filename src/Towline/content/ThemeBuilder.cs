@@ -42,8 +42,11 @@ public static class ThemeBuilder
             var look = Looks[i];
             var sky = new Material("Sky_" + look.Name, look.SkyTop);
             sky.SetColor("_HorizonColor", look.SkyHorizon);
-            var env = BuildSurroundings(root, look, i, paint);
+            // Only the current level's theme is shown: the others' surroundings are built if one is shown later.
+            var env = new SceneNode("Environment_" + look.Name, root);
             env.SetActive(false);
+            int kind = i;
+            env.BuildOnFirstActivation(node => BuildSurroundings(node, look, kind, paint));
             themes[i] = new ThemeManager.ThemeColor
             {
                 environment = new ThemeManager.EnvironmentColor { skyBox = sky, environment = env },
@@ -54,9 +57,8 @@ public static class ThemeBuilder
     }
 
     // Ground on both sides of the road and rows of simple props; the props share one material, so they draw instanced.
-    static SceneNode BuildSurroundings(SceneNode root, ThemeLook look, int kind, Material paint)
+    static void BuildSurroundings(SceneNode env, ThemeLook look, int kind, Material paint)
     {
-        var env = new SceneNode("Environment_" + look.Name, root);
         var ground = new Material(look.Name + "_Ground", look.Ground);
         for (int side = -1; side <= 1; side += 2)
             Box(env, "Ground", ground, new Vec3(side * 40f, -0.6f, Length * 0.5f - 60f), new Vec3(64f, 1f, Length + 120f), false);
@@ -87,7 +89,6 @@ public static class ThemeBuilder
                 }
             }
         ModelParts.SetLayer(props, Layers.Scenery);
-        return env;
     }
 
     /// <summary>The shared prop material with the colour one theme shows it in.</summary>

@@ -43,6 +43,10 @@ public class ScenePlacementTests
         Assert.Equal(CameraRigBuilder.SceneryCullDistance, camera.CullDistance(Layers.Scenery));
         Assert.Equal(camera.FarClip, camera.CullDistance(Layers.Default));
 
+        // Headless, only renderers someone listens to are tested; test them all once, as the window's draw pass does.
+        play.Host.Engine.Headless = false;
+        try { play.Scene.Render.UpdateVisibility(); }
+        finally { play.Host.Engine.Headless = true; }
         var renderers = new List<MeshRenderer>();
         play.Scene.FindAll(renderers);
         var eye = camera.Node.Position;

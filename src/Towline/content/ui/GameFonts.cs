@@ -7,9 +7,14 @@ public static class GameFonts
     public const string Folder = "fonts";
     public const string Regular = "Inter-Regular.ttf", Bold = "Inter-Bold.ttf";
 
+    static bool _installed;
+
     /// <summary>Gives the window the shipped faces; a missing file costs a warning (the system's font is used then).</summary>
     public static void Install(string? folder = null)
     {
+        // The shipped faces are read once a process; start-up hands them over early, before other threads need them.
+        if (folder == null && _installed) return;
+        if (folder == null) _installed = true;
         folder ??= Path.Combine(AppContext.BaseDirectory, Folder);
         Use(UiFontStyle.Regular, Path.Combine(folder, Regular));
         Use(UiFontStyle.Bold, Path.Combine(folder, Bold));

@@ -187,4 +187,45 @@ public class SceneTests
         Assert.Equal((1, 1), (a.Calls, b.Calls));
         Assert.False(node.CallOperation("NoSuchOperation"));
     }
+
+    sealed class Journaled : Component
+    {
+        public List<string> Journal = null!;
+        protected override void OnCreate() => Journal.Add("create " + Name);
+        protected override void OnEnable() => Journal.Add("enable " + Name);
+        protected override void OnDisable() => Journal.Add("disable " + Name);
+    }
+
+    [Fact]
+    public void ContentLeftForTheFirstActivation_IsBuiltThenComesAliveWithTheNode_AsIfItHadBeenThereAllAlong()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        var journal = new List<string>();
+        var shell = scene.CreateNode("shell");
+        shell.SetActive(false);
+        shell.BuildOnFirstActivation(node =>
+        {
+            journal.Add("built");
+            node.AddComponent(new Journaled { Journal = journal });
+            new SceneNode("child", node).AddComponent(new Journaled { Journal = journal });
+        });
+        var never = scene.CreateNode("never");
+        never.SetActive(false);
+        never.BuildOnFirstActivation(_ => journal.Add("never built"));
+        host.Step();
+        Assert.Empty(journal);
+        Assert.Equal(0, shell.ChildCount);
+        Assert.True(shell.HasContentToBuild);
+
+        shell.SetActive(true);
+        Assert.Equal(new[] { "built", "create shell", "enable shell", "create child", "enable child" }, journal);
+        Assert.False(shell.HasContentToBuild);
+
+        shell.SetActive(false);
+        shell.SetActive(true); // built once
+        Assert.Equal(new[] { "built", "create shell", "enable shell", "create child", "enable child",
+            "disable child", "disable shell", "enable shell", "enable child" }, journal);
+        Assert.Throws<InvalidOperationException>(() => shell.BuildOnFirstActivation(_ => { }));
+    }
 }

@@ -150,4 +150,32 @@ public class VisibilityTests
         Assert.Equal(32, cam.LayerCullDistances.Length);
         Assert.Equal(0f, cam.LayerCullDistances[3]);
     }
+
+    [Fact]
+    public void Headless_OnlyRenderersWithAListenerOnTheirNodeAreTested_AndAListenerAddedLaterIsToldAtOnce()
+    {
+        var (host, scene, _) = Setup();
+        using var _h = host;
+        var watched = Box(scene, new Vec3(0, 0, 10));
+        var plain = scene.CreateNode("Plain");
+        plain.Position = new Vec3(0, 0, 12);
+        var unwatched = plain.AddComponent<MeshRenderer>();
+        host.Step();
+        Assert.True(watched.r.IsVisible);
+        Assert.False(unwatched.IsVisible); // nobody asks: not tested
+        Assert.Equal(1, scene.Render.WatchedCount);
+
+        var late = plain.AddComponent<Watcher>();
+        host.Step();
+        Assert.True(unwatched.IsVisible);
+        Assert.Equal(new[] { "visible" }, late.Calls);
+
+        late.Destroy();
+        host.Step();
+        Assert.Equal(1, scene.Render.WatchedCount);
+        plain.Position = new Vec3(0, 0, -10);
+        host.Step();
+        Assert.Equal(new[] { "visible" }, late.Calls);
+    }
 }
+
