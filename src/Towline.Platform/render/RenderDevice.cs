@@ -100,11 +100,12 @@ internal static unsafe class RenderDevice
         m.TexCoords = (float*)Copy(mesh.TexCoords);
         m.Indices = (ushort*)Copy(mesh.Indices);
         RL.Raylib.UploadMesh(ref m, false);
-        // Drawing reads the GPU buffers only: the copies handed over for the upload can go (we keep our own).
+        // Drawing reads the GPU buffers, so the vertex copies handed over for the upload can go (we keep our own).
+        // The index copy stays: the library draws indexed only while the mesh still holds an index pointer, and
+        // without it the triangles come out of unrelated vertices.
         RL.Raylib.MemFree(m.Vertices); m.Vertices = null;
         RL.Raylib.MemFree(m.Normals); m.Normals = null;
         RL.Raylib.MemFree(m.TexCoords); m.TexCoords = null;
-        RL.Raylib.MemFree(m.Indices); m.Indices = null;
         mesh.Gpu = m;
         mesh.GpuGeneration = Generation;
         Meshes.Add(mesh);
