@@ -6,18 +6,18 @@ using RL = Raylib_cs;
 /// and pausing the running level when the window loses the focus. The developer readout itself is a
 /// <see cref="DebugHud"/> in the scene (F3).
 /// </summary>
-public sealed class DebugOverlay
+public sealed class WindowHooks
 {
     readonly Engine _engine;
     bool? _focused;
 
-    DebugOverlay(Engine engine) { _engine = engine; }
+    WindowHooks(Engine engine) { _engine = engine; }
 
     /// <summary>Hooks the window: call once after the window is open.</summary>
     public static void Attach(WindowHost window, Engine engine)
     {
         SpriteTextures.Install();
-        var overlay = new DebugOverlay(engine);
+        var overlay = new WindowHooks(engine);
         engine.BeforeFrame += overlay.Poll;
     }
 

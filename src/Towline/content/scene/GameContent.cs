@@ -20,6 +20,6 @@ public static class GameContent
     public static void AttachWindow(WindowHost window, Engine engine)
     {
         GameFonts.Install();
-        DebugOverlay.Attach(window, engine);
+        WindowHooks.Attach(window, engine);
     }
 }
