@@ -177,7 +177,7 @@ public static class SettingsBuilder
         c._maxCamDistance = Row(panel, 2, 0f, 3f);
         c._cameraUpDown = Row(panel, 3, 0f, 60f);
         c._CameraLeftRight = Row(panel, 4, -45f, 45f);
-        c._touchSensitivity = Row(panel, 5, 0.2f, 3f);
+        c._touchSensitivity = Row(panel, 5, 2.5f, 30f); // a quarter to three times the default
         PanelFooter(panel, c, 6);
         return c;
     }

@@ -46,8 +46,10 @@ public sealed class PlayerController : Component
     public static float minSpeed = 26f;
     /// <summary>Forward speed with no load.</summary>
     public static float maxSpeed = 40f;
+    /// <summary>The swipe sensitivity a fresh process starts with and the control panel's reset returns to.</summary>
+    public const float DefaultSwipeSensitivity = 10f;
     /// <summary>Gain on the sideways speed (control tuning).</summary>
-    public static float swipeSensitivity = 1f;
+    public static float swipeSensitivity = DefaultSwipeSensitivity;
     /// <summary>Gain on the sideways speed; each level writes its own.</summary>
     public static float roadLaneMultiplier = 1f;
 
@@ -332,7 +334,7 @@ public sealed class PlayerController : Component
     {
         minSpeed = 26f;
         maxSpeed = 40f;
-        swipeSensitivity = 1f;
+        swipeSensitivity = DefaultSwipeSensitivity;
         roadLaneMultiplier = 1f;
         onVechicleUpgrade = null;
         onTyreUpgrade = null;
