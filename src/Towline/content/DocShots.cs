@@ -7,15 +7,15 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
     {
-        "run" => 3, "chase" => 6, "runout" => 2, "complete" => 1, "fail" => 4, _ => 1,
+        "run" => 3, "chase" => 6, "runout" => 2, "complete" => 1, "fail" => 4, "pause" => 3, _ => 1,
     };
 
-    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail";
+    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail" or "pause";
 
     /// <summary>Hooks the moment <paramref name="name"/> into the window; the returned check tells, after the run,
     /// whether the picture was written (null for an unknown name).</summary>
@@ -45,13 +45,21 @@ public static class DocShots
                 "complete" => Shown(scene, "LevelCompletePanel"),
                 "fail" => Shown(scene, "LevelFailedPanel"),
                 "settings" => frame > 40,
-                "volume" or "display" => frame > 50,
+                "volume" or "display" or "advanced" => frame > 50,
+                "pause" => scene.FindFirst<PauseMenu>() is { IsPaused: true },
                 _ => false,
             };
             if (name == "fail" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 4)
                 LevelController.instance?.LevelFail();
-            if (name is "settings" or "volume" or "display" && frame == 30) OpenSettings(scene);
-            if (name is "volume" or "display" && frame == 36) OpenPage(scene, name);
+            if (name is "settings" or "volume" or "display" or "advanced" && frame == 30) OpenSettings(scene);
+            if (name is "volume" or "display" or "advanced" && frame == 36) OpenPage(scene, name);
+            // Paused in the thick of a run, the ring on Resume as the keys show it.
+            if (name == "pause" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 3
+                && scene.FindFirst<PauseMenu>() is { IsPaused: false } pause)
+            {
+                pause.Pause();
+                Ui.System.SelectionShown = true;
+            }
             // Let the moment settle for a few frames (panels fade in, the camera catches up).
             if (ready) heldFor++; else heldFor = 0;
             if (heldFor == Settle(name)) shoot = true;
@@ -89,7 +97,7 @@ public static class DocShots
     /// <summary>Opens a settings page as a keyboard player would see it: with the selection ring on its first row.</summary>
     static void OpenPage(Scene scene, string name)
     {
-        string button = name == "volume" ? "VolumeButton" : "DisplayButton";
+        string button = name switch { "volume" => "VolumeButton", "advanced" => "AdvancedButton", _ => "DisplayButton" };
         if (scene.Find(button)?.GetComponent<UiButton>() is not { } b) { Log.Error($"Screenshot moment \"{name}\": no {button}."); return; }
         b.Click();
         Ui.System.SelectionShown = true;
