@@ -57,7 +57,7 @@ public class FramePaceTests
 
     [Theory]
     [InlineData(3)] // a long train
-    [InlineData(8)] // long, with police
+    [InlineData(6)] // long, with police on the chase
     public void TheSameSwipe_SteersTheSameAndEndsTheSame_At30_60And144FramesASecond(int level)
     {
         var reference = Play(30f, level, Weave, 90f);
