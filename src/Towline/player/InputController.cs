@@ -28,6 +28,8 @@ public sealed class InputController : Component
     public float stickDeadZone = 0.2f;
 
     const float ReleaseSmooth = 0.2f;
+    /// <summary>Measure below which a key's still virtual finger lifts (reference pixels per frame).</summary>
+    const float SettledMeasure = 0.05f;
     bool _virtualHeld;
     float _virtualPointer;
 
@@ -74,7 +76,14 @@ public sealed class InputController : Component
             return;
         }
 
-        _virtualHeld = false;
+        if (_virtualHeld)
+        {
+            // A key let go is a finger that stops on the screen: the measure eases back at the held smoothing,
+            // and the finger lifts once it has, so the vehicle stops where the key was released.
+            Measure(false, true, _virtualPointer, Time.DeltaTime);
+            if (MathF.Abs(inputAxis.x) > SettledMeasure) return;
+            _virtualHeld = false;
+        }
         Measure(false, false, 0f, Time.DeltaTime);
     }
 
@@ -110,7 +119,8 @@ public sealed class InputController : Component
         if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keys -= 1f;
         if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keys += 1f;
         if (keys != 0f) return keys;
-        float stick = Input.GetAxis("Horizontal");
+        // The raw axis: the eased one also carries the keys' fall back to 0, which would drive the pointer on after a key is let go.
+        float stick = Input.GetAxisRaw("Horizontal");
         return MathF.Abs(stick) > stickDeadZone ? MathUtil.Clamp(stick, -1f, 1f) : 0f;
     }
 }

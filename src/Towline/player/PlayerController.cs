@@ -43,12 +43,14 @@ public sealed class PlayerController : Component
     public PlayerVibration? playerVibration;
 
     // The tuning a fresh process starts with (and ResetStatics goes back to).
-    const float StartMinSpeed = 26f, StartMaxSpeed = 40f, StartSwipeSensitivity = 1f, StartRoadLaneMultiplier = 1f;
+    const float StartMinSpeed = 26f, StartMaxSpeed = 40f, StartSwipeSensitivity = DefaultSwipeSensitivity, StartRoadLaneMultiplier = 1f;
 
     /// <summary>Forward speed at full engine load.</summary>
     public static float minSpeed = StartMinSpeed;
     /// <summary>Forward speed with no load.</summary>
     public static float maxSpeed = StartMaxSpeed;
+    /// <summary>The swipe sensitivity a fresh process starts with and the control panel's reset returns to.</summary>
+    public const float DefaultSwipeSensitivity = 10f;
     /// <summary>Gain on the sideways speed (control tuning).</summary>
     public static float swipeSensitivity = StartSwipeSensitivity;
     /// <summary>Gain on the sideways speed; each level writes its own.</summary>
@@ -143,7 +145,10 @@ public sealed class PlayerController : Component
         // while the game stands still nothing moves, so nothing sideways is handed on.
         float scale = Time.TimeScale;
         inputAxis.x = scale > 0f ? 2f * steer * roadLaneMultiplier * swipeSensitivity / scale : 0f;
-        if (isCaught) inputAxis = Vec3.Zero;
+        // Past the finish line the police have switched off and cannot fail the run, so a catch made as the line was
+        // crossed no longer holds the vehicle: it rolls on into the run-out instead of standing there for ever.
+        bool held = isCaught && !UserPrefs.isAtFinalMomentum;
+        if (held) inputAxis = Vec3.Zero;
         if (UserPrefs.isAtFinalMomentum) inputAxis.x = 0f;
 
         if (Scene != null) Scene.Physics.Gravity = new Vec3(0f, -9.81f * 3f * speedMultiplier, 0f);
@@ -155,7 +160,7 @@ public sealed class PlayerController : Component
         float d = yaw * v.turnLimmits / 30f;
         if (MathF.Abs(inputAxis.x) < MathF.Abs(d)) inputAxis.x = d;
         // Caught means stopped: the heading drift must not move the vehicle either.
-        if (isCaught) inputAxis = Vec3.Zero;
+        if (held) inputAxis = Vec3.Zero;
 
         if (_stackPlayer != null)
         {

@@ -40,7 +40,7 @@ public sealed class ControlSetting : BaseSettingPanel
         _maxCamDistance.slider?.UpdateGivenValue(3f);
         _cameraUpDown.slider?.UpdateGivenValue(24f);
         _CameraLeftRight.slider?.UpdateGivenValue(-17.42f);
-        _touchSensitivity.slider?.UpdateGivenValue(1f);
+        _touchSensitivity.slider?.UpdateGivenValue(PlayerController.DefaultSwipeSensitivity);
 
         // The values in force; the speed and distance rows keep showing what the lines above wrote.
         PlayerController.minSpeed = 26f;
@@ -48,7 +48,7 @@ public sealed class ControlSetting : BaseSettingPanel
         PlayerData.maxCamDistance = 0.55f;
         PlayerData.camXAngle = 24f;
         PlayerData.camYAngle = -17.42f;
-        PlayerController.swipeSensitivity = 1f;
+        PlayerController.swipeSensitivity = PlayerController.DefaultSwipeSensitivity;
         AngleChanged();
     }
 

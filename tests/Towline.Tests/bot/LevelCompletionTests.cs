@@ -2,11 +2,16 @@ using Xunit.Abstractions;
 
 namespace Towline.Tests.Bot;
 
-/// <summary>The bot finishes every shipped level from its start, headless, with a fixed seed.</summary>
+/// <summary>
+/// The bot finishes every shipped level from its start, headless, with a fixed seed, within <see cref="AttemptsAllowed"/>
+/// attempts (a failed attempt is retried as a player retries it); each level lasts 25 to 50 seconds of game time.
+/// </summary>
 [Collection("Engine")]
 public class LevelCompletionTests
 {
     const int MaxFrames = 30 * 180;
+    /// <summary>Attempts a level may take; the hardest levels are meant to be failed now and then.</summary>
+    const int AttemptsAllowed = 3;
     readonly ITestOutputHelper _out;
 
     public LevelCompletionTests(ITestOutputHelper output) { _out = output; }
@@ -25,13 +30,18 @@ public class LevelCompletionTests
     {
         using var reset = new GameStateReset();
         using var run = new BotRun(seed: 99, startLevel: level);
-        BotAttempt? result = null;
-        run.Bot.AttemptEnded += a => result ??= a;
+        var attempts = new List<BotAttempt>();
+        run.Bot.AttemptEnded += attempts.Add;
         run.Host.Step();
-        Assert.True(run.RunAttempts(1, MaxFrames), $"level {level}: not ended after {MaxFrames} frames; the vehicle is at {run.Host.Scene.Find("Player")?.Position}");
-        var a = result!.Value;
-        _out.WriteLine($"level {level} (child {a.LevelChild}): {(a.Completed ? "completed" : "failed")} after {a.Frames} frames with {a.Caravans} caravans");
-        Assert.True(a.Completed, $"level {level} failed after {a.Frames} frames with {a.Caravans} caravans");
+        bool ended = run.Host.RunUntil(() => run.Bot.Completions > 0 || run.Bot.Attempts >= AttemptsAllowed, MaxFrames * AttemptsAllowed);
+        foreach (var a in attempts)
+            _out.WriteLine($"level {level} (child {a.LevelChild}): {(a.Completed ? "completed" : "failed")} after {a.Frames} frames with {a.Caravans} caravans");
+        Assert.True(ended, $"level {level}: not ended after {MaxFrames * AttemptsAllowed} frames; the vehicle is at {run.Host.Scene.Find("Player")?.Position}");
+        Assert.True(run.Bot.Completions > 0, $"level {level} failed {attempts.Count} times: " + string.Join(", ", attempts.Select(a => $"{a.Frames} frames")));
+        var won = attempts.Last();
+        Assert.Equal(level, won.Level); // a failure retries the same level
+        float seconds = won.Frames / (float)FrameReference.FrameRate;
+        Assert.InRange(seconds, 25f, 50f);
         Assert.Empty(run.Errors);
     }
 

@@ -77,8 +77,6 @@ public class GamepadAndKeysTests
         Assert.Equal("Button", g.Selected);
         g.Pad(PadButton.A);
         Assert.True(g.Shown("SettingsScreen"));
-        Assert.Equal("CameraButton", g.Selected);
-        g.Pad(PadButton.DpadDown, 2);
         Assert.Equal("VolumeButton", g.Selected);
         g.Pad(PadButton.A);
         Assert.Equal("Slider", g.Selected);
@@ -132,7 +130,7 @@ public class GamepadAndKeysTests
     }
 
     [Fact]
-    public void ThePausePanel_OffersResumeRestartSettingsAndQuit_InThatOrder()
+    public void ThePausePanel_OffersResumeRestartSettingsHomeAndQuit_InThatOrder()
     {
         using var g = new Game();
         int quits = 0;
@@ -146,8 +144,8 @@ public class GamepadAndKeysTests
             Assert.Equal(0f, paused);
             g.Pad(PadButton.DpadDown); // shows the ring on Resume
             var order = new List<string> { g.Selected! };
-            for (int i = 0; i < 3; i++) { g.Pad(PadButton.DpadDown); order.Add(g.Selected!); }
-            Assert.Equal(new[] { "ResumeButton", "RestartButton", "PauseSettingsButton", "QuitButton" }, order);
+            for (int i = 0; i < 4; i++) { g.Pad(PadButton.DpadDown); order.Add(g.Selected!); }
+            Assert.Equal(new[] { "ResumeButton", "RestartButton", "PauseSettingsButton", "HomeButton", "QuitButton" }, order);
 
             // Settings: the panel steps aside, the game stays still, and comes back paused when they close.
             while (g.Selected != "PauseSettingsButton") g.Pad(PadButton.DpadDown);
@@ -165,12 +163,29 @@ public class GamepadAndKeysTests
             g.Pad(PadButton.A);
             Assert.Equal(1, quits);
 
+            // Restart: the same level again, running at once.
             var scene = g.Host.Scene;
             while (g.Selected != "RestartButton") g.Pad(PadButton.DpadDown);
             g.Pad(PadButton.A);
             Assert.NotSame(scene, g.Host.Scene);
+            Assert.Equal(GameState.Gameplay, g.Assets.gameState.Value);
+            Assert.True(UserPrefs.isGameStarted);
+            Assert.Equal(1, g.Assets.startLevel.Value);
+            Assert.True(Time.TimeScale > 0f); // not left standing still
+
+            // Home: back to the main menu of the same level, where Space plays it.
+            g.Host.RunSeconds(1.5f);
+            g.Pad(PadButton.Start);
+            scene = g.Host.Scene;
+            while (g.Selected != "HomeButton") g.Pad(PadButton.DpadDown);
+            g.Pad(PadButton.A);
+            Assert.NotSame(scene, g.Host.Scene);
             Assert.Equal(GameState.MainMenu, g.Assets.gameState.Value);
-            Assert.Equal(1, g.Assets.startLevel.Value); // the same level again
+            Assert.False(UserPrefs.isGameStarted);
+            Assert.True(g.Shown("MainMenuPanel"));
+            Assert.Equal(1, g.Assets.startLevel.Value);
+            g.Host.RunFrames(10);
+            Assert.Equal(GameState.MainMenu, g.Assets.gameState.Value); // it waits for the player
         }
         finally { PauseItems.QuitGame = null; }
     }

@@ -57,8 +57,9 @@ public class RunResultTests
 
             // The panel tells the run as it went.
             int stars = RunScore.Stars(true, tally.delivered, tally.caravansOnLevel);
-            Assert.Equal(12, tally.caravansOnLevel);
-            Assert.Equal(tally.delivered == 12 ? ResultCard.AllDelivered : $"{tally.delivered} of 12 caravans delivered", LabelUnder(panel, "Subtitle").Text);
+            const int caravansOnLevelOne = 15; // as authored in level01.json
+            Assert.Equal(caravansOnLevelOne, tally.caravansOnLevel);
+            Assert.Equal(tally.delivered == caravansOnLevelOne ? ResultCard.AllDelivered : $"{tally.delivered} of {caravansOnLevelOne} caravans delivered", LabelUnder(panel, "Subtitle").Text);
             Assert.Equal(tally.delivered.ToString(), LabelUnder(panel, "DeliveredCount").Text);
             Assert.Equal(tally.hitched.ToString(), LabelUnder(panel, "HitchedCount").Text);
             Assert.Equal(tally.lost.ToString(), LabelUnder(panel, "LostCount").Text);

@@ -30,7 +30,7 @@ public class ProcessStateTests
         Near.Equal(CameraAssets.FollowPosOffset, CameraAssets.Shared.SimpleFollow.posOffset);
         Assert.Equal(8f, CameraAssets.Shared.MenuRotator.rotateSpeed);
         Assert.False(SoundBuilder.Settings(new AudioMixer()).mute);
-        Assert.Equal((26f, 40f, 1f, 1f), (PlayerController.minSpeed, PlayerController.maxSpeed, PlayerController.swipeSensitivity, PlayerController.roadLaneMultiplier));
+        Assert.Equal((26f, 40f, PlayerController.DefaultSwipeSensitivity, 1f), (PlayerController.minSpeed, PlayerController.maxSpeed, PlayerController.swipeSensitivity, PlayerController.roadLaneMultiplier));
         Assert.Equal((0.55f, 24.1f, -17.42f), (PlayerData.maxCamDistance, PlayerData.camXAngle, PlayerData.camYAngle));
     }
 }

@@ -60,4 +60,18 @@ public class LevelEndTests
         Assert.Equal(1, Count(reset, "publisher failed 8"));
         Assert.Equal(1, Count(reset, "progression Fail level-fail-8"));
     }
+
+    /// <summary>A police car that gets its ten units ahead just as the vehicle touches the finish line: the police are
+    /// off from then on, and the run-out goes on to the end instead of standing still for ever.</summary>
+    [Fact]
+    public void CaughtAsTheFinishLineIsCrossed_TheRunOutStillEnds()
+    {
+        using var reset = new GameStateReset();
+        using var play = new PlayedLevel(2);
+        play.TapToPlay();
+        Assert.True(play.DriveUntil(() => UserPrefs.isAtFinalMomentum, () => 0f, 30 * 90));
+        play.Controller.SetPlayerCaught(true); // as the catching car does
+        Assert.True(play.Host.RunUntil(() => play.Assets.gameState.Value != GameState.Gameplay, 30 * 30), $"stuck at {play.Player.Position} in the run-out");
+        Assert.Equal(GameState.LevelComplete, play.Assets.gameState.Value);
+    }
 }

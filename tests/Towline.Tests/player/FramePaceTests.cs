@@ -51,12 +51,13 @@ public class FramePaceTests
         return new Outcome(travel, track.ToArray(), assets.gameState.Value, most, t);
     }
 
-    /// <summary>A finger that weaves across the screen, put down a moment after the run starts.</summary>
-    static float? Weave(float t) => t < 0.3f ? null : 270f + 180f * MathF.Sin((t - 0.3f) * 1.7f);
+    /// <summary>A finger that weaves across the screen, put down a moment after the run starts; each way it swings the
+    /// vehicle about from one side of the road to the other.</summary>
+    static float? Weave(float t) => t < 0.3f ? null : 270f + 112f * MathF.Sin((t - 0.3f) * 1.7f);
 
     [Theory]
     [InlineData(3)] // a long train
-    [InlineData(8)] // long, with police
+    [InlineData(6)] // long, with police on the chase
     public void TheSameSwipe_SteersTheSameAndEndsTheSame_At30_60And144FramesASecond(int level)
     {
         var reference = Play(30f, level, Weave, 90f);

@@ -5,9 +5,13 @@ namespace Towline.Tests.Player;
 [Collection("Engine")]
 public class PlayerControllerTests
 {
-    /// <summary>Runs one frame with a fixed swipe value, the input's own measuring switched off.</summary>
+    /// <summary>Runs one frame with a fixed swipe value, the input's own measuring switched off, on the rules' example
+    /// steering (turn speed 0.5, turn limit 20, every gain 1) rather than the game's tuning.</summary>
     static void SteerOneFrame(GameRig rig, float referencePixels)
     {
+        rig.Vehicle.turnSpeed = 0.5f;
+        rig.Vehicle.turnLimmits = 20f;
+        PlayerController.swipeSensitivity = 1f;
         UserPrefs.isGameStarted = true;
         rig.Input.Enabled = false;
         rig.Input.inputAxis = new Vec3(referencePixels, 0f, 1f);

@@ -6,7 +6,7 @@ namespace Towline.Tests.Settings;
 public class SettingsBuilderTests
 {
     [Fact]
-    public void TheSettingsButtonPausesTheGame_APanelOpensFromTheMenu_AndClosingResumes()
+    public void TheSettingsButtonPausesTheGame_APanelOpensFromTheAdvancedPage_AndClosingResumes()
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
@@ -22,13 +22,19 @@ public class SettingsBuilderTests
         host.Step();
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(s.CameraPanel.panel!.ActiveSelf);
-        s.Menu.GetComponentInChildren<SettingPanelButton>()!.Node.GetComponent<UiButton>()!.Click();
-        Assert.True(s.CameraPanel.panel.ActiveSelf);
+        s.Menu.Find("AdvancedButton")!.GetComponent<UiButton>()!.Click();
         Assert.False(s.Menu.ActiveSelf);
+        Assert.True(s.Advanced.ActiveSelf);
+        s.Advanced.Find("CameraButton")!.GetComponent<UiButton>()!.Click();
+        Assert.True(s.CameraPanel.panel.ActiveSelf);
+        Assert.False(s.Advanced.ActiveSelf);
         Assert.Equal("2.0", s.CameraPanel.PositionY.slider!.valueText!.Text);
 
-        s.CameraPanel.Close();
+        s.CameraPanel.Close(); // back to the Advanced page, then to the menu
+        Assert.True(s.Advanced.ActiveSelf);
+        s.Advanced.Find("AdvancedBack")!.GetComponent<UiButton>()!.Click();
         Assert.True(s.Menu.ActiveSelf);
+        Assert.False(s.Advanced.ActiveSelf);
         s.CloseButton.Click();
         Assert.False(s.Screen.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);

@@ -140,6 +140,8 @@ public class SettingsScreenInGameTests
     static void OpenCameraPanel(HeadlessHost host)
     {
         OpenSettings(host);
+        Tap(host, "AdvancedButton");
+        host.Step();
         Tap(host, "CameraButton");
         host.Step();
     }
@@ -162,7 +164,9 @@ public class SettingsScreenInGameTests
         Assert.Equal(Shown(follow.posOffset, follow.lookOffset), RowValues(host));
 
         // Jump to level 1 again: the next scene starts with what this run left in the follow view.
-        Tap(host, "Close"); // back to the settings menu
+        Tap(host, "Close"); // back to the Advanced page
+        host.Step();
+        Tap(host, "AdvancedBack"); // and to the settings menu
         host.Step();
         TypeLevel(host, "1");
         Tap(host, "Close");
@@ -189,6 +193,7 @@ public class SettingsScreenInGameTests
         using var reset = new GameStateReset();
         using var host = Boot(out _);
         OpenSettings(host);
+        if (open is "CameraButton" or "ControlsButton") { Tap(host, "AdvancedButton"); host.Step(); }
         Tap(host, open);
         host.Step();
 

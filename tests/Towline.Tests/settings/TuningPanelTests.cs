@@ -109,7 +109,7 @@ public class TuningPanelTests
         {
             _minSpeed = Row(node, "a", new Vec2(5, 60)), _maxSpeed = Row(node, "b", new Vec2(10, 80)),
             _maxCamDistance = Row(node, "c", new Vec2(0, 3)), _cameraUpDown = Row(node, "d", new Vec2(0, 60)),
-            _CameraLeftRight = Row(node, "e", new Vec2(-45, 45)), _touchSensitivity = Row(node, "f", new Vec2(0.2f, 3)),
+            _CameraLeftRight = Row(node, "e", new Vec2(-45, 45)), _touchSensitivity = Row(node, "f", new Vec2(2.5f, 30f)),
             controller = node.AddComponent<PlayerController>(),
         });
         host.Step();
@@ -118,7 +118,7 @@ public class TuningPanelTests
 
     static void FreshTuning()
     {
-        PlayerController.minSpeed = 26f; PlayerController.maxSpeed = 40f; PlayerController.swipeSensitivity = 1f;
+        PlayerController.minSpeed = 26f; PlayerController.maxSpeed = 40f; PlayerController.swipeSensitivity = PlayerController.DefaultSwipeSensitivity;
         PlayerData.maxCamDistance = 0.55f; PlayerData.camXAngle = 24.1f; PlayerData.camYAngle = -17.42f;
     }
 
@@ -130,7 +130,7 @@ public class TuningPanelTests
         PlayerData.camYAngle = 5f;
         using var host = new HeadlessHost();
         var p = ControlPanel(host);
-        Assert.Equal(new[] { "26.0", "40.0", "0.6", "24.0", "-17.4", "1.0" },
+        Assert.Equal(new[] { "26.0", "40.0", "0.6", "24.0", "-17.4", "10.0" },
             new[] { p._minSpeed, p._maxSpeed, p._maxCamDistance, p._cameraUpDown, p._CameraLeftRight, p._touchSensitivity }.Select(Shown));
         Assert.Equal("CamAngle Left_Right", p._CameraLeftRight.slider!.nameText!.Text);
 
@@ -148,10 +148,11 @@ public class TuningPanelTests
         PlayerController.swipeSensitivity = 2.5f;
         p.OnReset();
 
-        Assert.Equal(new[] { "15.00", "25.00", "03.00", "24.00", "-17.42", "01.00" },
+        Assert.Equal(new[] { "15.00", "25.00", "03.00", "24.00", "-17.42", "10.00" },
             new[] { p._minSpeed, p._maxSpeed, p._maxCamDistance, p._cameraUpDown, p._CameraLeftRight, p._touchSensitivity }.Select(Shown));
         Assert.Equal((26f, 40f, 0.55f), (PlayerController.minSpeed, PlayerController.maxSpeed, PlayerData.maxCamDistance));
-        Assert.Equal((24f, -17.42f, 1f), (PlayerData.camXAngle, PlayerData.camYAngle, PlayerController.swipeSensitivity));
+        // The swipe goes back to the game's default sensitivity.
+        Assert.Equal((24f, -17.42f, PlayerController.DefaultSwipeSensitivity), (PlayerData.camXAngle, PlayerData.camYAngle, PlayerController.swipeSensitivity));
         FreshTuning();
     }
 }

@@ -12,9 +12,9 @@ sealed class PlayedLevel : IDisposable
     public HeadlessHost Host { get; }
     public GameAssets Assets { get; }
 
-    public PlayedLevel(int level, bool debug = false, int seed = 1)
+    public PlayedLevel(int level, bool debug = false, int seed = 1, float frameTime = 1f / 30f)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, frameTime);
         Assets = GameContent.Register(Host.Engine, new LaunchOptions { Headless = true, Level = level, Debug = debug, Seed = seed });
         Host.Engine.Scenes.LoadNow(0);
         Host.Step();

@@ -11,6 +11,16 @@ public static class VehicleBuilder
     /// <summary>Caravans each model pulls without strain.</summary>
     public static readonly int[] MaxLoads = { 3, 6, 10 };
 
+    // Steering as tuned: a key held moves the vehicle a lane (6 units) in about a third of a second, and it stops
+    // where the key is let go. The small turn limit keeps the drift of a still-turned vehicle short; the swipe
+    // sensitivity's default carries the gain.
+    /// <summary>Steering gain on the swipe measure and the clamp of the steering value (also the scale of the heading drift).</summary>
+    public const float TurnSpeed = 0.08f, TurnLimit = 1.2f;
+    /// <summary>Smoothing of the swipe measure while the pointer is held, in seconds.</summary>
+    public const float SwipeSmoothing = 0.015f;
+    /// <summary>Speed of the virtual pointer that keys and the stick move, in reference pixels a second.</summary>
+    public const float KeyPointerSpeed = 450f;
+
     sealed record Model(string Name, float Length, float Width, float Height, float WheelRadius, Color Paint, Color Trim, float TyreLife);
 
     static readonly Model[] Models =
@@ -70,7 +80,7 @@ public static class VehicleBuilder
         heal.PlayOnCreate = false;
         heal.Loop = false;
 
-        root.AddComponent(new InputController());
+        root.AddComponent(new InputController { xInputSmooth = SwipeSmoothing, virtualPointerSpeed = KeyPointerSpeed });
         root.AddComponent(new PlayerVibration { delayCurve = Curve.Linear(0f, 0.6f, 1f, 0.12f) });
         root.AddComponent(new PlayerController
         {
@@ -188,8 +198,8 @@ public static class VehicleBuilder
             tyreBehaviour = tyre,
             mesh = mesh,
             Body = body,
-            turnSpeed = 0.5f,
-            turnLimmits = 20f,
+            turnSpeed = TurnSpeed,
+            turnLimmits = TurnLimit,
             velocityCurve = LoadCurve((load - 1f) / load),
             maxLoad = load,
             loadOffset = 0,

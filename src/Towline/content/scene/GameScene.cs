@@ -40,14 +40,15 @@ public static class GameScene
         BuildGameplay(scene, assets);
 
         BindButtons(scene, panels, menu);
-        AddTimedReload(panels.LevelComplete);
-        AddTimedReload(panels.LevelFailed);
+        AddTimedReload(panels.LevelComplete, "Next level in ");
+        AddTimedReload(panels.LevelFailed, "Trying again in ");
         var settings = SettingsBuilder.Build(scene, follow, controller, sounds);
         panels.SettingsScreen = settings.Screen;
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
         FocusOrders.Wire(panels, settings);
         PauseItems.Build(panels, settings);
+        MenuQuit.Build(panels);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });
@@ -92,10 +93,12 @@ public static class GameScene
     /// <summary>Seconds an end panel waits for Next or Retry before the next attempt starts by itself.</summary>
     public const float EndPanelReloadDelay = 10f;
 
-    /// <summary>The next attempt starts by itself a while after an end panel is shown (its first frame counts from then).</summary>
-    static void AddTimedReload(SceneNode endPanel)
+    /// <summary>The next attempt starts by itself a while after an end panel is shown (its first frame counts from then);
+    /// the panel counts the seconds down where the player sees them.</summary>
+    static void AddTimedReload(SceneNode endPanel, string countdown)
     {
         var timer = new SceneNode("TimedReload", endPanel).AddComponent<TimedActivator>();
         timer.AddEntry(new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
+        EndPanelCountdown.Build(endPanel, countdown, EndPanelReloadDelay);
     }
 }

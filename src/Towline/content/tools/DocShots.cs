@@ -7,15 +7,15 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "loss", "gate", "models" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced", "loss", "gate", "models" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
     {
-        "run" => 3, "chase" => 6, "runout" => 4, "complete" => 1, "fail" => 4, "loss" => 3, "gate" => 2, "models" => 2, _ => 1,
+        "run" => 3, "chase" => 6, "runout" => 4, "complete" => 1, "fail" => 4, "pause" => 3, "loss" => 3, "gate" => 2, "models" => 2, _ => 1,
     };
 
-    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail" or "loss" or "gate";
+    public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail" or "pause" or "loss" or "gate";
 
     /// <summary>Hooks the moment <paramref name="name"/> into the window; the returned check tells, after the run,
     /// whether the picture was written (null for an unknown name).</summary>
@@ -48,15 +48,23 @@ public static class DocShots
                 "complete" => Shown(scene, "LevelCompletePanel"),
                 "fail" => Shown(scene, "LevelFailedPanel"),
                 "settings" => frame > 40,
-                "volume" or "display" => frame > 50,
+                "volume" or "display" or "advanced" => frame > 50,
+                "pause" => scene.FindFirst<PauseMenu>() is { IsPaused: true },
                 "loss" => UserPrefs.isGameStarted && scene.FindFirst<RunTally>() is { lost: > 0 },
                 "gate" => scene.FindFirst<GateBanner>()?.Showing != null,
                 _ => false,
             };
             if (name == "fail" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 4)
                 LevelController.instance?.LevelFail();
-            if (name is "settings" or "volume" or "display" && frame == 30) OpenSettings(scene);
-            if (name is "volume" or "display" && frame == 36) OpenPage(scene, name);
+            if (name is "settings" or "volume" or "display" or "advanced" && frame == 30) OpenSettings(scene);
+            if (name is "volume" or "display" or "advanced" && frame == 36) OpenPage(scene, name);
+            // Paused in the thick of a run, the ring on Resume as the keys show it.
+            if (name == "pause" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 3
+                && scene.FindFirst<PauseMenu>() is { IsPaused: false } pause)
+            {
+                pause.Pause();
+                Ui.System.SelectionShown = true;
+            }
             if (name == "models" && frame == 30) scene.Find("MainMenuPanel")?.SetActive(false); // the vehicle alone
             // The bot presses on soon after a panel shows: show the result as it ends up.
             if (ready && name is "complete" or "fail") scene.Find(name == "complete" ? "LevelCompletePanel" : "LevelFailedPanel")?.GetComponentInChildren<ResultCard>()?.Settle();
@@ -97,7 +105,7 @@ public static class DocShots
     /// <summary>Opens a settings page as a keyboard player would see it: with the selection ring on its first row.</summary>
     static void OpenPage(Scene scene, string name)
     {
-        string button = name == "volume" ? "VolumeButton" : "DisplayButton";
+        string button = name switch { "volume" => "VolumeButton", "advanced" => "AdvancedButton", _ => "DisplayButton" };
         if (scene.Find(button)?.GetComponent<UiButton>() is not { } b) { Log.Error($"Screenshot moment \"{name}\": no {button}."); return; }
         b.Click();
         Ui.System.SelectionShown = true;

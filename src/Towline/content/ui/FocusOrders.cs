@@ -23,6 +23,9 @@ public static class FocusOrders
         var menuGroup = Group(settings.Menu);
         foreach (var w in settings.MenuOrder) menuGroup.Add(w);
         menuGroup.Back = settings.Close;
+        var advanced = Group(settings.Advanced);
+        foreach (var w in settings.AdvancedOrder) advanced.Add(w);
+        advanced.Back = settings.CloseAdvanced;
         foreach (var page in settings.Pages) PageGroup(page);
     }
 

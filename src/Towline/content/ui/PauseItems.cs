@@ -1,44 +1,68 @@
 using Towline.Platform;
 
 /// <summary>
-/// The pause panel's choices beyond Resume: restart the level, open the settings (the panel comes back when they
-/// close, and the game stays paused), and quit the game. They are added to the panel the pause menu shows.
+/// The pause panel's choices beyond Resume: restart the level (the new attempt starts at once), open the settings
+/// (the panel comes back when they close, and the game stays paused), go home to the main menu, and quit the game.
+/// They are added to the panel the pause menu shows.
 /// </summary>
 public sealed class PauseItems : Component
 {
     public PauseMenu? pause;
     public SettingsBuilder.SettingsScreen? settings;
-    public UiButton? restart, openSettings, quit;
+    /// <summary>Pressed on the first frame of a scene loaded by Restart, so the new attempt needs no tap.</summary>
+    public UiButton? tapToPlay;
+    public UiButton? restart, openSettings, home, quit;
 
     bool _inSettings;
+
+    // The scene left by Restart: the next scene of its engine starts its run at once (a scene, not a flag, so
+    // neither the scene being left nor another engine picks it up).
+    static Scene? _restartedFrom;
+    static Engine? _restartedOn;
 
     /// <summary>What Quit does; the window sets it (nothing happens without a window).</summary>
     public static Action? QuitGame { get; set; }
 
-    /// <summary>Adds Restart level, Settings and Quit under Resume, into the panel's focus order.</summary>
+    /// <summary>Adds Restart level, Settings, Home and Quit under Resume, into the panel's focus order.</summary>
     public static PauseItems Build(GamePanels panels, SettingsBuilder.SettingsScreen settings)
     {
         var pause = panels.Pause;
         var panel = pause.panel!;
         var card = panel.Find("Card")!;
         var box = card.GetComponent<UiRoundedImage>()!;
-        box.Size = new Vec2(box.Size.x, 760f);
+        box.Size = new Vec2(box.Size.x, 880f);
         panels.ResumeButton.Place(UiAnchor.Top, 0f, 210f, 400f, 110f);
         // On the pause menu's node, which stays active while the panel hides for the settings.
-        var items = pause.Node.AddComponent(new PauseItems { pause = pause, settings = settings });
+        var items = pause.Node.AddComponent(new PauseItems { pause = pause, settings = settings, tapToPlay = panels.TapToPlay });
         items.restart = UiStyle.Button(card, "RestartButton", "Restart level", UiAnchor.Top, 0f, 340f, 400f, 100f, UiStyle.Go, 44f);
         items.openSettings = UiStyle.Button(card, "PauseSettingsButton", "Settings", UiAnchor.Top, 0f, 460f, 400f, 100f, UiStyle.Ink, 44f);
-        items.quit = UiStyle.Button(card, "QuitButton", "Quit", UiAnchor.Top, 0f, 580f, 400f, 100f, UiStyle.Danger, 44f);
+        items.home = UiStyle.Button(card, "HomeButton", "Home", UiAnchor.Top, 0f, 580f, 400f, 100f, UiStyle.Quiet, 44f);
+        items.quit = UiStyle.Button(card, "QuitButton", "Quit", UiAnchor.Top, 0f, 700f, 400f, 100f, UiStyle.Danger, 44f);
         items.restart.Clicked += items.Restart;
         items.openSettings.Clicked += items.OpenSettings;
+        items.home.Clicked += items.Home;
         items.quit.Clicked += items.Quit;
         var group = panel.GetComponent<UiFocusGroup>() ?? panel.AddComponent<UiFocusGroup>();
-        group.Add(items.restart, items.openSettings, items.quit);
+        group.Add(items.restart, items.openSettings, items.home, items.quit);
         return items;
     }
 
-    /// <summary>A new attempt at the same level.</summary>
+    /// <summary>A new attempt at the same level, started at once.</summary>
     public void Restart()
+    {
+        _restartedFrom = Scene;
+        _restartedOn = Engine.Current;
+        Reload();
+    }
+
+    /// <summary>Back to the main menu; the level stays the one being played.</summary>
+    public void Home()
+    {
+        _restartedFrom = null;
+        Reload();
+    }
+
+    void Reload()
     {
         pause?.Resume();
         Engine.Current.Scenes.Load(GameContent.GameSceneName);
@@ -59,9 +83,16 @@ public sealed class PauseItems : Component
         else Log.Info("Quit: no window to close.");
     }
 
-    // The settings screen puts the time back to 1 when it closes; a paused game stays paused under it.
     protected override void OnUpdate()
     {
+        // Every component has had its first frame by now, so the tap is not undone by the vehicle's set-up.
+        if (_restartedFrom != null && _restartedFrom != Scene && _restartedOn == Engine.Current)
+        {
+            _restartedFrom = null;
+            _restartedOn = null;
+            tapToPlay?.Click();
+        }
+        // The settings screen puts the time back to 1 when it closes; a paused game stays paused under it.
         if (!_inSettings || settings == null || pause == null || settings.Screen.ActiveInHierarchy) return;
         _inSettings = false;
         pause.Enabled = true;

@@ -2,8 +2,8 @@ using Towline.Platform;
 
 /// <summary>
 /// The settings screen as authored: a menu of panel buttons, sound and vibration toggles, the level field and the
-/// progress reset, plus the camera and control tuning panels. The screen starts hidden; a settings button opens it
-/// and the game stands still while it is shown.
+/// progress reset, plus the camera and control tuning panels, which sit behind an "Advanced" page of their own.
+/// The screen starts hidden; a settings button opens it and the game stands still while it is shown.
 /// </summary>
 public static class SettingsBuilder
 {
@@ -15,6 +15,8 @@ public static class SettingsBuilder
         public Settings Settings = null!;
         /// <summary>The settings background (the menu behind the panels).</summary>
         public SceneNode Menu = null!;
+        /// <summary>The page behind the menu's Advanced button: the camera and control tuning.</summary>
+        public SceneNode Advanced = null!;
         public CameraSetting CameraPanel = null!;
         public ControlSetting ControlPanel = null!;
         public AudioSetting Sound = null!;
@@ -28,6 +30,8 @@ public static class SettingsBuilder
         public DisplaySetting DisplayPanel = null!;
         /// <summary>The menu's controls in the order the keys and a gamepad go through them.</summary>
         public readonly List<UiWidget> MenuOrder = new();
+        /// <summary>The Advanced page's controls in that order.</summary>
+        public readonly List<UiWidget> AdvancedOrder = new();
         /// <summary>Every page the menu opens.</summary>
         public readonly List<BaseSettingPanel> Pages = new();
         /// <summary>The settings buttons added to other panels.</summary>
@@ -36,8 +40,23 @@ public static class SettingsBuilder
         /// <summary>Shows the screen with its menu in front.</summary>
         public void Open()
         {
+            Advanced.SetActive(false);
             Menu.SetActive(true);
             Screen.SetActive(true);
+        }
+
+        /// <summary>The menu steps aside for the Advanced page.</summary>
+        public void OpenAdvanced()
+        {
+            Menu.SetActive(false);
+            Advanced.SetActive(true);
+        }
+
+        /// <summary>Back from the Advanced page to the menu.</summary>
+        public void CloseAdvanced()
+        {
+            Advanced.SetActive(false);
+            Menu.SetActive(true);
         }
 
         /// <summary>Closes the screen (reloading the scene when the level field or the reset asked for it).</summary>
@@ -77,6 +96,7 @@ public static class SettingsBuilder
         s.Settings = s.Screen.AddComponent<Settings>();
 
         s.Menu = BuildMenu(s, sounds);
+        s.Advanced = BuildAdvanced(s);
         s.CameraPanel = BuildCameraPanel(s.Screen, cameraState);
         s.ControlPanel = BuildControlPanel(s.Screen, controller);
         s.VolumePanel = SettingsPages.BuildVolumePanel(s.Screen);
@@ -106,11 +126,13 @@ public static class SettingsBuilder
         Title(menu, "Settings");
 
         float y = 130f;
-        s.MenuOrder.Add(PanelButton(menu, "Camera", PanelIDs.Camera, 50f, y, menu));
-        s.MenuOrder.Add(PanelButton(menu, "Controls", PanelIDs.Control, 330f, y, menu));
-        y += 120f;
         s.MenuOrder.Add(PanelButton(menu, "Volume", PanelIDs.Default1, 50f, y, menu));
         s.MenuOrder.Add(PanelButton(menu, "Display", PanelIDs.Default2, 330f, y, menu));
+        y += 120f;
+        // The tuning rows (camera offsets, speeds, swipe gain) are for the curious; they wait one step further in.
+        var advanced = Button(menu, "AdvancedButton", "Advanced", UiAnchor.TopLeft, 50f, y, 520f, 100f, Quiet);
+        advanced.Clicked += s.OpenAdvanced;
+        s.MenuOrder.Add(advanced);
         y += 140f;
 
         // The sound toggle's ON mutes, so its row says so; both toggles start on the state in force.
@@ -152,6 +174,22 @@ public static class SettingsBuilder
         return menu;
     }
 
+    /// <summary>The Advanced page: the camera and control tuning panels open from here and come back here.</summary>
+    static SceneNode BuildAdvanced(SettingsScreen s)
+    {
+        var page = CardNode(s.Screen, "AdvancedMenu", 500f);
+        page.SetActive(false);
+        Title(page, "Advanced");
+        var hint = Label(page, "Hint", "Camera and control tuning", UiAnchor.TopStretch, 0f, 110f, 0f, 44f, 28f, Quiet);
+        hint.Align = UiTextAlign.Center;
+        s.AdvancedOrder.Add(PanelButton(page, "Camera", PanelIDs.Camera, 50f, 180f, page));
+        s.AdvancedOrder.Add(PanelButton(page, "Controls", PanelIDs.Control, 330f, 180f, page));
+        var back = Button(page, "AdvancedBack", "Back", UiAnchor.TopLeft, 50f, 330f, 520f, 90f, Ink);
+        back.Clicked += s.CloseAdvanced;
+        s.AdvancedOrder.Add(back);
+        return page;
+    }
+
     static CameraSetting BuildCameraPanel(SceneNode screen, BaseCameraState cameraState)
     {
         var (controller, panel) = PanelNodes(screen, "CameraSetting", "Camera", 6);
@@ -182,7 +220,7 @@ public static class SettingsBuilder
         c._maxCamDistance = Row(panel, 2, 0f, 3f);
         c._cameraUpDown = Row(panel, 3, 0f, 60f);
         c._CameraLeftRight = Row(panel, 4, -45f, 45f);
-        c._touchSensitivity = Row(panel, 5, 0.2f, 3f);
+        c._touchSensitivity = Row(panel, 5, 2.5f, 30f); // a quarter to three times the default
         PanelFooter(panel, c, 6);
         return c;
     }
@@ -235,7 +273,7 @@ public static class SettingsBuilder
     static T Toggle<T>(SceneNode menu, string caption, float y, bool on) where T : ButtonToggleBase, new()
     {
         RowCaption(menu, caption, y);
-        var button = Button(menu, caption + "Toggle", "ON", UiAnchor.TopLeft, 330f, y, 240f, 84f, OnGreen);
+        var button = Button(menu, caption.Replace(" ", "") + "Toggle", "ON", UiAnchor.TopLeft, 330f, y, 240f, 84f, OnGreen);
         var toggle = button.Node.AddComponent(new T { OnColor = OnGreen, OffColor = Quiet, image = button });
         // The screen is still hidden here: the lookup must include inactive nodes.
         toggle._text = button.Node.GetComponentInChildren<UiLabel>(includeInactive: true);
