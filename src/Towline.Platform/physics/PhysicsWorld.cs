@@ -8,16 +8,12 @@ namespace Towline.Platform;
 
 /// <summary>
 /// The rigid bodies, colliders and triggers of one scene, over a Jitter world. Jitter does the solid contacts and
-/// ray casts; triggers, layers and the "entered" notices are ours: every pair the broad phase offers goes through
+/// ray casts; triggers, layers and the "entered" notices are ours: every pair the tree's pair search offers goes through
 /// <see cref="PairFilter"/>, which applies the layer matrix, keeps pairs without a dynamic body out of the solver,
 /// and takes trigger pairs aside to be checked with an exact overlap test after the step.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    // Grip between surfaces: low, so a vehicle driven by velocity keeps its speed on landing and on climbs.
-    internal const float Friction = 0.2f;
-
-
     readonly Scene _scene;
     World? _world;
     bool _disposed, _structureDirty;
@@ -31,15 +27,30 @@ public sealed class PhysicsWorld : IDisposable
     readonly TriggerPairs _triggers;
     readonly RayCaster _rays;
     readonly PairFilter _filter;
+    readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
 
-    public PhysicsWorld(Scene scene)
+    public PhysicsWorld(Scene scene, PhysicsSettings? settings = null)
     {
         _scene = scene;
+        settings ??= PhysicsSettings.Configured;
+        Layers = settings.Layers;
+        Friction = settings.Friction;
+        SweepAxis = settings.SweepAxis;
         _contacts = new ContactLedger(this);
         _triggers = new TriggerPairs(this, _contacts);
         _rays = new RayCaster(this, _triggers);
         _filter = new PairFilter(this);
+        _treeFilter = TreeFilter;
     }
+
+    /// <summary>Which layers collide; changes apply from the next step.</summary>
+    public LayerMatrix Layers { get; }
+
+    /// <summary>Grip between surfaces, given to every body as it joins.</summary>
+    public float Friction { get; }
+
+    /// <summary>The axis the trigger sweep sorts along.</summary>
+    public SweepAxis SweepAxis { get; }
 
     /// <summary>Global gravity, settable every frame.</summary>
     public Vec3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -68,14 +79,14 @@ public sealed class PhysicsWorld : IDisposable
         _world = new World { BroadPhaseFilter = _filter };
         _world.Gravity = J.V(Gravity);
         _layersVersion = Layers.Version;
-        _world.DynamicTree.Filter = TreeFilter;
+        _world.DynamicTree.Filter = _treeFilter;
         return _world;
     }
 
-    /// <summary>Pairs that can never need a contact or a trigger check never enter the tree's pair set: the road
-    /// under a towed train would otherwise be paired with every link, refiled on every placement and offered to
+    /// <summary>Pairs that can never need a contact or a trigger check never enter the tree's pair set: a ground mesh
+    /// under a chain of kinematic bodies would otherwise be paired with every link, refiled on every placement and offered to
     /// the filter every step. What it reads (layer, trigger flag, host, kinematic flag) refiles the shapes on change.</summary>
-    static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (!World.DefaultDynamicTreeFilter(a, b)) return false;
         if (a is not IOwnedShape sa || b is not IOwnedShape sb) return true;
@@ -404,7 +415,7 @@ public sealed class PhysicsWorld : IDisposable
             if (proxyA is not IOwnedShape sa || proxyB is not IOwnedShape sb) return false;
             var a = sa.Owner;
             var b = sb.Owner;
-            if (a == b || !Layers.Collide(a.Node.Layer, b.Node.Layer)) return false;
+            if (a == b || !owner.Layers.Collide(a.Node.Layer, b.Node.Layer)) return false;
             if (a.IsTrigger || b.IsTrigger)
             {
                 if (a._rigidBody != null || b._rigidBody != null) owner._triggers.Harvest(a, b);

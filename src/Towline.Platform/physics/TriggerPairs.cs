@@ -142,18 +142,25 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>Offers every trigger pair whose boxes touch to <see cref="Harvest"/>, the way the tree's filter does
-    /// for meshes: boxes sorted along z (the track), so each is tried only against the few boxes level with it.</summary>
+    /// for meshes: boxes sorted along the world's sweep axis, so each is tried only against the few boxes level with it.</summary>
     void Sweep()
     {
         var span = CollectionsMarshal.AsSpan(_sweep);
-        for (int i = 0; i < span.Length; i++) span[i].Box = BoxOf(span[i].Shape, span[i].Owner);
+        int axis = (int)_owner.SweepAxis;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var e = ref span[i];
+            e.Box = BoxOf(e.Shape, e.Owner);
+            e.Low = Along(e.Box.Min, axis);
+            e.High = Along(e.Box.Max, axis);
+        }
         // Nearly in order from the last step: an insertion sort is a single pass.
         for (int i = 1; i < span.Length; i++)
         {
             var e = span[i];
-            float z = e.Box.Min.Z;
+            float low = e.Low;
             int j = i - 1;
-            while (j >= 0 && span[j].Box.Min.Z > z) { span[j + 1] = span[j]; j--; }
+            while (j >= 0 && span[j].Low > low) { span[j + 1] = span[j]; j--; }
             span[j + 1] = e;
         }
         for (int i = 0; i < span.Length; i++)
@@ -162,16 +169,16 @@ internal sealed class TriggerPairs
             var ca = a.Owner;
             bool aTrigger = ca.IsTrigger;
             var aBody = ca._rigidBody;
-            float maxZ = a.Box.Max.Z;
+            float high = a.High;
             for (int j = i + 1; j < span.Length; j++)
             {
                 ref var b = ref span[j];
-                if (b.Box.Min.Z > maxZ) break;
+                if (b.Low > high) break;
                 var cb = b.Owner;
                 if (!aTrigger && !cb.IsTrigger) continue;
                 if (aBody == null ? cb._rigidBody == null : aBody == cb._rigidBody) continue;
                 if (ca == cb || JBoundingBox.Disjoint(a.Box, b.Box)) continue;
-                if (!Layers.Collide(ca.Node.Layer, cb.Node.Layer)) continue;
+                if (!_owner.Layers.Collide(ca.Node.Layer, cb.Node.Layer)) continue;
                 Harvest(ca, cb);
             }
             // Triggers on bodies are not in the tree, so mesh triangles are asked for here.
@@ -183,13 +190,13 @@ internal sealed class TriggerPairs
     {
         int layer = trigger.Node.Layer;
         bool any = false;
-        for (int m = 0; m < _meshes.Count; m++) any |= Layers.Collide(layer, _meshes[m].Node.Layer);
+        for (int m = 0; m < _meshes.Count; m++) any |= _owner.Layers.Collide(layer, _meshes[m].Node.Layer);
         if (!any) return;
         _queryHits.Clear();
         var sink = new ListSink(_queryHits);
         Solver.DynamicTree.Query(ref sink, box);
         for (int i = 0; i < _queryHits.Count; i++)
-            if (_queryHits[i] is OwnedTriangle t && Layers.Collide(layer, t.Owner.Node.Layer)) Harvest(trigger, t.Owner);
+            if (_queryHits[i] is OwnedTriangle t && _owner.Layers.Collide(layer, t.Owner.Node.Layer)) Harvest(trigger, t.Owner);
     }
 
     /// <summary>World box of a shape: the tree keeps those of its own shapes current; a loose trigger's is worked out
@@ -266,12 +273,15 @@ internal sealed class TriggerPairs
         return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
     }
 
-    /// <summary>A box or sphere in the sweep, with its world box of this step.</summary>
+    static float Along(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>A box or sphere in the sweep, with its world box of this step and that box's extent along the axis.</summary>
     internal struct SweepEntry(RigidBodyShape shape, Collider owner)
     {
         public readonly RigidBodyShape Shape = shape;
         public readonly Collider Owner = owner;
         public JBoundingBox Box;
+        public float Low, High;
     }
 
     /// <summary>A pair of overlapping colliders where at least one is a trigger, and the step it began.</summary>
