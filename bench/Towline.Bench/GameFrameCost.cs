@@ -103,7 +103,7 @@ public static class GameFrameCost
     static void RunWindow(LaunchOptions options, FrameRecord[] records, Probe probe, bool unpaced)
     {
         var engine = new Engine();
-        using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+        using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight, GameWindow.Title);
         using var audio = engine.Audio.Open();
         GameContent.Register(engine, options);
         var bot = AutoplayBot.Install(engine);

@@ -7,6 +7,8 @@ public static class BenchProgram
     public static int Main(string[] args)
     {
         GameDataFolder.Configure();
+        GamePhysics.Configure();
+        GameMixer.Configure();
         // Quick figures without the full benchmark run: dotnet run -c Release --project bench/Towline.Bench -- train-frame-cost
         if (args.Length > 0 && args[0] == "train-frame-cost") { TrainFrameCost.Run(args); return 0; }
         if (args.Length > 0 && args[0] == "physics")

@@ -7,6 +7,8 @@ public static class Program
     public static int Main(string[] args)
     {
         GameDataFolder.Configure();
+        GamePhysics.Configure();
+        GameMixer.Configure();
         var headless = CommandLineOptions.Flag("--headless", "Run without a window (use with --frames).");
         var frames = CommandLineOptions.WholeNumber("--frames", "Frames to run, then exit; 0 or left out: until the window closes (headless: 300 frames).",
             "a whole number of frames, 0 or more", 0, min: 0);

@@ -10,6 +10,8 @@ static class TestDataFolder
     internal static void UseTemporaryFolder()
     {
         GameDataFolder.Configure();
+        GamePhysics.Configure();
+        GameMixer.Configure();
         string folder = Path.Combine(Path.GetTempPath(), "towline-tests", Environment.ProcessId.ToString());
         Environment.SetEnvironmentVariable("TOWLINE_DATA_DIR", folder);
         DataFolder.Override(folder);

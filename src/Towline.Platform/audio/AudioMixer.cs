@@ -1,7 +1,8 @@
 namespace Towline.Platform;
 
-/// <summary>The mixer: groups "SFX", "UI" and "Music" and exposed parameters "volume", "sfx", "ui", "music" in decibels.
-/// A source's gain is its volume × 10^(dB/20) of the master and of its group; −80 dB is silence.</summary>
+/// <summary>The mixer: the master parameter "volume" and the app's groups, each with an exposed parameter, in decibels.
+/// A source's gain is its volume × 10^(dB/20) of the master and of its group; −80 dB is silence. The app names its
+/// groups with <see cref="ConfigureGroups"/> when it starts; every mixer made after that has them.</summary>
 public sealed class AudioMixer
 {
     /// <summary>Lowest decibel value: silence.</summary>
@@ -9,20 +10,39 @@ public sealed class AudioMixer
     /// <summary>Highest decibel value a parameter takes (a boost of ten times).</summary>
     public const float MaxDecibels = 20f;
 
-    readonly Dictionary<string, float> _parameters = new() { ["volume"] = 0f, ["sfx"] = 0f, ["ui"] = 0f, ["music"] = 0f };
+    /// <summary>The master parameter every source answers to.</summary>
+    public const string MasterParameter = "volume";
+
+    static (string name, string parameter)[] _configuredGroups = [];
+
+    readonly Dictionary<string, float> _parameters = new() { [MasterParameter] = 0f };
     readonly AudioMixerGroup[] _groups;
 
-    public AudioMixerGroup Sfx { get; } = new("SFX", "sfx");
-    public AudioMixerGroup Ui { get; } = new("UI", "ui");
-    public AudioMixerGroup Music { get; } = new("Music", "music");
+    /// <summary>Names the groups (and their parameters) of every mixer made from now on.</summary>
+    public static void ConfigureGroups(params (string name, string parameter)[] groups) => _configuredGroups = groups;
 
-    public AudioMixer() { _groups = [Sfx, Ui, Music]; }
+    /// <summary>A mixer with the configured groups.</summary>
+    public AudioMixer() : this(_configuredGroups) { }
 
-    /// <summary>The groups in order: SFX, UI, Music.</summary>
+    public AudioMixer(IReadOnlyList<(string name, string parameter)> groups)
+    {
+        _groups = new AudioMixerGroup[groups.Count];
+        for (int i = 0; i < groups.Count; i++)
+        {
+            _groups[i] = new AudioMixerGroup(groups[i].name, groups[i].parameter);
+            _parameters[groups[i].parameter] = 0f;
+        }
+    }
+
+    /// <summary>The groups in the order they were named.</summary>
     public IReadOnlyList<AudioMixerGroup> Groups => _groups;
 
     /// <summary>The group of that name, or null.</summary>
-    public AudioMixerGroup? FindGroup(string name) => name switch { "SFX" => Sfx, "UI" => Ui, "Music" => Music, _ => null };
+    public AudioMixerGroup? FindGroup(string name)
+    {
+        foreach (var g in _groups) if (g.Name == name) return g;
+        return null;
+    }
 
     /// <summary>Every group whose name or path ("Master/" + name) equals <paramref name="path"/>; empty when none does.</summary>
     public AudioMixerGroup[] FindMatchingGroups(string path)
@@ -49,7 +69,7 @@ public sealed class AudioMixer
     /// <summary>Gain of a source routed to <paramref name="group"/> (master × group; master alone without a group).</summary>
     public float GroupGain(AudioMixerGroup? group)
     {
-        float g = DecibelsToGain(_parameters["volume"]);
+        float g = DecibelsToGain(_parameters[MasterParameter]);
         if (group != null && _parameters.TryGetValue(group.Parameter, out float db)) g *= DecibelsToGain(db);
         return g;
     }

@@ -2,7 +2,7 @@ using RL = Raylib_cs;
 
 namespace Towline.Platform;
 
-/// <summary>Runs the engine in a real window: resizable, portrait 540x960 by default, titled "Towline", vsync on.
+/// <summary>Runs the engine in a real window of the size and title the app gives: resizable, vsync on.
 /// Frames go at the engine's target frame rate, or at the display's refresh when <see cref="Pacing"/> says so.</summary>
 public sealed class WindowHost : IDisposable
 {
@@ -108,7 +108,7 @@ public sealed class WindowHost : IDisposable
     /// with it or without it.</param>
     /// <param name="unpaced">Frames follow one another as fast as they are drawn, each one advancing the game by the
     /// target frame time (1/30 s at the game's rate): runs that look at what happens, not at its pace.</param>
-    public WindowHost(Engine engine, int width = 540, int height = 960, string title = "Towline", bool antiAliasing = true, bool unpaced = false)
+    public WindowHost(Engine engine, int width, int height, string title, bool antiAliasing = true, bool unpaced = false)
     {
         _engine = engine;
         _title = title;

@@ -17,7 +17,7 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> _shapes = new();
     internal int _poseVersion = -1;
     internal Vec3 _scale = Vec3.One;
-    // The layer the broad phase last filed this collider's pairs under.
+    // The layer the tree last filed this collider's pairs under.
     internal int _layer;
     internal Collision? _collision;
     // A trigger riding on a rigid body is kept out of Jitter's tree: it never pushes, so only our own sweep needs it.

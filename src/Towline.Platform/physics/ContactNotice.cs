@@ -2,6 +2,3 @@ namespace Towline.Platform;
 
 /// <summary>A contact waiting to be reported after the step, once the world's bookkeeping is done.</summary>
 internal readonly record struct ContactNotice(Collider Self, Collider Other, bool Trigger, Vec3 Point, Vec3 Normal);
-
-/// <summary>A pair of overlapping colliders where at least one is a trigger.</summary>
-internal readonly record struct TriggerPair(Collider A, Collider B, int Stamp);

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Towline.Platform;
 
 /// <summary>
-/// A static triangle mesh in the node's local space, for the road. Build the whole road as one mesh: shared
+/// A static triangle mesh in the node's local space, for ground. Build the whole ground as one mesh: shared
 /// edges between triangles are smoothed so a body slides over seams and ramp joins without catching, which
 /// separate boxes (or separate meshes butted together) do not give. Always static, even under a rigid body.
 /// </summary>

@@ -16,13 +16,13 @@ public static class Physics
         int layerMask = -1, bool hitTriggers = false) =>
         World.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
 
-    /// <summary>Runs the physics once on a little world of its own (a road mesh, a box falling on it, a ray), so the
+    /// <summary>Runs the physics once on a little world of its own (a ground mesh, a box falling on it, a ray), so the
     /// first step of the real scene does not pay for first use. Touches nothing shared: any thread may call it.</summary>
     public static void WarmUp()
     {
         var scene = new Scene("PhysicsWarmUp");
-        var road = new SceneNode("Road") { Layer = 0 };
-        road.AddComponent<MeshCollider>().SetMesh(
+        var ground = new SceneNode("Ground") { Layer = 0 };
+        ground.AddComponent<MeshCollider>().SetMesh(
             new[] { new Vec3(-5, 0, -5), new Vec3(5, 0, -5), new Vec3(-5, 0, 5), new Vec3(5, 0, 5) }, new[] { 0, 2, 1, 1, 2, 3 });
         var box = new SceneNode("Box") { Position = new Vec3(0, 1, 0) };
         box.AddComponent(new BoxCollider());
@@ -30,7 +30,7 @@ public static class Physics
         var trigger = new SceneNode("Trigger") { Position = new Vec3(0, 1, 0) };
         trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vec3(2, 2, 2) });
         trigger.AddComponent(new RigidBody { IsKinematic = true });
-        scene.AddRoot(road);
+        scene.AddRoot(ground);
         scene.AddRoot(box);
         scene.AddRoot(trigger);
         for (int i = 0; i < 3; i++) scene.Physics.Step(0.02f);

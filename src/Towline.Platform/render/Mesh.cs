@@ -244,7 +244,7 @@ public sealed class Mesh
         return n;
     }
 
-    /// <summary>A mesh from triangles built by game code (a level's road): one normal per vertex, three indices a
+    /// <summary>A mesh from triangles built by game code (a level's ground): one normal per vertex, three indices a
     /// triangle. Each triangle is turned to face along its vertex normals, so the caller's winding does not matter.</summary>
     public static Mesh FromTriangles(string name, IReadOnlyList<Vec3> positions, IReadOnlyList<Vec3> normals, IReadOnlyList<int> indices)
     {

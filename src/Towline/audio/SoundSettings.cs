@@ -70,7 +70,7 @@ public sealed class SoundSettings : IList<Sound>
 
     public AudioMixerGroup GetAudioMixerGroup(SoundType type)
     {
-        string groupName = type switch { SoundType.Music => "Music", SoundType.UI => "UI", _ => "SFX" };
+        string groupName = type switch { SoundType.Music => GameMixer.Music, SoundType.UI => GameMixer.Ui, _ => GameMixer.Sfx };
         var group = audioMixer?.FindGroup(groupName);
         return group ?? throw new ArgumentOutOfRangeException(nameof(type), $"the mixer has no group named \"{groupName}\"");
     }

@@ -33,7 +33,7 @@ public class SoundManagerTests
         Assert.Equal(-40f, Db(mixer, "sfx"), 3);
         Assert.Equal(-7f, Db(mixer, "ui"), 3);
         Assert.Equal(-60f, Db(mixer, "music"), 3);
-        Assert.Same(mixer.Music, awake.source.OutputGroup);
+        Assert.Same(mixer.FindGroup(GameMixer.Music), awake.source.OutputGroup);
         Assert.True(awake.source.Loop);
         Assert.Equal("music", awake.source.Node.Name);
     }

@@ -33,9 +33,9 @@ public class AudioMixerTests
         Assert.Equal(0f, mixer.GroupGain(null));
 
         mixer.SetFloat("volume", -20f);
-        Assert.Equal(0.1f, mixer.GroupGain(mixer.Sfx), 1e-5f);
-        Assert.Equal(0.1f * AudioMixer.DecibelsToGain(12f), mixer.GroupGain(mixer.Ui), 1e-5f);
-        Assert.Equal(0.1f * AudioMixer.DecibelsToGain(-10f), mixer.GroupGain(mixer.Music), 1e-5f);
+        Assert.Equal(0.1f, mixer.GroupGain(mixer.FindGroup(GameMixer.Sfx)), 1e-5f);
+        Assert.Equal(0.1f * AudioMixer.DecibelsToGain(12f), mixer.GroupGain(mixer.FindGroup(GameMixer.Ui)), 1e-5f);
+        Assert.Equal(0.1f * AudioMixer.DecibelsToGain(-10f), mixer.GroupGain(mixer.FindGroup(GameMixer.Music)), 1e-5f);
     }
 
     [Fact]

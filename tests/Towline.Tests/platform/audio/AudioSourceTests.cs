@@ -75,7 +75,7 @@ public class AudioSourceTests
         mixer.SetFloat("volume", -6.0206f);
         mixer.SetFloat("sfx", -20f);
         var sfx = Source(scene, Clip(5f), "sfx");
-        sfx.OutputGroup = mixer.Sfx;
+        sfx.OutputGroup = mixer.FindGroup(GameMixer.Sfx);
         sfx.Volume = 0.5f;
         var plain = Source(scene, Clip(5f), "plain");
         sfx.Play();
@@ -154,7 +154,7 @@ public class AudioSourceTests
     {
         var (host, scene) = NewHost();
         using var _ = host;
-        var s = AudioSource.PlayClipAt(Clip(0.25f, "pop"), new Vec3(1, 2, 3), host.Engine.Audio.Mixer.Sfx);
+        var s = AudioSource.PlayClipAt(Clip(0.25f, "pop"), new Vec3(1, 2, 3), host.Engine.Audio.Mixer.FindGroup(GameMixer.Sfx));
         Assert.True(s.IsPlaying);
         Assert.Equal(new Vec3(1, 2, 3), s.Node.Position);
         Assert.Same(s.Node, scene.Find("pop"));

@@ -1,4 +1,4 @@
-namespace Towline.Platform;
+using Towline.Platform;
 
 /// <summary>
 /// Builds one continuous road surface along +z from pieces (flat or rising/falling by a height), for a
