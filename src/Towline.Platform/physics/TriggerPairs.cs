@@ -147,6 +147,7 @@ internal sealed class TriggerPairs
     {
         var span = CollectionsMarshal.AsSpan(_sweep);
         int axis = (int)_owner.SweepAxis;
+        var layers = _owner.Layers;
         for (int i = 0; i < span.Length; i++)
         {
             ref var e = ref span[i];
@@ -178,7 +179,7 @@ internal sealed class TriggerPairs
                 if (!aTrigger && !cb.IsTrigger) continue;
                 if (aBody == null ? cb._rigidBody == null : aBody == cb._rigidBody) continue;
                 if (ca == cb || JBoundingBox.Disjoint(a.Box, b.Box)) continue;
-                if (!_owner.Layers.Collide(ca.Node.Layer, cb.Node.Layer)) continue;
+                if (!layers.Collide(ca.Node.Layer, cb.Node.Layer)) continue;
                 Harvest(ca, cb);
             }
             // Triggers on bodies are not in the tree, so mesh triangles are asked for here.
