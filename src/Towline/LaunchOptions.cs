@@ -12,6 +12,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     /// <summary>A documentation screenshot moment (see DocShots); written to <see cref="Screenshot"/>.</summary>
     public string? DocShot { get; init; }
+    /// <summary>A recording to play back instead of the game.</summary>
+    public string? Replay { get; init; }
+    /// <summary>How fast a replay starts (0.5, 1, 2 or 4 times as recorded).</summary>
+    public float ReplaySpeed { get; init; } = 1f;
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when malformed.</summary>
     public static (int w, int h)? ParseWindowSize(string text, out string? error)

@@ -14,13 +14,15 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and logs." };
         var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT (default 540x960)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames)." };
+        var replay = new Option<string?>("--replay") { Description = "Play back a recorded attempt (a .replay file from the replays folder)." };
+        var speed = new Option<float?>("--speed") { Description = "Speed a replay starts at: 0.5, 1, 2 or 4." };
 
         var renderProbe = new Option<string?>("--render-probe") { Hidden = true };
         var docShot = new Option<string?>("--doc-shot") { Hidden = true };
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot,
+            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot, replay, speed,
         };
 
         dataDir.Recursive = true;
@@ -39,6 +41,8 @@ public static class Program
                 DataDir = parse.GetValue(dataDir),
                 Screenshot = parse.GetValue(screenshot),
                 DocShot = parse.GetValue(docShot),
+                Replay = parse.GetValue(replay),
+                ReplaySpeed = parse.GetValue(speed) ?? 1f,
             };
             string? win = parse.GetValue(window);
             if (win != null)
@@ -52,6 +56,7 @@ public static class Program
             if (options.Headless && options.Screenshot != null) return Fail("--screenshot needs a window; leave out --headless");
             if (options.DataDir != null && !IsUsablePath(options.DataDir)) return Fail($"--data-dir '{options.DataDir}': not a usable folder path");
             if (options.Screenshot != null && !IsUsablePath(options.Screenshot)) return Fail($"--screenshot '{options.Screenshot}': not a usable file path");
+            if (ReplayOptionProblem(options, parse.GetValue(speed), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
             return GameApp.Run(options);
         });
 
@@ -68,6 +73,19 @@ public static class Program
         if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
         try { Path.GetFullPath(path); return true; }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
+    // A replay brings its own level, seed and input; its speed is one of the four a viewer offers.
+    static string? ReplayOptionProblem(LaunchOptions options, float? speed, bool seedGiven)
+    {
+        if (options.Replay == null) return speed != null ? "--speed is for --replay" : null;
+        if (!IsUsablePath(options.Replay)) return $"--replay '{options.Replay}': not a usable file path";
+        if (options.Autoplay) return "--replay plays the recorded input; leave out --autoplay";
+        if (options.Level != null) return "--replay plays the recorded level; leave out --level";
+        if (seedGiven) return "--replay uses the recorded seed; leave out --seed";
+        if (options.DocShot != null) return "--doc-shot cannot be combined with --replay";
+        if (speed is float s && Array.IndexOf(ReplayViewer.Speeds, s) < 0) return $"--speed {s.ToString(System.Globalization.CultureInfo.InvariantCulture)}: must be 0.5, 1, 2 or 4";
+        return null;
     }
 
     static int Fail(string reason)

@@ -23,6 +23,8 @@ public sealed class InputFrame
     public readonly List<char> Chars = new(16);
     /// <summary>Gamepad left stick, x right and y up positive, −1..1.</summary>
     public Vec2 Stick;
+    /// <summary>The window has the focus (a script and a window-less host always have it).</summary>
+    public bool Focused = true;
 
     public void Clear()
     {
@@ -32,6 +34,7 @@ public sealed class InputFrame
         Array.Clear(Keys);
         Chars.Clear();
         Stick = Vec2.Zero;
+        Focused = true;
     }
 
     /// <summary>Copies another frame's state (used by tests that replay recorded frames).</summary>
@@ -46,5 +49,6 @@ public sealed class InputFrame
         Chars.Clear();
         Chars.AddRange(other.Chars);
         Stick = other.Stick;
+        Focused = other.Focused;
     }
 }

@@ -14,6 +14,7 @@ public sealed class ScriptedInput : IInputSource
     readonly List<Key> _releaseKeysAfterRead = new();
     readonly List<char> _chars = new(16);
     Vec2 _stick;
+    bool _focused = true;
 
     /// <summary>Left button goes down at (x, y) screen pixels, and stays down until <see cref="Release()"/>.</summary>
     public ScriptedInput PointerDown(float x, float y) { _mouse = new Vec2(x, y); _mouseHeld = true; _releaseMouseAfterRead = false; return this; }
@@ -71,6 +72,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Types text: the characters arrive together in the next frame.</summary>
     public ScriptedInput Type(string text) { _chars.AddRange(text); return this; }
 
+    /// <summary>The window has the focus, or has lost it (until set again).</summary>
+    public ScriptedInput SetFocused(bool focused) { _focused = focused; return this; }
+
     /// <summary>Gamepad left stick, x right and y up positive.</summary>
     public ScriptedInput SetStick(float x, float y) { _stick = new Vec2(x, y); return this; }
 
@@ -94,6 +98,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Copy(_keys, frame.Keys, _keys.Length);
         frame.Chars.AddRange(_chars);
         frame.Stick = _stick;
+        frame.Focused = _focused;
 
         _chars.Clear();
         _cancelTouches = false;

@@ -15,6 +15,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>Raised when a load begins, while the scene it replaces is still whole.</summary>
+    public event Action<Scene>? Unloading;
+
+    /// <summary>Raised once the old scene is gone and the new one is active but empty, right before it is built: the
+    /// moment a new scene starts from.</summary>
+    public event Action<Scene>? Building;
+
     /// <summary>Registers a scene builder; the first registered has build index 0.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -67,10 +74,12 @@ public sealed class SceneManager
         if (buildIndex < 0 || buildIndex >= _registry.Count)
             throw new InvalidOperationException($"no scene with build index {buildIndex} is registered ({_registry.Count} registered)");
         _pendingIndex = -1;
+        Unloading?.Invoke(Active);
         Active.Unload();
         var (name, build) = _registry[buildIndex];
         var scene = new Scene(name, buildIndex);
         Active = scene;
+        Building?.Invoke(scene);
         build(scene);
         Loaded?.Invoke(scene);
         return scene;

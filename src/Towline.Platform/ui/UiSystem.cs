@@ -16,7 +16,7 @@ public sealed class UiSystem
     /// <summary>The pointer is over a widget that takes the pointer this frame.</summary>
     public bool PointerOverWidget { get; private set; }
     /// <summary>The current press (held, or let go this frame) went down on a widget; the game ignores it as a swipe.</summary>
-    public bool PressTaken { get; private set; }
+    public bool PressTaken { get; internal set; }
     /// <summary>The widget under the pointer this frame.</summary>
     public UiWidget? Hovered { get; private set; }
     /// <summary>The widget that holds the current press.</summary>

@@ -40,6 +40,8 @@ public static class GameScene
         BindButtons(panels, menu);
         AddTimedReload(panels.LevelComplete);
         AddTimedReload(panels.LevelFailed);
+        WatchReplayButton.Build(panels.LevelComplete, assets.replays);
+        WatchReplayButton.Build(panels.LevelFailed, assets.replays);
         var settings = SettingsBuilder.Build(scene, follow, controller);
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
