@@ -26,9 +26,13 @@ public static class ReplayCommand
         var assets = GameContent.Register(host.Engine, options);
         var player = new ReplayPlayer(host.Engine, assets, replay);
         if (ReplayPlayer.Refusal(host.Engine, replay) is string why) return Refuse(name, why);
-        player.Begin(keepLive: false);
+        player.Begin(keepLive: true);
         int limit = options.Frames > 0 ? options.Frames : int.MaxValue;
-        while (player.Playback.FramesPlayed < limit && player.StepFrame()) { }
+        try
+        {
+            while (player.Playback.FramesPlayed < limit && player.StepFrame()) { }
+        }
+        finally { player.End(reload: false); }
         if (!player.Ended)
         {
             Log.Info($"Replay {name}: stopped after {player.Playback.FramesPlayed} of {player.Playback.FrameCount} frames");
@@ -53,8 +57,9 @@ public static class ReplayCommand
         GameContent.AttachWindow(window, engine);
         var viewer = ReplayViewer.Attach(window, engine, assets, recorder: null);
         viewer.Play(replay, name, options.ReplaySpeed, options.Frames, options.Screenshot);
-        window.Run();
         var player = viewer.Player;
+        try { window.Run(); }
+        finally { player?.End(reload: false); }
         if (player != null && !player.Ended)
             Log.Info($"Replay {name}: stopped after {player.Playback.FramesPlayed} of {player.Playback.FrameCount} frames");
         return viewer.ExitCode;

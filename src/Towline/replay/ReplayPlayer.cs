@@ -55,7 +55,7 @@ public sealed class ReplayPlayer
         if (_recorder != null) _recorder.Paused = true;
         if (keepLive)
         {
-            _live = ReplaySetup.Capture(_engine, _assets);
+            _live = ReplaySetup.Capture(_engine, _assets, stores: false); // the stores keep their own, untouched
             _liveSource = _engine.Input.Source;
             _liveProgression = Services.Progression;
             _livePublisher = Services.Publisher;
@@ -125,8 +125,8 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>Stops the replay. With the state kept by <see cref="Begin"/>, the game gets its engine, services, save
-    /// store and preferences back and starts afresh with its game scene.</summary>
-    public void End()
+    /// store and preferences back and (with <paramref name="reload"/>) starts afresh with its game scene.</summary>
+    public void End(bool reload = true)
     {
         if (!_begun || _over) return;
         _over = true;
@@ -141,7 +141,7 @@ public sealed class ReplayPlayer
         Preferences.EndInMemory();
         _live.Apply(_engine, _assets);
         if (_recorder != null) _recorder.Paused = false;
-        _engine.Scenes.LoadNow(0);
+        if (reload) _engine.Scenes.LoadNow(0);
     }
 
     // A scene load ends the replay: a recording that left for another scene ended right here.

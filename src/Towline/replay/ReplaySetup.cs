@@ -18,8 +18,9 @@ public sealed class ReplaySetup
     public ClockState Clock;
     public InputCarry Input = null!;
 
-    /// <summary>The state now (the save file and preferences are read if they have not been yet).</summary>
-    public static ReplaySetup Capture(Engine engine, GameAssets assets)
+    /// <summary>The state now. With <paramref name="stores"/> the save store's entries and the preferences are taken too
+    /// (and read from their files if they have not been yet).</summary>
+    public static ReplaySetup Capture(Engine engine, GameAssets assets, bool stores = true)
     {
         var s = new ReplaySetup
         {
@@ -28,6 +29,7 @@ public sealed class ReplaySetup
             Input = engine.Input.Carry(),
         };
         foreach (var slot in ReplaySlots.All) s.Values.Add((slot.Name, slot.Get(assets)));
+        if (!stores) return s;
         s.Save.AddRange(SaveLoad.Entries());
         s.Preferences.AddRange(Towline.Platform.Preferences.Snapshot());
         return s;

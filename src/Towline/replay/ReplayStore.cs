@@ -20,7 +20,8 @@ public static class ReplayStore
         string stem = replay.RecordedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)
             + $"-level-{replay.Level.ToString(CultureInfo.InvariantCulture)}-{NameOf(replay.End.Result)}";
         string path = Path.Combine(folder, stem + ReplayFile.Extension);
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
+        // "_" sorts after the extension's ".", so a second recording of the same moment still sorts after the first.
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}_{n.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
         Storage.WriteAllBytes(path, bytes);
         Prune(folder, Kept);
         return path;

@@ -79,14 +79,14 @@ public sealed class ReplayViewer
         _reported = false;
         ReadLiveKeys(); // what is held now (the click that asked for the replay) is no press
         var player = new ReplayPlayer(_engine, _assets, replay, _recorder);
-        try { player.Begin(keepLive: backToGame); }
+        try { player.Begin(keepLive: true); }
         catch (ReplayRefusedException e)
         {
             Log.Warning("The replay cannot be played: " + e.Message);
             return;
         }
         _player = player;
-        if (backToGame) _name = $"of level {replay.Level}";
+        if (backToGame) _name = "of this attempt";
     }
 
     // One pass of the window's loop.
@@ -143,7 +143,7 @@ public sealed class ReplayViewer
         if (p.Matches)
         {
             ExitCode = 0;
-            Log.Info($"Replay {_name}: {ReplayEndState.Describe(p.Outcome!.Result)} after {p.Outcome.Frames} frames; the end state matches the recording");
+            Log.Info($"Replay {_name}: level {p.Replay.Level} {ReplayEndState.Describe(p.Outcome!.Result)} after {p.Outcome.Frames} frames; the end state matches the recording");
         }
         else
         {
