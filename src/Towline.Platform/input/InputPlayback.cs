@@ -10,6 +10,10 @@ public sealed class InputPlayback : IInputSource
     /// <summary>Most frames one call of <see cref="RunDue"/> runs, so a slow machine falls behind instead of stalling.</summary>
     public const int MaxFramesPerCall = 32;
 
+    /// <summary>Longest a recorded frame is waited for when watching: a frame the recording stalled on (a window dragged
+    /// about) still runs with its own time, but without holding the picture that long.</summary>
+    public const float MaxWait = 0.25f;
+
     readonly Engine _engine;
     readonly InputTapeReader _reader;
     readonly InputFrame _next = new();
@@ -57,10 +61,10 @@ public sealed class InputPlayback : IInputSource
         }
         _owed += Math.Max(0f, realSeconds) * Speed;
         int ran = 0;
-        while (ran < limit && Load() && _owed >= _facts.Delta * 0.5f)
+        while (ran < limit && Load() && _owed >= Math.Min(_facts.Delta, MaxWait) * 0.5f)
         {
             if (ran > 0) GameLoop.EndFrame(_engine);
-            _owed -= _facts.Delta;
+            _owed -= Math.Min(_facts.Delta, MaxWait);
             Step();
             ran++;
         }

@@ -50,7 +50,8 @@ public static class ReplayCommand
     static int RunWindow(LaunchOptions options, Replay replay, string name)
     {
         var engine = new Engine();
-        using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
+        var (width, height) = WindowSize(options, replay);
+        using var window = new WindowHost(engine, width, height);
         using var audio = engine.Audio.Open();
         var assets = GameContent.Register(engine, options);
         if (ReplayPlayer.Refusal(engine, replay) is string why) return Refuse(name, why);
@@ -63,6 +64,17 @@ public static class ReplayCommand
         if (player != null && !player.Ended)
             Log.Info($"Replay {name}: stopped after {player.Playback.FramesPlayed} of {player.Playback.FrameCount} frames");
         return viewer.ExitCode;
+    }
+
+    // The screen the attempt was played on, unless --window asks for another: the picture then matches what the
+    // replayed game sees (it always sees the recorded screen).
+    static (int width, int height) WindowSize(LaunchOptions options, Replay replay)
+    {
+        var defaults = new LaunchOptions();
+        if (options.WindowWidth != defaults.WindowWidth || options.WindowHeight != defaults.WindowHeight) return (options.WindowWidth, options.WindowHeight);
+        var first = new InputFrame();
+        if (!new InputTapeReader(replay.Tape).Next(first, out var facts) || facts.Width < 100 || facts.Height < 100) return (options.WindowWidth, options.WindowHeight);
+        return (Math.Min(facts.Width, 16384), Math.Min(facts.Height, 16384));
     }
 
     static int Refuse(string name, string reason)

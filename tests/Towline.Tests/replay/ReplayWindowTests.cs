@@ -23,7 +23,7 @@ public class ReplayWindowTests
             // A run in the window, recorded while the headless part goes on.
             var windowRun = window ? Game.Run(true, "--autoplay", "--level", "2", "--frames", "450", "--data-dir", Path.Combine(dir, "window")) : null;
 
-            int[] levels = { 1, 2, 3 };
+            int[] levels = { 1, 3, 6 }; // level 6 has police, who chase by what the camera sees
             var recorded = await Task.WhenAll(levels.Select(l => Game.Run(false, "--headless", "--autoplay", "--level", $"{l}", "--frames", "700", "--data-dir", Path.Combine(dir, $"level{l}"))));
             var files = new List<string>();
             for (int i = 0; i < levels.Length; i++)
@@ -40,7 +40,10 @@ public class ReplayWindowTests
                 _out.WriteLine("window part skipped: " + why);
                 return;
             }
-            var shown = await Task.WhenAll(files.Select((f, i) => Game.Run(true, "--replay", f, "--speed", "4", "--frames", "100000", "--data-dir", Path.Combine(dir, $"watch{i}"))));
+            // The last in a window of another shape: the replayed game still sees the screen it was recorded on (police
+            // chase and catch by what the camera sees, so a camera fitted to the window would change the run).
+            var shown = await Task.WhenAll(files.Select((f, i) => Game.Run(true, "--replay", f, "--speed", "4", "--frames", "100000",
+                "--window", i == files.Count - 1 ? "900x700" : "540x960", "--data-dir", Path.Combine(dir, $"watch{i}"))));
             foreach (var r in shown) Matches(r);
 
             var run = await windowRun!;
