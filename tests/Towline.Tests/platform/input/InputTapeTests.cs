@@ -7,7 +7,10 @@ namespace Towline.Tests.Platform;
 /// unchanged frames cost next to nothing, packing allocates nothing, and damaged bytes are refused.</summary>
 public class InputTapeTests
 {
-    // Frames that change every field an input frame has, one after another and several at once.
+    static readonly FieldInfo[] Fields = typeof(InputFrame).GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+    // Frames that change every field an input frame has, found by reflection: a field added to the frame and not to the
+    // tape makes the round trip below fail.
     static List<(InputFrame frame, InputFrameFacts facts)> Frames(int count, int seed)
     {
         var random = new Random(seed);
@@ -18,20 +21,7 @@ public class InputTapeTests
             var next = new InputFrame();
             next.CopyFrom(f);
             next.Chars.Clear();
-            switch (random.Next(9))
-            {
-                case 0: next.MouseHeld = !next.MouseHeld; break;
-                case 1: next.MousePosition = new Vec2(random.NextSingle() * 540f, random.NextSingle() * 960f); break;
-                case 2:
-                    next.Touches.Clear();
-                    for (int t = random.Next(3); t > 0; t--) next.Touches.Add(new RawTouch(random.Next(-5, 20), new Vec2(random.NextSingle() * 500f, random.NextSingle() * 900f)));
-                    break;
-                case 3: next.TouchesCancelled = !next.TouchesCancelled; break;
-                case 4: next.Keys[random.Next(InputFrame.KeyCount)] ^= true; break;
-                case 5: next.Chars.AddRange("héllo"[..random.Next(1, 6)]); break;
-                case 6: next.Stick = new Vec2(random.NextSingle() * 2f - 1f, -0f); break;
-                case 7: next.Focused = !next.Focused; break;
-            }
+            for (int changes = random.Next(3); changes >= 0; changes--) Change(next, Fields[random.Next(Fields.Length)], random);
             var facts = new InputFrameFacts(random.Next(4) == 0 ? random.NextSingle() * 0.05f : 1f / 30f, 540 + random.Next(2) * 180, 960);
             frames.Add((next, facts));
             f = next;
@@ -39,10 +29,27 @@ public class InputTapeTests
         return frames;
     }
 
+    static void Change(InputFrame f, FieldInfo field, Random random)
+    {
+        object? value = field.GetValue(f);
+        switch (value)
+        {
+            case bool b: field.SetValue(f, !b); break;
+            case Vec2: field.SetValue(f, new Vec2(random.NextSingle() * 540f - 10f, random.NextSingle() * 960f)); break;
+            case bool[] held: held[random.Next(held.Length)] ^= true; break;
+            case List<RawTouch> touches:
+                touches.Clear();
+                for (int t = random.Next(3); t > 0; t--) touches.Add(new RawTouch(random.Next(-5, 20), new Vec2(random.NextSingle() * 500f, random.NextSingle() * 900f)));
+                break;
+            case List<char> chars: chars.AddRange("héllo"[..random.Next(1, 6)]); break;
+            default: throw new InvalidOperationException($"InputFrame.{field.Name} is a {field.FieldType.Name}: record it on the tape and change it here");
+        }
+    }
+
     static string Describe(InputFrame f)
     {
         var parts = new List<string>();
-        foreach (var field in typeof(InputFrame).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var field in Fields)
         {
             object? v = field.GetValue(f);
             parts.Add(field.Name + "=" + v switch
