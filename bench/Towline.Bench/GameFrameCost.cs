@@ -10,7 +10,8 @@ using Velmora.StackRunner;
 /// allocate nothing.
 /// Headless: dotnet run -c Release --project bench/Towline.Bench -- game-frame-cost [--level N] [--frames N]
 /// Window (drawing, interface painter, text): xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release
-/// --project bench/Towline.Bench -- game-frame-cost --window
+/// --project bench/Towline.Bench -- game-frame-cost --window [--unpaced]
+/// (--unpaced lifts the game's 30 fps pace, so a window frame's time is what drawing it costs.)
 /// </summary>
 public static class GameFrameCost
 {
@@ -26,23 +27,26 @@ public static class GameFrameCost
         /// <summary>Delayed calls, sequences and tweens pending: starting one allocates it, so a change marks an event.</summary>
         public int DeferredBefore, DeferredAfter;
         public bool Reloaded;
+        /// <summary>What the frame's drawing cost (window only).</summary>
+        public RenderStats Render;
     }
 
     public static int Run(string[] args)
     {
         int level = 10, frames = 6000, seed = 1;
-        bool window = false, hud = false;
+        bool window = false, hud = false, unpaced = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--window": window = true; break;
                 case "--hud": hud = true; break;
+                case "--unpaced": unpaced = true; break;
                 case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], out int l) && l >= 1: level = l; i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0: frames = f; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out int s): seed = s; i++; break;
                 default:
-                    Console.Error.WriteLine($"game-frame-cost: unknown or malformed option '{args[i]}' (use --level N, --frames N, --seed N, --window, --hud)");
+                    Console.Error.WriteLine($"game-frame-cost: unknown or malformed option '{args[i]}' (use --level N, --frames N, --seed N, --window, --hud, --unpaced)");
                     return 2;
             }
         }
@@ -56,9 +60,9 @@ public static class GameFrameCost
             var options = new LaunchOptions { Headless = !window, Autoplay = true, Level = level, Seed = seed };
             var records = new FrameRecord[frames];
             var probe = new Probe { ShowReadout = hud };
-            if (window) RunWindow(options, records, probe);
+            if (window) RunWindow(options, records, probe, unpaced);
             else RunHeadless(options, records, probe);
-            Report((window ? "window" : "headless") + (hud ? " with the developer readout on" : ""), level, records, probe);
+            Report((window ? unpaced ? "window, unpaced" : "window" : "headless") + (hud ? " with the developer readout on" : ""), level, records, probe, window);
             return 0;
         }
         finally
@@ -96,7 +100,7 @@ public static class GameFrameCost
 
     /// <summary>The window's own run loop; each frame is measured from one present to the next, so the drawing,
     /// the interface and the overlays count, and the bench's own look at the scene does not.</summary>
-    static void RunWindow(LaunchOptions options, FrameRecord[] records, Probe probe)
+    static void RunWindow(LaunchOptions options, FrameRecord[] records, Probe probe, bool unpaced)
     {
         var engine = new Engine();
         using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
@@ -125,8 +129,10 @@ public static class GameFrameCost
                 {
                     Bytes = bytes, Ms = ms, Before = before, After = after, CaravansBefore = caravans, CaravansAfter = caravansAfter,
                     PoliceBefore = police, PoliceAfter = policeAfter, DeferredBefore = deferred, DeferredAfter = deferredAfter, Reloaded = !ReferenceEquals(scene, now),
+                    Render = now.Render.Stats,
                 };
             }
+            if (unpaced) engine.Clock.TargetFrameRate = 0;
             before = after; caravans = caravansAfter; police = policeAfter; deferred = deferredAfter; scene = now;
             frame++;
             a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -138,9 +144,10 @@ public static class GameFrameCost
 
     static int Pending(Engine engine) => engine.Deferred.PendingCalls + engine.Deferred.RunningSequences + engine.Deferred.Tweens.Count;
 
-    static void Report(string mode, int level, FrameRecord[] records, Probe probe)
+    static void Report(string mode, int level, FrameRecord[] records, Probe probe, bool drawn)
     {
-        long steadyBytes = 0, eventBytes = 0, runningBytes = 0;
+        long steadyBytes = 0, eventBytes = 0, runningBytes = 0, drawCalls = 0, instances = 0, groups = 0;
+        int drawnFrames = 0, maxDrawCalls = 0;
         int running = 0, steady = 0, steadyAllocating = 0, events = 0, maxCaravans = 0, maxPolice = 0;
         var ms = new List<double>();
         var spikes = new List<int>();
@@ -150,7 +157,16 @@ public static class GameFrameCost
             maxCaravans = Math.Max(maxCaravans, r.CaravansAfter);
             maxPolice = Math.Max(maxPolice, r.PoliceAfter);
             bool run = r.Before == PlayerState.Running && r.After == PlayerState.Running && !r.Reloaded;
-            if (run) { running++; runningBytes += r.Bytes; }
+            if (run)
+            {
+                running++;
+                runningBytes += r.Bytes;
+                drawnFrames++;
+                drawCalls += r.Render.DrawCalls;
+                instances += r.Render.MeshInstances;
+                groups += r.Render.MeshGroups;
+                maxDrawCalls = Math.Max(maxDrawCalls, r.Render.DrawCalls);
+            }
             bool evt = !run || r.CaravansBefore != r.CaravansAfter || r.PoliceBefore != r.PoliceAfter || r.DeferredBefore != r.DeferredAfter;
             if (evt) { events++; eventBytes += r.Bytes; continue; }
             steady++;
@@ -166,6 +182,9 @@ public static class GameFrameCost
                 $"{steadyAllocating} frames allocated), {ms.Average():F3} ms/frame mean, {ms[ms.Count / 2]:F3} median, {ms[^1]:F3} worst");
         if (running > 0)
             Console.WriteLine($"all running frames (hitches, gates, police included): {running}, {(double)runningBytes / running:F1} bytes/frame");
+        if (drawn && drawnFrames > 0)
+            Console.WriteLine($"drawing, running frames: {(double)drawCalls / drawnFrames:F1} draw calls mean ({maxDrawCalls} most), " +
+                $"{(double)groups / drawnFrames:F1} mesh groups, {(double)instances / drawnFrames:F0} mesh instances");
         Console.WriteLine($"event frames (state change, reload, caravan or police came or went, delayed call, sequence or tween started or ended): {events}, {eventBytes} bytes in all");
         spikes.Sort((a, b) => records[b].Bytes.CompareTo(records[a].Bytes));
         for (int s = 0; s < Math.Min(15, spikes.Count); s++)

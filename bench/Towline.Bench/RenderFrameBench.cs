@@ -3,27 +3,40 @@ using System.Numerics;
 using Towline.Platform;
 using RL = Raylib_cs;
 
-/// <summary>Frame cost of our render layer against a bare raylib loop drawing the same 300 meshes instanced with the
-/// same shader, both in one window and one run.
+/// <summary>Frame cost of our render layer against a bare raylib loop drawing the same picture (the sky, 300 meshes
+/// instanced with the same shader, the blob shadows) from transforms fixed up front, both in one window and one run,
+/// taking turns frame by frame so a busy machine slows both alike.
+/// Anti-aliasing as the game would choose it here (off on software GL); --aa on|off overrides.
 /// Run: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Towline.Bench -- render-frame</summary>
 public static unsafe class RenderFrameBench
 {
-    const int Warmup = 60, Frames = 300;
+    const int Warmup = 60, Frames = 600;
 
     public static int Run(string[] args)
     {
+        bool? aa = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--aa" && i + 1 < args.Length && args[i + 1] is "on" or "off") { aa = args[i + 1] == "on"; i++; }
+            else { Console.Error.WriteLine($"render-frame: unknown option '{args[i]}' (use --aa on|off)"); return 2; }
+        }
         var engine = new Engine();
-        using var window = new WindowHost(engine, 540, 960, "Towline render bench");
+        using var window = new WindowHost(engine, 540, 960, "Towline render bench", antiAliasing: aa ?? false);
+        if (aa == null && !window.SoftwareRenderer) window.Reopen(antiAliasing: true);
         RL.Raylib.SetTargetFPS(0);
         var scene = new Scene("Bench");
         engine.Scenes.SetActive(scene);
         int meshes = Build(scene);
+        List<(RL.Mesh mesh, Matrix4x4[] transforms)>? groups = null;
+        Matrix4x4[] shadows = Array.Empty<Matrix4x4>();
+        RL.Camera3D cam3d = default;
+        var (skyTop, skyHorizon) = scene.Render.Settings.SkyColors;
 
-        // Ours: the whole frame (loop, visibility, draw) as the window host runs it.
-        double[] ours = new double[Frames];
+        double[] ours = new double[Frames], bare = new double[Frames];
         long allocated = 0;
         for (int i = 0; i < Warmup + Frames; i++)
         {
+            // Ours: the whole frame (loop, visibility, draw) as the window host runs it.
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             GameLoop.Frame(engine, 1f / 30f);
@@ -37,38 +50,46 @@ public static unsafe class RenderFrameBench
                 ours[i - Warmup] = ms;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             }
-        }
-        var stats = scene.Render.Stats;
 
-        // Bare: the same groups, transforms fixed up front, same shader, straight raylib calls.
-        var groups = BareGroups(scene);
-        var cam = scene.Render.MainCamera!;
-        var c = cam.Node;
-        var cam3d = new RL.Camera3D(new Vector3(-c.Position.x, c.Position.y, c.Position.z),
-            new Vector3(-(c.Position + c.Forward).x, (c.Position + c.Forward).y, (c.Position + c.Forward).z),
-            new Vector3(-c.Up.x, c.Up.y, c.Up.z), cam.FieldOfView, RL.CameraProjection.Perspective);
-        double[] bare = new double[Frames];
-        for (int i = 0; i < Warmup + Frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
+            // Bare: the same groups, transforms fixed up front, same shader, straight raylib calls.
+            if (groups == null)
+            {
+                groups = BareGroups(scene);
+                shadows = BareShadows(scene);
+                var c = scene.Render.MainCamera!.Node;
+                cam3d = new RL.Camera3D(new Vector3(-c.Position.x, c.Position.y, c.Position.z),
+                    new Vector3(-(c.Position + c.Forward).x, (c.Position + c.Forward).y, (c.Position + c.Forward).z),
+                    new Vector3(-c.Up.x, c.Up.y, c.Up.z), scene.Render.MainCamera!.FieldOfView, RL.CameraProjection.Perspective);
+            }
+            t0 = Stopwatch.GetTimestamp();
             RL.Raylib.BeginDrawing();
             RL.Raylib.ClearBackground(RL.Color.SkyBlue);
+            RL.Raylib.DrawRectangleGradientV(0, 0, 540, 960, skyTop.ToRaylib(), skyHorizon.ToRaylib());
             RL.Raylib.BeginMode3D(cam3d);
             RL.Rlgl.Scalef(-1f, 1f, 1f);
             foreach (var (mesh, transforms) in groups)
                 fixed (Matrix4x4* t = transforms) RL.Raylib.DrawMeshInstanced(mesh, RenderDevice.Material, t, transforms.Length);
+            RL.Raylib.BeginBlendMode(RL.BlendMode.Multiplied);
+            RL.Rlgl.DisableDepthMask();
+            RenderDevice.SetShadowMode(true, 0.75f);
+            fixed (Matrix4x4* t = shadows) RL.Raylib.DrawMeshInstanced(RenderDevice.Upload(Mesh.Plane), RenderDevice.Material, t, shadows.Length);
+            RenderDevice.SetShadowMode(false, 1f);
+            RL.Rlgl.EnableDepthMask();
+            RL.Raylib.EndBlendMode();
             RL.Raylib.EndMode3D();
             RL.Raylib.EndDrawing();
             if (i >= Warmup) bare[i - Warmup] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        var stats = scene.Render.Stats;
 
         double om = Median(ours), bm = Median(bare);
+        Console.WriteLine($"renderer: {window.Renderer}, anti-aliasing {(window.AntiAliasing ? "on" : "off")}");
         Console.WriteLine($"meshes: {meshes} (instances drawn {stats.MeshInstances} in {stats.MeshGroups} groups)");
         Console.WriteLine($"ours: draw calls {stats.DrawCalls}, frame median {om:F2} ms, mean {ours.Average():F2} ms");
-        Console.WriteLine($"bare: draw calls {groups.Count}, frame median {bm:F2} ms, mean {bare.Average():F2} ms");
-        Console.WriteLine($"ratio (median): {om / bm:F2} (goal at most 1.30)");
+        Console.WriteLine($"bare: draw calls {groups!.Count + 2}, frame median {bm:F2} ms, mean {bare.Average():F2} ms");
+        Console.WriteLine($"ratio (median, frames interleaved): {om / bm:F2} (goal at most 1.15)");
         Console.WriteLine($"allocated on the frame path after warm-up: {allocated} bytes over {Frames} frames");
-        return om / bm <= 1.3 ? 0 : 1;
+        return om / bm <= 1.15 ? 0 : 1;
     }
 
     static double Median(double[] v)
@@ -131,6 +152,20 @@ public static unsafe class RenderFrameBench
         var cam = camNode.AddComponent<Camera>();
         cam.FarClip = 400f;
         return n;
+    }
+
+    /// <summary>The blob shadows' quads, placed as the draw pass places them.</summary>
+    static Matrix4x4[] BareShadows(Scene scene)
+    {
+        var list = new List<Matrix4x4>();
+        foreach (var s in scene.Render.Shadows)
+        {
+            Vec3 c = s.Center, scale = s.Node.LossyScale;
+            float yaw = s.Node.Rotation.EulerAngles.y * MathF.PI / 180f, cs = MathF.Cos(yaw), sn = MathF.Sin(yaw);
+            float w = s.Size.x * scale.x, l = s.Size.y * scale.z;
+            list.Add(new Matrix4x4(cs * w, 0, sn * l, c.x, 0, 1, 0, c.y, -sn * w, 0, cs * l, c.z, 0, 0, 0, 1));
+        }
+        return list.ToArray();
     }
 
     static List<(RL.Mesh mesh, Matrix4x4[] transforms)> BareGroups(Scene scene)

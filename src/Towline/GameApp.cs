@@ -3,6 +3,17 @@ using Towline.Platform;
 /// <summary>Builds the engine and host for a launch and runs the game scene.</summary>
 public static class GameApp
 {
+    /// <summary>Opens the window with the stored anti-aliasing choice (<paramref name="stored"/>). With none stored, it
+    /// opens without and asks who draws; a real GPU then gets its window again with smooth edges.</summary>
+    static WindowHost OpenWindow(Engine engine, LaunchOptions options, bool? stored)
+    {
+        bool unpaced = options.Unpaced || options.ReloadSoak != null;
+        var (width, height) = GameWindow.StartSize(options);
+        var window = new WindowHost(engine, width, height, GameWindow.Title, antiAliasing: stored ?? false, unpaced: unpaced);
+        if (stored == null && !window.SoftwareRenderer) window.Reopen(antiAliasing: true);
+        return window;
+    }
+
     public static int Run(LaunchOptions options)
     {
         ReplayRecorder? recorder = null;
@@ -36,26 +47,54 @@ public static class GameApp
                 options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
             }
 
-            var engine = new Engine();
-            using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight);
-            using var audio = engine.Audio.Open();
-            var assets = GameContent.Register(engine, options);
-            if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
-            recorder = ReplayRecorder.Install(engine, assets, options.Seed); // last: it records what the others feed in
-            engine.Scenes.LoadNow(0);
-            GameContent.AttachWindow(window, engine);
-            ReplayViewer.Attach(window, engine, assets, recorder);
-            if (options.DocShot != null)
+            // Documentation pictures are always taken with smooth edges.
+            bool? smoothEdges = options.DocShot != null ? true : AntiAliasingSetting.Stored();
+            var engine = new Engine { Headless = false };
+            Engine.MakeCurrent(engine);
+            // The shipped font is handed over before the warm-up threads rasterise it.
+            GameFonts.Install();
+            // The game scene is built while the window opens; the window's first frame waits for it. The recorder is
+            // there before the build, so the first attempt's start is taken; it takes the input once the window has it.
+            GameAssets? assets = null;
+            var startUp = StartupWarmUp.Begin(() =>
             {
-                var written = DocShots.Attach(window, engine, options.DocShot, options.Screenshot!)!;
-                window.Run();
+                assets = GameContent.Register(engine, options);
+                recorder = ReplayRecorder.Install(engine, assets, options.Seed, takeInput: false);
+                engine.Scenes.LoadNow(0);
+            });
+            using var window = OpenWindow(engine, options, smoothEdges);
+            window.PrepareDrawing();
+            startUp.Finish();
+            // The first window has found out who draws: its default is kept for the next start.
+            if (smoothEdges == null) AntiAliasingSetting.Store(window.AntiAliasing);
+            using var audio = engine.Audio.Open(); // sources already playing start now
+            if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
+            recorder!.TakeInput(); // last: it records what the window and the bot feed in
+            GameContent.AttachWindow(window, engine);
+            var gameWindow = GameWindow.Attach(window, engine, assets!, options);
+            ReplayViewer.Attach(window, engine, assets!, recorder);
+            try
+            {
+                if (options.ReloadSoak is int reloads)
+                {
+                    ReloadSoak.Attach(window, engine, reloads, Console.Out);
+                    window.Run();
+                    recorder.Close();
+                    return 0;
+                }
+                if (options.DocShot != null)
+                {
+                    var written = DocShots.Attach(window, engine, options.DocShot, options.Screenshot!)!;
+                    window.Run();
+                    recorder.Close();
+                    return written() ? 0 : 1;
+                }
+                int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
+                window.Run(maxFrames, options.Screenshot);
                 recorder.Close();
-                return written() ? 0 : 1;
+                return 0;
             }
-            int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
-            window.Run(maxFrames, options.Screenshot);
-            recorder.Close();
-            return 0;
+            finally { gameWindow.Detach(); }
         }
         catch (Exception e) when (e is LevelFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {

@@ -4,11 +4,15 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int Frames { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Developer keys: C completes and F fails the running level.</summary>
+    public bool Debug { get; init; }
     public int? Level { get; init; }
     public int Seed { get; init; }
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>--window gave the size: it wins over the remembered window for this run.</summary>
+    public bool WindowSizeGiven { get; init; }
     public string? Screenshot { get; init; }
     /// <summary>A documentation screenshot moment (see DocShots); written to <see cref="Screenshot"/>.</summary>
     public string? DocShot { get; init; }
@@ -16,6 +20,10 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     /// <summary>How fast a replay starts (0.5, 1, 2 or 4 times as recorded).</summary>
     public float ReplaySpeed { get; init; } = 1f;
+    /// <summary>Frames run as fast as they are drawn, each a fixed step of game time (window mode).</summary>
+    public bool Unpaced { get; init; }
+    /// <summary>Reload the game scene this many times in the window and print what each reload cost (see ReloadSoak).</summary>
+    public int? ReloadSoak { get; init; }
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when malformed.</summary>
     public static (int w, int h)? ParseWindowSize(string text, out string? error)

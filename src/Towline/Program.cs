@@ -6,24 +6,35 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window (use with --frames)." };
-        var frames = new Option<int>("--frames") { Description = "Number of frames to run, then exit (0: until the window closes).", DefaultValueFactory = _ => 0 };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot steer." };
-        var level = new Option<int?>("--level") { Description = "Start at this level number (1 or more)." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 0 };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and logs." };
-        var window = new Option<string?>("--window") { Description = "Window size WIDTHxHEIGHT (default 540x960)." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames)." };
-        var replay = new Option<string?>("--replay") { Description = "Play back a recorded attempt (a .replay file from the replays folder)." };
-        var speed = new Option<float?>("--speed") { Description = "Speed a replay starts at: 0.5, 1, 2 or 4." };
+        GameDataFolder.Configure();
+        var headless = CommandLineOptions.Flag("--headless", "Run without a window (use with --frames).");
+        var frames = CommandLineOptions.WholeNumber("--frames", "Frames to run, then exit; 0 or left out: until the window closes (headless: 300 frames).",
+            "a whole number of frames, 0 or more", 0, min: 0);
+        var autoplay = CommandLineOptions.Flag("--autoplay", "Let the bot steer.");
+        var debug = CommandLineOptions.Flag("--debug", "Developer keys: C completes and F fails the running level.");
+        var level = CommandLineOptions.OptionalWholeNumber("--level", "Start at this level number (1 or more).", "a level number, 1 or more", min: 1);
+        var seed = CommandLineOptions.WholeNumber("--seed", "Seed of the random source.", "a whole number", 0);
+        var dataDir = CommandLineOptions.Text("--data-dir", "Folder for the save file, preferences and logs.", "a folder path");
+        var window = CommandLineOptions.Text("--window", "Window size WIDTHxHEIGHT (default 540x960).", "WIDTHxHEIGHT, for example 540x960");
+        var screenshot = CommandLineOptions.Text("--screenshot", "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames).", "a file path");
+        var replay = CommandLineOptions.Text("--replay", "Play back a recorded attempt (a .replay file from the replays folder).", "a replay file path");
+        var speed = CommandLineOptions.Value<float?>("--speed", "Speed a replay starts at: 0.5, 1, 2 or 4.", "0.5, 1, 2 or 4", null, IsReplaySpeed);
 
-        var renderProbe = new Option<string?>("--render-probe") { Hidden = true };
-        var docShot = new Option<string?>("--doc-shot") { Hidden = true };
+        var renderProbe = CommandLineOptions.Text("--render-probe", "", "a file path");
+        renderProbe.Hidden = true;
+        var docShot = CommandLineOptions.Value<string?>("--doc-shot", "", "one of " + string.Join(", ", DocShots.Names), null, IsDocShot);
+        docShot.Hidden = true;
+        var unpaced = new Option<bool>("--unpaced") { Hidden = true };
+        var reloadSoak = CommandLineOptions.OptionalWholeNumber("--reload-soak", "", "a number of reloads, 1 or more", min: 1);
+        reloadSoak.Hidden = true;
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, level, seed, dataDir, window, screenshot, renderProbe, docShot, replay, speed,
+            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed,
         };
+
+        // The version of the game, not of whatever process hosts it.
+        foreach (var option in root.Options) if (option is VersionOption version) version.Action = new PrintVersion();
 
         dataDir.Recursive = true;
         foreach (var command in AuthoringCommands.Create(dataDir)) root.Subcommands.Add(command);
@@ -36,6 +47,7 @@ public static class Program
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 Autoplay = parse.GetValue(autoplay),
+                Debug = parse.GetValue(debug),
                 Level = parse.GetValue(level),
                 Seed = parse.GetValue(seed),
                 DataDir = parse.GetValue(dataDir),
@@ -43,48 +55,70 @@ public static class Program
                 DocShot = parse.GetValue(docShot),
                 Replay = parse.GetValue(replay),
                 ReplaySpeed = parse.GetValue(speed) ?? 1f,
+                Unpaced = parse.GetValue(unpaced),
+                ReloadSoak = parse.GetValue(reloadSoak),
             };
             string? win = parse.GetValue(window);
             if (win != null)
             {
                 var size = LaunchOptions.ParseWindowSize(win, out string? error);
                 if (size == null) return Fail(error!);
-                options = options with { WindowWidth = size.Value.w, WindowHeight = size.Value.h };
+                options = options with { WindowWidth = size.Value.w, WindowHeight = size.Value.h, WindowSizeGiven = true };
             }
-            if (options.Frames < 0) return Fail($"--frames {options.Frames}: must be 0 or more");
-            if (options.Level is < 1) return Fail($"--level {options.Level}: must be 1 or more");
             if (options.Headless && options.Screenshot != null) return Fail("--screenshot needs a window; leave out --headless");
-            if (options.DataDir != null && !IsUsablePath(options.DataDir)) return Fail($"--data-dir '{options.DataDir}': not a usable folder path");
-            if (options.Screenshot != null && !IsUsablePath(options.Screenshot)) return Fail($"--screenshot '{options.Screenshot}': not a usable file path");
+            if (options.Headless && options.DocShot != null) return Fail("--doc-shot needs a window; leave out --headless");
+            if (options.DocShot != null && options.Screenshot == null) return Fail("--doc-shot needs --screenshot FILE to write the picture to");
+            if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
+            if (options.Screenshot != null && CommandLinePaths.FileProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
             if (ReplayOptionProblem(options, parse.GetValue(speed), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
             return GameApp.Run(options);
         });
 
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        if (result.Errors.Count > 0) return Fail(CommandLineOptions.Describe(result));
+        try
         {
-            return Fail(string.Join("; ", result.Errors.Select(e => e.Message)));
+            return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
-        return result.Invoke();
+        catch (Exception e)
+        {
+            // A fault in a verb: one line, as the game itself gives (GameApp keeps its own trace in the log).
+            Console.Error.WriteLine($"towline: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
     }
 
-    static bool IsUsablePath(string path)
+    static bool IsReplaySpeed(string text, out float? speed)
     {
-        if (string.IsNullOrWhiteSpace(path) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return false;
-        try { Path.GetFullPath(path); return true; }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        speed = float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s)
+            && Array.IndexOf(ReplayViewer.Speeds, s) >= 0 ? s : null;
+        return speed != null;
+    }
+
+    static bool IsDocShot(string text, out string? moment)
+    {
+        moment = Array.IndexOf(DocShots.Names, text) >= 0 ? text : null;
+        return moment != null;
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     // A replay brings its own level, seed and input; its speed is one of the four a viewer offers.
     static string? ReplayOptionProblem(LaunchOptions options, float? speed, bool seedGiven)
     {
         if (options.Replay == null) return speed != null ? "--speed is for --replay" : null;
-        if (!IsUsablePath(options.Replay)) return $"--replay '{options.Replay}': not a usable file path";
+        if (CommandLinePaths.FileProblem("--replay", options.Replay) is string fileProblem) return fileProblem;
         if (options.Autoplay) return "--replay plays the recorded input; leave out --autoplay";
         if (options.Level != null) return "--replay plays the recorded level; leave out --level";
         if (seedGiven) return "--replay uses the recorded seed; leave out --seed";
         if (options.DocShot != null) return "--doc-shot cannot be combined with --replay";
-        if (speed is float s && Array.IndexOf(ReplayViewer.Speeds, s) < 0) return $"--speed {s.ToString(System.Globalization.CultureInfo.InvariantCulture)}: must be 0.5, 1, 2 or 4";
         return null;
     }
 

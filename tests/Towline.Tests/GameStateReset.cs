@@ -3,8 +3,8 @@ using Towline.Platform;
 namespace Towline.Tests;
 
 /// <summary>
-/// Puts the game's process-wide state back to a fresh process: a private data folder, an unloaded save store,
-/// cleared run flags and instances, and recording service fakes. Dispose restores the real services.
+/// Puts the game's process-wide state back to a fresh process (<see cref="ProcessState"/>) on a private data folder,
+/// with recording service fakes. Dispose resets it again and restores the real services.
 /// </summary>
 public sealed class GameStateReset : IDisposable
 {
@@ -19,7 +19,6 @@ public sealed class GameStateReset : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "towline-tests-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(DataDir);
-        SaveLoad.Reset();
         ProcessState.Reset();
         Services.Progression = Calls;
         Services.Publisher = Calls;
@@ -29,20 +28,14 @@ public sealed class GameStateReset : IDisposable
     public string SavePath => Path.Combine(DataDir, "SaveData.json");
 
     /// <summary>A new process starts: the store forgets what it loaded, the file stays.</summary>
-    public void Restart()
-    {
-        SaveLoad.Reset();
-        ProcessState.Reset();
-    }
+    public void Restart() => ProcessState.Reset();
 
     public void Dispose()
     {
-        Storage.BeforeRename = null;
-        Storage.BeforeRead = null;
         Services.Progression = _progression;
         Services.Publisher = _publisher;
         Services.Haptics = _haptics;
-        SaveLoad.Reset();
+        ProcessState.Reset();
         DataFolder.Override(null);
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

@@ -9,6 +9,7 @@ static class TestDataFolder
     [ModuleInitializer]
     internal static void UseTemporaryFolder()
     {
+        GameDataFolder.Configure();
         string folder = Path.Combine(Path.GetTempPath(), "towline-tests", Environment.ProcessId.ToString());
         Environment.SetEnvironmentVariable("TOWLINE_DATA_DIR", folder);
         DataFolder.Override(folder);

@@ -3,20 +3,56 @@ namespace Towline.Platform;
 /// <summary>Mono float samples at a sample rate; made by the synthesizer or read from a file.</summary>
 public sealed class AudioClip
 {
+    float[]? _samples;
+    Func<float[]>? _render;
+
     public string Name { get; }
-    public float[] Samples { get; }
+
+    /// <summary>The samples (a synthesized clip is rendered on first use).</summary>
+    public float[] Samples
+    {
+        get
+        {
+            if (_samples == null)
+            {
+                var samples = _render!();
+                if (samples.Length != SampleCount) throw new InvalidOperationException($"clip {Name}: rendered {samples.Length} samples, {SampleCount} promised");
+                _samples = samples;
+                _render = null;
+            }
+            return _samples;
+        }
+    }
+
+    /// <summary>Number of samples, known without rendering them.</summary>
+    public int SampleCount { get; }
+
     public int SampleRate { get; }
 
     /// <summary>Length in seconds at pitch 1.</summary>
-    public float Length => SampleRate > 0 ? Samples.Length / (float)SampleRate : 0f;
+    public float Length => SampleRate > 0 ? SampleCount / (float)SampleRate : 0f;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         ArgumentNullException.ThrowIfNull(samples);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"clip {name}: sample rate must be positive");
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        SampleCount = samples.Length;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip of <paramref name="sampleCount"/> samples made by <paramref name="render"/> the first time they
+    /// are asked for: a game's whole sound list can be made at start-up and cost nothing until it sounds.</summary>
+    public AudioClip(string name, int sampleCount, int sampleRate, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"clip {name}: sample rate must be positive");
+        if (sampleCount < 0) throw new ArgumentOutOfRangeException(nameof(sampleCount), sampleCount, $"clip {name}: sample count must not be negative");
+        Name = name;
+        SampleCount = sampleCount;
+        SampleRate = sampleRate;
+        _render = render;
     }
 
     /// <summary>Reads a sound file (WAV; OGG, MP3, FLAC and QOA through raylib's decoders), named after the file.

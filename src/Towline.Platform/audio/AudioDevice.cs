@@ -85,7 +85,7 @@ public sealed class AudioDevice : IDisposable
             var s = _playing[i];
             var clip = s.Clip;
             if (clip == null || !s.IsPlaying) { RemoveAt(i); continue; }
-            int length = clip.Samples.Length;
+            int length = clip.SampleCount;
             s._cursor += realDelta * s.Pitch * clip.SampleRate;
             if (s._cursor >= length)
             {
@@ -103,7 +103,7 @@ public sealed class AudioDevice : IDisposable
 
     void Finish(AudioSource s, int index)
     {
-        s._cursor = s.Clip!.Samples.Length;
+        s._cursor = s.Clip!.SampleCount;
         RemoveAt(index);
         s.Finished();
         Call(Op.Stop, s);

@@ -67,7 +67,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from its start (again, if it was playing). Does nothing without a clip or while disabled.</summary>
     public void Play()
     {
-        if (_clip == null || _clip.Samples.Length == 0 || !IsActiveAndEnabled) return;
+        if (_clip == null || _clip.SampleCount == 0 || !IsActiveAndEnabled) return;
         var device = Engine.Current.Audio;
         if (IsPlaying) _device?.StopSource(this);
         _cursor = 0;

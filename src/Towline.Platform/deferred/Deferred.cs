@@ -175,6 +175,24 @@ public sealed class Deferred
         _sequences.RemoveRange(w, _sequences.Count - w);
     }
 
+    /// <summary>Forgets finished sequences and cancelled calls now, running nothing (the loop does it every frame;
+    /// a burst of starts and stops inside one frame, like a long train joined at once, would otherwise pile up).</summary>
+    internal void DropFinished()
+    {
+        int w = 0;
+        for (int r = 0; r < _sequences.Count; r++)
+            if (!_sequences[r].IsDone) _sequences[w++] = _sequences[r];
+        _sequences.RemoveRange(w, _sequences.Count - w);
+        w = 0;
+        for (int r = 0; r < _calls.Count; r++)
+        {
+            var c = _calls[r];
+            if (c.Cancelled) { c.Operation = null; c.Owner = null; _callPool.Push(c); }
+            else _calls[w++] = c;
+        }
+        _calls.RemoveRange(w, _calls.Count - w);
+    }
+
     // ---- Loop hooks -----------------------------------------------------------------------------
 
     /// <summary>Runs after every physics step: sequences waiting for a step.</summary>

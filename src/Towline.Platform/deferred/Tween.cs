@@ -8,8 +8,8 @@ public sealed class Tween
 {
     internal enum Kind { PunchScale, PunchPosition, Scale, Rotate, LocalRotate, Jump, Move, LocalMove }
 
-    internal Kind What;
-    internal SceneNode Node = null!;
+    internal readonly Kind What;
+    internal readonly SceneNode Node;
     internal Vec3 From, To, Amount;
     internal Quat FromRot, ToRot;
     internal float Duration, Elapsed, Delay, Power, Elasticity;
@@ -17,6 +17,13 @@ public sealed class Tween
     internal bool Snapping, Started, IgnoreTimeScale;
     internal Ease Easing = Ease.OutQuad;
     internal Action? Completed;
+
+    internal Tween(SceneNode node, Kind what, float duration)
+    {
+        Node = node;
+        What = what;
+        Duration = duration;
+    }
 
     public bool IsActive { get; internal set; } = true;
     public bool IsComplete { get; internal set; }

@@ -5,7 +5,7 @@ public static class Tweens
 {
     static Tween New(SceneNode node, Tween.Kind kind, float duration)
     {
-        var t = new Tween { Node = node, What = kind, Duration = duration };
+        var t = new Tween(node, kind, duration);
         return Engine.Current.Deferred.Tweens.Add(t);
     }
 

@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>One whole frame.</summary>
     public void Step()
     {
+        using var current = Engine.Enter();
         GameLoop.Frame(Engine, FrameTime);
         GameLoop.EndFrame(Engine);
     }

@@ -24,6 +24,11 @@ public static class Input
     public static bool GetKey(Key key) => S.GetKey(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
 
+    /// <summary>Gamepad button went down this frame.</summary>
+    public static bool GetButtonDown(PadButton button) => S.GetButtonDown(button);
+    /// <summary>Gamepad button is held.</summary>
+    public static bool GetButton(PadButton button) => S.GetButton(button);
+
     /// <summary>Named axis ("Horizontal", "Vertical") in −1..1, smoothed.</summary>
     public static float GetAxis(string name) => S.GetAxis(name);
     /// <summary>Named axis without smoothing.</summary>

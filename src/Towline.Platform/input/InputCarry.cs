@@ -2,13 +2,13 @@ namespace Towline.Platform;
 
 /// <summary>
 /// What an <see cref="InputState"/> carries from one frame into the next: held keys and how long they have been
-/// held, the fingers and their phases, the pointer and where it was, the eased axis values and whether the interface
-/// holds the press. Taken with <see cref="InputState.Carry"/>, put back with <see cref="InputState.Restore"/>.
+/// held, the fingers and their phases, the pointer and where it was, the gamepad's buttons and stick, the frame's
+/// seconds, the eased axis values, whether the interface holds the press or took the keys and shows its selection. Taken with <see cref="InputState.Carry"/>, put back with <see cref="InputState.Restore"/>.
 /// </summary>
 public sealed class InputCarry
 {
     /// <summary>Most fingers and typed characters a carried state may hold (a reader refuses more).</summary>
-    public const int MaxTouches = 32, MaxChars = 256, MaxAxes = 16, MaxKeys = 1024;
+    public const int MaxTouches = 32, MaxChars = 256, MaxAxes = 16, MaxKeys = 1024, MaxPadButtons = 64;
 
     internal readonly bool[] Keys, PrevKeys, Repeat;
     internal readonly float[] HeldFor;
@@ -18,9 +18,15 @@ public sealed class InputCarry
     internal Vec2 PointerPosition, PointerDelta, LastMouse;
     internal readonly string[] AxisNames;
     internal readonly float[] AxisKeyValues, AxisValues, AxisRawValues;
+    internal readonly bool[] Pad, PrevPad;
+    internal Vec2 Stick;
+    internal float FrameDelta;
+    internal bool NavigationTaken, SelectionShown;
 
-    internal InputCarry(int keys, int axes)
+    internal InputCarry(int keys, int axes, int padButtons)
     {
+        Pad = new bool[padButtons];
+        PrevPad = new bool[padButtons];
         Keys = new bool[keys];
         PrevKeys = new bool[keys];
         Repeat = new bool[keys];
@@ -62,6 +68,11 @@ public sealed class InputCarry
             w.WriteFloat(AxisValues[i]);
             w.WriteFloat(AxisRawValues[i]);
         }
+        w.WriteVarUInt((ulong)Pad.Length);
+        for (int i = 0; i < Pad.Length; i++) w.WriteByte((byte)((Pad[i] ? 1 : 0) | (PrevPad[i] ? 2 : 0)));
+        WriteVec(w, Stick);
+        w.WriteFloat(FrameDelta);
+        w.WriteByte((byte)((NavigationTaken ? 1 : 0) | (SelectionShown ? 2 : 0)));
     }
 
     /// <summary>Reads what <see cref="Write"/> wrote; anything out of bounds throws <see cref="InvalidDataException"/>.</summary>
@@ -96,14 +107,41 @@ public sealed class InputCarry
         var delta = ReadVec(r, "the pointer movement");
         var mouse = ReadVec(r, "the mouse position");
         int axes = r.ReadCount(MaxAxes, "the carried axis count");
-        var c = new InputCarry(keys, axes);
+        var axisNames = new string[axes];
+        var axisValues = new float[axes * 3];
         for (int i = 0; i < axes; i++)
         {
-            c.AxisNames[i] = r.ReadString(64, "an axis name");
-            c.AxisKeyValues[i] = r.ReadFinite("an axis value");
-            c.AxisValues[i] = r.ReadFinite("an axis value");
-            c.AxisRawValues[i] = r.ReadFinite("an axis value");
+            axisNames[i] = r.ReadString(64, "an axis name");
+            for (int k = 0; k < 3; k++) axisValues[i * 3 + k] = r.ReadFinite("an axis value");
         }
+        int pads = r.ReadCount(MaxPadButtons, "the carried gamepad button count");
+        var padBits = new byte[pads];
+        for (int i = 0; i < pads; i++)
+        {
+            padBits[i] = r.ReadByte();
+            if (padBits[i] > 3) throw new InvalidDataException($"carried gamepad button {i} has unknown flags {padBits[i]}");
+        }
+        var stick = ReadVec(r, "the gamepad stick");
+        float frameDelta = r.ReadFinite("the frame's seconds");
+        byte uiFlags = r.ReadByte();
+        if (uiFlags > 3) throw new InvalidDataException($"the carried interface has unknown flags {uiFlags}");
+        var c = new InputCarry(keys, axes, pads);
+        for (int i = 0; i < axes; i++)
+        {
+            c.AxisNames[i] = axisNames[i];
+            c.AxisKeyValues[i] = axisValues[i * 3];
+            c.AxisValues[i] = axisValues[i * 3 + 1];
+            c.AxisRawValues[i] = axisValues[i * 3 + 2];
+        }
+        for (int i = 0; i < pads; i++)
+        {
+            c.Pad[i] = (padBits[i] & 1) != 0;
+            c.PrevPad[i] = (padBits[i] & 2) != 0;
+        }
+        c.Stick = stick;
+        c.FrameDelta = frameDelta;
+        c.NavigationTaken = (uiFlags & 1) != 0;
+        c.SelectionShown = (uiFlags & 2) != 0;
         for (int i = 0; i < keys; i++)
         {
             c.Keys[i] = (keyBits[i] & 1) != 0;

@@ -25,6 +25,10 @@ public sealed class InputFrame
     public Vec2 Stick;
     /// <summary>The window has the focus (a script and a window-less host always have it).</summary>
     public bool Focused = true;
+    /// <summary>Number of <see cref="PadButton"/> values.</summary>
+    public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    /// <summary>Gamepad buttons held, indexed by <see cref="PadButton"/>.</summary>
+    public readonly bool[] PadButtons = new bool[PadButtonCount];
 
     public void Clear()
     {
@@ -35,6 +39,7 @@ public sealed class InputFrame
         Chars.Clear();
         Stick = Vec2.Zero;
         Focused = true;
+        Array.Clear(PadButtons);
     }
 
     /// <summary>Copies another frame's state (used by tests that replay recorded frames).</summary>
@@ -50,5 +55,6 @@ public sealed class InputFrame
         Chars.AddRange(other.Chars);
         Stick = other.Stick;
         Focused = other.Focused;
+        Array.Copy(other.PadButtons, PadButtons, PadButtonCount);
     }
 }

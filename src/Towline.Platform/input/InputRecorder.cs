@@ -15,8 +15,8 @@ public sealed class InputRecorder : IInputSource
         Device = device;
     }
 
-    /// <summary>The source read for real.</summary>
-    public IInputSource Device { get; }
+    /// <summary>The source read for real (a host or bot that puts its source in place later hands it over here).</summary>
+    public IInputSource Device { get; set; }
 
     /// <summary>Where frames go; null records nothing.</summary>
     public InputTapeWriter? Tape { get; set; }

@@ -34,6 +34,7 @@ public sealed class InputState
     readonly bool[] _repeat = new bool[InputFrame.KeyCount];
     readonly float[] _heldFor = new float[InputFrame.KeyCount];
     readonly List<char> _chars = new(16);
+    readonly bool[] _pad = new bool[InputFrame.PadButtonCount], _prevPad = new bool[InputFrame.PadButtonCount];
     readonly List<InputAxis> _axes = new() { InputAxis.Horizontal(), InputAxis.Vertical() };
     readonly HashSet<string> _unknownAxes = new();
     bool _pointerFromTouch;
@@ -69,6 +70,17 @@ public sealed class InputState
     /// <summary>Key went down this frame, or has been held long enough to repeat this frame (text editing).</summary>
     public bool GetKeyRepeat(Key key) => GetKeyDown(key) || (Index(key) is int i and >= 0 && _repeat[i]);
 
+    /// <summary>Gamepad button went down this frame.</summary>
+    public bool GetButtonDown(PadButton button) => PadIndex(button) is int i and >= 0 && _pad[i] && !_prevPad[i];
+    /// <summary>Gamepad button is held.</summary>
+    public bool GetButton(PadButton button) => PadIndex(button) is int i and >= 0 && _pad[i];
+
+    /// <summary>Gamepad left stick this frame, x right and y up positive, −1..1, without smoothing.</summary>
+    public Vec2 Stick { get; private set; }
+
+    /// <summary>Real seconds of this frame, as the input saw them (at most a quarter of a second).</summary>
+    public float FrameDelta { get; private set; }
+
     /// <summary>Characters typed since the last frame.</summary>
     public IReadOnlyList<char> TypedChars => _chars;
 
@@ -97,6 +109,7 @@ public sealed class InputState
         return null;
     }
 
+    static int PadIndex(PadButton b) => (uint)b < (uint)InputFrame.PadButtonCount ? (int)b : -1;
     static int Index(Key key) => (uint)key < (uint)InputFrame.KeyCount ? (int)key : -1;
     bool Held(Key key) => Index(key) is int i and >= 0 && _keys[i];
     bool PrevHeld(Key key) => Index(key) is int i and >= 0 && _prevKeys[i];
@@ -116,7 +129,11 @@ public sealed class InputState
     {
         float dt = Math.Clamp(realDelta, 0f, 0.25f);
         WindowFocused = f.Focused;
+        FrameDelta = dt;
         AdvanceKeys(f, dt);
+        Array.Copy(_pad, _prevPad, _pad.Length);
+        Array.Copy(f.PadButtons, _pad, _pad.Length);
+        Stick = f.Stick;
         _chars.Clear();
         _chars.AddRange(f.Chars);
 
@@ -159,7 +176,7 @@ public sealed class InputState
     /// a recording starts from it so its first frame reads exactly as it did.</summary>
     public InputCarry Carry()
     {
-        var c = new InputCarry(_keys.Length, _axes.Count);
+        var c = new InputCarry(_keys.Length, _axes.Count, _pad.Length);
         Array.Copy(_keys, c.Keys, _keys.Length);
         Array.Copy(_prevKeys, c.PrevKeys, _keys.Length);
         Array.Copy(_repeat, c.Repeat, _keys.Length);
@@ -176,6 +193,12 @@ public sealed class InputState
         c.LastMouse = _lastMouse;
         c.WindowFocused = WindowFocused;
         c.PressTaken = Ui.PressTaken;
+        c.NavigationTaken = Ui.NavigationTaken;
+        c.SelectionShown = Ui.SelectionShown;
+        Array.Copy(_pad, c.Pad, _pad.Length);
+        Array.Copy(_prevPad, c.PrevPad, _pad.Length);
+        c.Stick = Stick;
+        c.FrameDelta = FrameDelta;
         for (int i = 0; i < _axes.Count; i++)
         {
             c.AxisNames[i] = _axes[i].Name;
@@ -190,6 +213,7 @@ public sealed class InputState
     public string? Mismatch(InputCarry carry)
     {
         if (carry.Keys.Length != _keys.Length) return $"it knows {carry.Keys.Length} keys, this game {_keys.Length}";
+        if (carry.Pad.Length != _pad.Length) return $"it knows {carry.Pad.Length} gamepad buttons, this game {_pad.Length}";
         if (carry.AxisNames.Length != _axes.Count) return $"it has {carry.AxisNames.Length} input axes, this game {_axes.Count}";
         for (int i = 0; i < _axes.Count; i++)
             if (carry.AxisNames[i] != _axes[i].Name) return $"its input axis {i} is \"{carry.AxisNames[i]}\", this game's \"{_axes[i].Name}\"";
@@ -218,6 +242,12 @@ public sealed class InputState
         _lastMouse = carry.LastMouse;
         WindowFocused = carry.WindowFocused;
         Ui.PressTaken = carry.PressTaken;
+        Ui.NavigationTaken = carry.NavigationTaken;
+        Ui.SelectionShown = carry.SelectionShown;
+        Array.Copy(carry.Pad, _pad, _pad.Length);
+        Array.Copy(carry.PrevPad, _prevPad, _pad.Length);
+        Stick = carry.Stick;
+        FrameDelta = carry.FrameDelta;
         for (int i = 0; i < _axes.Count; i++)
         {
             _axes[i].KeyValue = carry.AxisKeyValues[i];

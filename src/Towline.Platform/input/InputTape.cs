@@ -15,8 +15,9 @@ public sealed class InputTape
 
     // What a frame record holds, one bit each; a record of 0 is a run of unchanged frames.
     internal const int DeltaBit = 1, ScreenBit = 2, MouseHeldBit = 4, MouseXBit = 8, MouseYBit = 16, TouchesBit = 32,
-        CancelBit = 64, KeysBit = 128, CharsBit = 256, StickXBit = 512, StickYBit = 1024, FocusBit = 2048;
-    internal const int KnownBits = 4095;
+        CancelBit = 64, KeysBit = 128, CharsBit = 256, StickXBit = 512, StickYBit = 1024, FocusBit = 2048,
+        PadButtonsBit = 4096;
+    internal const int KnownBits = 8191;
 
     /// <summary>Most fingers and typed characters one frame may hold.</summary>
     public const int MaxTouches = 32, MaxChars = 256;

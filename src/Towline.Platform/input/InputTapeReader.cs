@@ -2,7 +2,7 @@ namespace Towline.Platform;
 
 /// <summary>
 /// Unpacks a tape frame by frame into an <see cref="InputFrame"/>, trusting nothing in it: a record that names
-/// an unknown field or key, holds too many fingers or characters, a frame time that is not a number, a run past the
+/// an unknown field, key or gamepad button, holds too many fingers or characters, a frame time that is not a number, a run past the
 /// tape's frame count or bytes left over at its end throws <see cref="InvalidDataException"/> naming the frame.
 /// Reading allocates nothing.
 /// </summary>
@@ -108,6 +108,16 @@ public sealed class InputTapeReader
         if ((mask & InputTape.StickXBit) != 0) f.Stick.x = Finite(f.Stick.x, "the stick x");
         if ((mask & InputTape.StickYBit) != 0) f.Stick.y = Finite(f.Stick.y, "the stick y");
         if ((mask & InputTape.FocusBit) != 0) f.Focused = !f.Focused;
+        if ((mask & InputTape.PadButtonsBit) != 0)
+        {
+            int n = _in.ReadCount(InputFrame.PadButtonCount, "the count of gamepad buttons that changed");
+            if (n == 0) throw new InvalidDataException("it says gamepad buttons changed and names none");
+            for (int i = 0; i < n; i++)
+            {
+                int b = _in.ReadCount(InputFrame.PadButtonCount - 1, "a gamepad button");
+                f.PadButtons[b] = !f.PadButtons[b];
+            }
+        }
     }
 
     uint ReadUInt32Xor()

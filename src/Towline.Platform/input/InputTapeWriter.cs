@@ -2,7 +2,7 @@ namespace Towline.Platform;
 
 /// <summary>
 /// Packs frames onto a tape as they come: a record of the fields that changed since the frame before (floats as the
-/// XOR of their bits with the previous value, keys as the ones that went down or up), and a run count for frames
+/// XOR of their bits with the previous value, keys and gamepad buttons as the ones that went down or up), and a run count for frames
 /// that changed nothing. Appending allocates nothing once the buffer has grown.
 /// </summary>
 public sealed class InputTapeWriter
@@ -13,6 +13,7 @@ public sealed class InputTapeWriter
     int _prevWidth, _prevHeight;
     int _run;
     readonly int[] _toggled = new int[InputFrame.KeyCount];
+    readonly int[] _toggledPad = new int[InputFrame.PadButtonCount];
 
     public InputTapeWriter(int capacity = 64 << 10) { _out = new ByteWriter(capacity); }
 
@@ -41,6 +42,9 @@ public sealed class InputTapeWriter
         int toggled = 0;
         for (int i = 0; i < InputFrame.KeyCount; i++)
             if (f.Keys[i] != _prev.Keys[i]) _toggled[toggled++] = i;
+        int toggledPad = 0;
+        for (int i = 0; i < InputFrame.PadButtonCount; i++)
+            if (f.PadButtons[i] != _prev.PadButtons[i]) _toggledPad[toggledPad++] = i;
 
         int mask = 0;
         if (delta != _prevDelta) mask |= InputTape.DeltaBit;
@@ -55,6 +59,7 @@ public sealed class InputTapeWriter
         if (Bits(f.Stick.x) != Bits(_prev.Stick.x)) mask |= InputTape.StickXBit;
         if (Bits(f.Stick.y) != Bits(_prev.Stick.y)) mask |= InputTape.StickYBit;
         if (f.Focused != _prev.Focused) mask |= InputTape.FocusBit;
+        if (toggledPad > 0) mask |= InputTape.PadButtonsBit;
 
         FrameCount++;
         if (mask == 0)
@@ -96,6 +101,11 @@ public sealed class InputTapeWriter
         }
         if ((mask & InputTape.StickXBit) != 0) _out.WriteVarUInt(Bits(f.Stick.x) ^ Bits(_prev.Stick.x));
         if ((mask & InputTape.StickYBit) != 0) _out.WriteVarUInt(Bits(f.Stick.y) ^ Bits(_prev.Stick.y));
+        if ((mask & InputTape.PadButtonsBit) != 0)
+        {
+            _out.WriteVarUInt((ulong)toggledPad);
+            for (int i = 0; i < toggledPad; i++) _out.WriteVarUInt((ulong)_toggledPad[i]);
+        }
 
         _prev.CopyFrom(f);
         // What was cut to the limits is what the next frame is compared with, as a reader will see it.

@@ -11,10 +11,14 @@ public sealed class ScriptedInput : IInputSource
     readonly List<RawTouch> _touches = new(10);
     bool _cancelTouches;
     readonly bool[] _keys = new bool[InputFrame.KeyCount];
+    // Keys that went down since the last read: a press let go before the frame still reaches it, as on a keyboard.
+    readonly bool[] _pressedSinceRead = new bool[InputFrame.KeyCount];
     readonly List<Key> _releaseKeysAfterRead = new();
     readonly List<char> _chars = new(16);
     Vec2 _stick;
     bool _focused = true;
+    readonly bool[] _pad = new bool[InputFrame.PadButtonCount];
+    readonly List<PadButton> _releasePadAfterRead = new();
 
     /// <summary>Left button goes down at (x, y) screen pixels, and stays down until <see cref="Release()"/>.</summary>
     public ScriptedInput PointerDown(float x, float y) { _mouse = new Vec2(x, y); _mouseHeld = true; _releaseMouseAfterRead = false; return this; }
@@ -63,7 +67,11 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Every finger is lost at once (the touches end as cancelled).</summary>
     public ScriptedInput CancelTouches() { _touches.Clear(); _cancelTouches = true; return this; }
 
-    public ScriptedInput PressKey(Key key) { if (Valid(key)) _keys[(int)key] = true; return this; }
+    public ScriptedInput PressKey(Key key)
+    {
+        if (Valid(key)) _keys[(int)key] = _pressedSinceRead[(int)key] = true;
+        return this;
+    }
     public ScriptedInput ReleaseKey(Key key) { if (Valid(key)) _keys[(int)key] = false; return this; }
 
     /// <summary>Holds a key for exactly one frame.</summary>
@@ -74,6 +82,11 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>The window has the focus, or has lost it (until set again).</summary>
     public ScriptedInput SetFocused(bool focused) { _focused = focused; return this; }
+    public ScriptedInput PressButton(PadButton button) { if ((uint)button < (uint)_pad.Length) _pad[(int)button] = true; return this; }
+    public ScriptedInput ReleaseButton(PadButton button) { if ((uint)button < (uint)_pad.Length) _pad[(int)button] = false; return this; }
+
+    /// <summary>Holds a gamepad button for exactly one frame.</summary>
+    public ScriptedInput TapButton(PadButton button) { PressButton(button); _releasePadAfterRead.Add(button); return this; }
 
     /// <summary>Gamepad left stick, x right and y up positive.</summary>
     public ScriptedInput SetStick(float x, float y) { _stick = new Vec2(x, y); return this; }
@@ -86,6 +99,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_keys);
         _chars.Clear();
         _stick = Vec2.Zero;
+        Array.Clear(_pad);
         return this;
     }
 
@@ -95,16 +109,20 @@ public sealed class ScriptedInput : IInputSource
         frame.MousePosition = _mouse;
         frame.Touches.AddRange(_touches);
         frame.TouchesCancelled = _cancelTouches;
-        Array.Copy(_keys, frame.Keys, _keys.Length);
+        for (int i = 0; i < _keys.Length; i++) frame.Keys[i] = _keys[i] || _pressedSinceRead[i];
+        Array.Clear(_pressedSinceRead);
         frame.Chars.AddRange(_chars);
         frame.Stick = _stick;
         frame.Focused = _focused;
+        Array.Copy(_pad, frame.PadButtons, _pad.Length);
 
         _chars.Clear();
         _cancelTouches = false;
         if (_releaseMouseAfterRead) { _mouseHeld = false; _releaseMouseAfterRead = false; }
         for (int i = 0; i < _releaseKeysAfterRead.Count; i++) ReleaseKey(_releaseKeysAfterRead[i]);
         _releaseKeysAfterRead.Clear();
+        for (int i = 0; i < _releasePadAfterRead.Count; i++) ReleaseButton(_releasePadAfterRead[i]);
+        _releasePadAfterRead.Clear();
     }
 
     static bool Valid(Key key) => (uint)key < (uint)InputFrame.KeyCount;

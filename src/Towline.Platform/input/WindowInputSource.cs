@@ -34,6 +34,13 @@ public sealed class WindowInputSource : IInputSource
             if (rk == RL.KeyboardKey.Null) continue;
             frame.Keys[k] = RL.Raylib.IsKeyDown(rk) || RL.Raylib.IsKeyPressed(rk);
         }
+        // A key pressed and let go between two frames is up again by now; the library's queue of presses still
+        // holds it, so it counts as held for this frame.
+        for (int code = RL.Raylib.GetKeyPressed(); code > 0; code = RL.Raylib.GetKeyPressed())
+        {
+            int k = KeyOf(code);
+            if (k > 0) frame.Keys[k] = true;
+        }
 
         for (int cp = RL.Raylib.GetCharPressed(); cp > 0; cp = RL.Raylib.GetCharPressed())
         {
@@ -45,7 +52,29 @@ public sealed class WindowInputSource : IInputSource
             float x = RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftX);
             float y = RL.Raylib.GetGamepadAxisMovement(0, RL.GamepadAxis.LeftY);
             frame.Stick = new Vec2(x, -y); // raylib's stick y grows downwards
+            ReadPadButtons(frame);
         }
+    }
+
+    static int KeyOf(int code)
+    {
+        for (int k = 1; k < KeyMap.Length; k++)
+            if ((int)KeyMap[k] == code) return k;
+        return 0;
+    }
+
+    static readonly RL.GamepadButton[] PadMap =
+    {
+        RL.GamepadButton.RightFaceDown, RL.GamepadButton.RightFaceRight, RL.GamepadButton.RightFaceLeft,
+        RL.GamepadButton.RightFaceUp, RL.GamepadButton.MiddleRight, RL.GamepadButton.MiddleLeft,
+        RL.GamepadButton.LeftFaceUp, RL.GamepadButton.LeftFaceDown, RL.GamepadButton.LeftFaceLeft,
+        RL.GamepadButton.LeftFaceRight, RL.GamepadButton.LeftTrigger1, RL.GamepadButton.RightTrigger1,
+    };
+
+    static void ReadPadButtons(InputFrame frame)
+    {
+        for (int i = 0; i < PadMap.Length && i < frame.PadButtons.Length; i++)
+            frame.PadButtons[i] = RL.Raylib.IsGamepadButtonDown(0, PadMap[i]) || RL.Raylib.IsGamepadButtonPressed(0, PadMap[i]);
     }
 
     static RL.KeyboardKey[] BuildKeyMap()

@@ -204,10 +204,13 @@ public struct Quat : IEquatable<Quat>
             (xz - wy) * v.x + (yz + wx) * v.y + (1f - (xx + yy)) * v.z);
     }
 
+    /// <summary>The same rotation, near enough: q and −q turn alike.</summary>
     public static bool operator ==(Quat a, Quat b) => Dot(a, b) > 0.9999990f || Dot(a, b) < -0.9999990f;
     public static bool operator !=(Quat a, Quat b) => !(a == b);
-    public readonly bool Equals(Quat o) => this == o;
-    public override readonly bool Equals(object? obj) => obj is Quat q && this == q;
+    // Equals is exact (component by component) so that it agrees with the hash: an approximate Equals cannot, since
+    // closeness is not transitive. Game code compares with ==; sets, dictionaries and records use Equals.
+    public readonly bool Equals(Quat o) => x.Equals(o.x) && y.Equals(o.y) && z.Equals(o.z) && w.Equals(o.w);
+    public override readonly bool Equals(object? obj) => obj is Quat q && Equals(q);
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
     public override readonly string ToString() => FormattableString.Invariant($"({x:F4}, {y:F4}, {z:F4}, {w:F4})");
 

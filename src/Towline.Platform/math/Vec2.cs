@@ -51,8 +51,10 @@ public struct Vec2 : IEquatable<Vec2>
     public static bool operator ==(Vec2 a, Vec2 b) => (a - b).SqrMagnitude < 1e-10f;
     public static bool operator !=(Vec2 a, Vec2 b) => !(a == b);
 
-    public readonly bool Equals(Vec2 other) => this == other;
-    public override readonly bool Equals(object? obj) => obj is Vec2 v && this == v;
+    // Equals is exact (component by component) so that it agrees with the hash: an approximate Equals cannot, since
+    // closeness is not transitive. Game code compares with ==; sets, dictionaries and records use Equals.
+    public readonly bool Equals(Vec2 other) => x.Equals(other.x) && y.Equals(other.y);
+    public override readonly bool Equals(object? obj) => obj is Vec2 v && Equals(v);
     public override readonly int GetHashCode() => HashCode.Combine(x, y);
     public override readonly string ToString() => FormattableString.Invariant($"({x:F2}, {y:F2})");
 

@@ -134,8 +134,10 @@ public struct Vec3 : IEquatable<Vec3>
     public static bool operator ==(Vec3 a, Vec3 b) => (a - b).SqrMagnitude < 1e-10f;
     public static bool operator !=(Vec3 a, Vec3 b) => !(a == b);
 
-    public readonly bool Equals(Vec3 other) => this == other;
-    public override readonly bool Equals(object? obj) => obj is Vec3 v && this == v;
+    // Equals is exact (component by component) so that it agrees with the hash: an approximate Equals cannot, since
+    // closeness is not transitive. Game code compares with ==; sets, dictionaries and records use Equals.
+    public readonly bool Equals(Vec3 other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z);
+    public override readonly bool Equals(object? obj) => obj is Vec3 v && Equals(v);
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z);
     public override readonly string ToString() => FormattableString.Invariant($"({x:F2}, {y:F2}, {z:F2})");
 

@@ -17,6 +17,8 @@ public static class Layers
     public const int Trigger = 14;
     /// <summary>Caravans thrown off the train: they land on the road and tumble.</summary>
     public const int Debris = 15;
+    /// <summary>Roadside props (trees, posts, houses): drawn only, culled nearer than the rest.</summary>
+    public const int Scenery = 16;
 
     static readonly string[] Names = new string[32];
     static readonly int[] CollisionMasks = new int[32];
@@ -26,10 +28,13 @@ public static class Layers
         Names[Default] = "Default"; Names[TransparentFX] = "TransparentFX"; Names[IgnoreRaycast] = "Ignore Raycast";
         Names[Water] = "Water"; Names[UI] = "UI"; Names[Player] = "Player"; Names[Ground] = "Ground";
         Names[Caravan] = "Caravan"; Names[Police] = "Police"; Names[Obstacle] = "Obstacle"; Names[Gate] = "Gate";
-        Names[Trigger] = "Trigger"; Names[Debris] = "Debris";
+        Names[Trigger] = "Trigger"; Names[Debris] = "Debris"; Names[Scenery] = "Scenery";
         for (int i = 0; i < 32; i++) CollisionMasks[i] = -1;
         // Towed caravans are placed by code and ride on rays, not on the road; a dropped caravan moves to Debris.
         SetCollision(Caravan, Ground, false);
+        // Debris lands on the ground and on other debris, and meets nothing else: no train, police, hazard or trigger.
+        for (int i = 0; i < 32; i++)
+            if (i != Ground && i != Debris) SetCollision(Debris, i, false);
     }
 
     public static string NameOf(int layer) => Names[layer] ?? "";

@@ -15,4 +15,25 @@ public static class Physics
     public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = Unlimited,
         int layerMask = -1, bool hitTriggers = false) =>
         World.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Runs the physics once on a little world of its own (a road mesh, a box falling on it, a ray), so the
+    /// first step of the real scene does not pay for first use. Touches nothing shared: any thread may call it.</summary>
+    public static void WarmUp()
+    {
+        var scene = new Scene("PhysicsWarmUp");
+        var road = new SceneNode("Road") { Layer = 0 };
+        road.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vec3(-5, 0, -5), new Vec3(5, 0, -5), new Vec3(-5, 0, 5), new Vec3(5, 0, 5) }, new[] { 0, 2, 1, 1, 2, 3 });
+        var box = new SceneNode("Box") { Position = new Vec3(0, 1, 0) };
+        box.AddComponent(new BoxCollider());
+        box.AddComponent(new RigidBody());
+        var trigger = new SceneNode("Trigger") { Position = new Vec3(0, 1, 0) };
+        trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vec3(2, 2, 2) });
+        trigger.AddComponent(new RigidBody { IsKinematic = true });
+        scene.AddRoot(road);
+        scene.AddRoot(box);
+        scene.AddRoot(trigger);
+        for (int i = 0; i < 3; i++) scene.Physics.Step(0.02f);
+        scene.Physics.Raycast(new Vec3(0, 5, 0), Vec3.Down, out _, Unlimited, -1, false);
+    }
 }

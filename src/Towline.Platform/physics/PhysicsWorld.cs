@@ -32,11 +32,11 @@ public sealed class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, Collider> _byShapeId = new();
 
     readonly List<(Collider a, Collider b)> _harvest = new(256);
-    readonly HashSet<long> _harvestSeen = new(256);
-    readonly Dictionary<long, TriggerPair> _triggerPairs = new(256);
+    readonly HashSet<long> _harvestSeen = new(256, PairKeyComparer.Instance);
+    readonly Dictionary<long, TriggerPair> _triggerPairs = new(256, PairKeyComparer.Instance);
     readonly List<KeyValuePair<long, TriggerPair>> _keptPairs = new(64);
     int _triggerPairPeak;
-    readonly Dictionary<long, int> _solidPairs = new(256);
+    readonly Dictionary<long, int> _solidPairs = new(256, PairKeyComparer.Instance);
     readonly List<(ulong a, ulong b)> _begun = new(64), _ended = new(64);
     readonly List<long> _scratchKeys = new(64);
     readonly List<ContactNotice> _notices = new(64);

@@ -10,7 +10,7 @@ public sealed class BlobShadow : Component
     public Vec2 Size { get; set; } = new(2f, 3f);
     /// <summary>Offset from the node in its own frame (the y part is ignored).</summary>
     public Vec3 Offset { get; set; }
-    /// <summary>Height of the ground below the node, relative to it (the node usually stands on the road).</summary>
+    /// <summary>Height of the ground below the node, relative to it (the node usually stands on the ground).</summary>
     public float GroundHeight { get; set; }
     /// <summary>How dark the centre is, 0..1.</summary>
     public float Strength { get; set; } = 0.75f;

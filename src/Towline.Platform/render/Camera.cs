@@ -42,6 +42,21 @@ public sealed class Camera : Component
         Node.Scene.Render.RenderInto(this, TargetTexture);
     }
 
+    /// <summary>Where <paramref name="world"/> shows on a screen of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels (y down, as the window draws this camera); false, and no point, when it lies behind the near plane.</summary>
+    public bool WorldToScreen(Vec3 world, float width, float height, out Vec2 screen)
+    {
+        var n = Node;
+        Vec3 d = world - n.Position;
+        float depth = Vec3.Dot(d, n.Forward);
+        if (depth <= NearClip || width <= 0f || height <= 0f) { screen = default; return false; }
+        float t = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float x = Vec3.Dot(d, n.Right) / (depth * t * (width / height));
+        float y = Vec3.Dot(d, n.Up) / (depth * t);
+        screen = new Vec2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
+        return true;
+    }
+
     /// <summary>Distance beyond which layer <paramref name="layer"/> is culled (the far plane when its entry is 0).</summary>
     public float CullDistance(int layer)
     {

@@ -26,7 +26,10 @@ internal sealed unsafe class DrawPass : IDisposable
     }
 
     readonly RenderWorld _world;
-    readonly Dictionary<GroupKey, Group> _groups = new();
+    // Sized for a whole level up front, so a mesh first seen mid-run does not grow them in a steady frame.
+    readonly Dictionary<GroupKey, Group> _groups = new(256);
+    // Every mesh this world has drawn, to be let go when the world goes.
+    readonly HashSet<Mesh> _meshesDrawn = new(256);
     readonly List<Group> _used = new();
     readonly List<SpriteRenderer> _sprites = new();
     readonly List<TrailRenderer> _trails = new();
@@ -71,6 +74,7 @@ internal sealed unsafe class DrawPass : IDisposable
 
         RL.Raylib.EndMode3D();
         Stats = new RenderStats(_drawCalls, _instances, _used.Count, _particles, _culled);
+        RenderDevice.ReleaseUnclaimed();
     }
 
     static Vector3 Mirror(Vec3 v) => new(-v.x, v.y, v.z);
@@ -82,11 +86,14 @@ internal sealed unsafe class DrawPass : IDisposable
         _sprites.Clear();
         _trails.Clear();
         var list = _world.Renderers;
+        // The frame's visibility pass has already tested every renderer against this very view: take its answer.
+        bool tested = _world.VisibilityHolds(_camera, _frustum);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.IsActiveAndEnabled || !r.HasSomethingToDraw) continue;
-            if (!_frustum.Sees(r.WorldBounds, _camera.CullDistance(r.Node.Layer))) { _culled++; continue; }
+            bool seen = tested ? r.IsVisible : _frustum.Sees(r.WorldBounds, _camera.CullDistance(r.Node.Layer));
+            if (!seen) { _culled++; continue; }
             r.Submit(this);
         }
     }
@@ -102,6 +109,7 @@ internal sealed unsafe class DrawPass : IDisposable
         {
             g = new Group { Mesh = mesh, Material = material };
             _groups.Add(key, g);
+            _meshesDrawn.Add(mesh);
         }
         if (g.Count == 0)
         {
@@ -276,6 +284,8 @@ internal sealed unsafe class DrawPass : IDisposable
 
     public void Dispose()
     {
+        RenderDevice.ReleaseWhenUnused(_meshesDrawn);
+        _meshesDrawn.Clear();
         _groups.Clear();
         _used.Clear();
     }

@@ -1,7 +1,7 @@
 namespace Towline.Platform;
 
 /// <summary>A camera's view volume in world space, built from its pose, field of view and aspect.</summary>
-internal readonly struct Frustum
+internal readonly record struct Frustum
 {
     readonly Vec3 _origin, _forward, _left, _right, _top, _bottom;
     readonly float _near;

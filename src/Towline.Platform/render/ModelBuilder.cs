@@ -3,7 +3,7 @@ namespace Towline.Platform;
 /// <summary>Composes a model as a node tree of unit primitives, each part a child node scaled to its size.
 /// Parts built from the same primitive and material across many models are drawn in one instanced call.
 /// <code>
-/// var car = new ModelBuilder(scene.CreateNode("Police"));
+/// var car = new ModelBuilder(scene.CreateNode("Car"));
 /// car.Box("Body", new Vec3(0, 0.6f, 0), new Vec3(1.8f, 0.7f, 3.6f), blue);
 /// var wheel = car.Cylinder("WheelFL", new Vec3(-0.9f, 0.35f, 1.2f), 0.7f, 0.3f, Axis.X, tyre);
 /// </code></summary>

@@ -49,7 +49,7 @@ public sealed class ParticleEffect : Component
     public Color[]? Palette { get; set; }
     /// <summary>Spin of the quads, degrees per second (random sign).</summary>
     public float SpinSpeed { get; set; }
-    /// <summary>Round soft particles (smoke, glows) rather than flat squares (confetti).</summary>
+    /// <summary>Round soft particles (smoke, glows) rather than flat squares (paper scraps).</summary>
     public bool Soft { get; set; } = true;
     /// <summary>Add light rather than cover (sparks, glows).</summary>
     public bool Additive { get; set; }
@@ -79,7 +79,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Sets every value of this effect from a preset.</summary>
     public ParticleEffect ApplyPreset(ParticlePreset preset)
     {
-        ParticlePresets.Apply(this, preset);
+        preset.ApplyTo(this);
         return this;
     }
 

@@ -13,6 +13,8 @@ internal static unsafe class RenderDevice
     static RL.Shader _shader;
     static RL.Material _material;
     static readonly List<Mesh> Meshes = new();
+    // Meshes whose scene went; released after the next frame unless that frame draws them again.
+    static readonly HashSet<Mesh> Unclaimed = new();
     static readonly List<Sprite> Sprites = new();
     static readonly List<RenderTarget> Targets = new();
     static int _locMode, _locLightDir, _locLight, _locAmbient, _locEmission, _locFogColor, _locFog, _locCamera, _locShadow, _locAlpha, _locUnlit;
@@ -58,19 +60,79 @@ internal static unsafe class RenderDevice
         _ready = true;
     }
 
+    /// <summary>Meshes on the GPU now.</summary>
+    public static int MeshesHeld => Meshes.Count;
+
+    /// <summary>Compiles our shader and draws once with it, out of sight: the first draw with a program is when a
+    /// software GL compiles it, and a frame that pays for that is slow.</summary>
+    public static void Prepare()
+    {
+        EnsureReady();
+        var camera = new RL.Camera3D(Vector3.Zero, new Vector3(0, 0, 1), Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
+        RL.Raylib.BeginMode3D(camera);
+        SetFrame(new RenderSettings(), Vec3.Zero, 100f);
+        // Behind the eye: the programs run, nothing lands on screen (the first frame clears anyway). The scene's
+        // meshes, then the blob shadows' multiplied blend, as the draw pass does them.
+        var behind = Matrix4x4.CreateTranslation(0, 0, -50);
+        RL.Raylib.DrawMeshInstanced(Upload(Mesh.Box), _material, &behind, 1);
+        RL.Raylib.BeginBlendMode(RL.BlendMode.Multiplied);
+        RL.Rlgl.DisableDepthMask();
+        SetShadowMode(true, 0.5f);
+        RL.Raylib.DrawMeshInstanced(Upload(Mesh.Plane), _material, &behind, 1);
+        SetShadowMode(false, 1f);
+        RL.Rlgl.EnableDepthMask();
+        RL.Raylib.EndBlendMode();
+        RL.Raylib.EndMode3D();
+        RL.Raylib.DrawRectangleGradientV(-8, -8, 4, 4, RL.Color.SkyBlue, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
     public static RL.Mesh Upload(Mesh mesh)
     {
-        if (mesh.GpuGeneration == Generation) return mesh.Gpu;
+        if (mesh.GpuGeneration == Generation)
+        {
+            if (Unclaimed.Count > 0) Unclaimed.Remove(mesh);
+            return mesh.Gpu;
+        }
         var m = new RL.Mesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.TriangleCount };
         m.Vertices = (float*)Copy(mesh.Positions);
         m.Normals = (float*)Copy(mesh.Normals);
         m.TexCoords = (float*)Copy(mesh.TexCoords);
         m.Indices = (ushort*)Copy(mesh.Indices);
         RL.Raylib.UploadMesh(ref m, false);
+        // Drawing reads the GPU buffers, so the vertex copies handed over for the upload can go (we keep our own).
+        // The index copy stays: the library draws indexed only while the mesh still holds an index pointer, and
+        // without it the triangles come out of unrelated vertices.
+        RL.Raylib.MemFree(m.Vertices); m.Vertices = null;
+        RL.Raylib.MemFree(m.Normals); m.Normals = null;
+        RL.Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         mesh.Gpu = m;
         mesh.GpuGeneration = Generation;
         Meshes.Add(mesh);
         return m;
+    }
+
+    /// <summary>The scene that drew these meshes has gone: they are released once a frame has been drawn without them,
+    /// so meshes the next scene shares (the unit primitives, say) stay uploaded.</summary>
+    public static void ReleaseWhenUnused(IEnumerable<Mesh> meshes)
+    {
+        foreach (var m in meshes)
+            if (m.GpuGeneration == Generation && Generation != 0) Unclaimed.Add(m);
+    }
+
+    /// <summary>Releases the meshes left unclaimed by the frame just drawn.</summary>
+    public static void ReleaseUnclaimed()
+    {
+        if (Unclaimed.Count == 0) return;
+        foreach (var m in Unclaimed)
+        {
+            if (m.GpuGeneration != Generation) continue;
+            if (_ready && WindowReady) RL.Raylib.UnloadMesh(m.Gpu);
+            m.Gpu = default;
+            m.GpuGeneration = 0;
+            Meshes.Remove(m);
+        }
+        Unclaimed.Clear();
     }
 
     static void* Copy<T>(T[] data) where T : unmanaged
@@ -188,6 +250,7 @@ internal static unsafe class RenderDevice
             RL.Raylib.UnloadShader(_shader);
         }
         Meshes.Clear();
+        Unclaimed.Clear();
         Sprites.Clear();
         Targets.Clear();
         _ready = false;

@@ -12,7 +12,7 @@ public static class RenderProbe
         try
         {
             var engine = new Engine();
-            using var window = new WindowHost(engine, Width, Height, "Towline probe");
+            using var window = new WindowHost(engine, Width, Height, "Render probe");
             var scene = new Scene("Probe");
             engine.Scenes.SetActive(scene);
             var camNode = scene.CreateNode("Camera");

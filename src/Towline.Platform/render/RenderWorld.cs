@@ -1,17 +1,27 @@
 namespace Towline.Platform;
 
-/// <summary>The cameras, renderers and render settings of one scene. Visibility is computed here every frame,
-/// with or without a window; drawing happens only when a window host asks for it.</summary>
+/// <summary>The cameras, renderers and render settings of one scene. Visibility is computed here every frame, with
+/// or without a window: without one only for renderers on nodes where a component listens for it, in a window for
+/// every renderer, once, and the draw pass culls with that result. Drawing happens only when a window host asks for it.</summary>
 public sealed class RenderWorld : IDisposable
 {
     readonly Scene _scene;
     readonly List<Camera> _cameras = new();
-    readonly List<Renderer> _renderers = new();
+    // Renderers in the order they came; a removed one leaves a hole (null) until the next compaction, so adding
+    // and removing cost the same with ten renderers or a hundred thousand.
+    readonly List<Renderer?> _renderers = new();
+    int _holes;
+    // Renderers on nodes with a component that listens for became-visible / became-hidden.
+    readonly List<Renderer> _watched = new();
     readonly List<ParticleEffect> _effects = new();
     readonly List<BlobShadow> _shadows = new();
     Renderer[] _scratch = new Renderer[64];
     DrawPass? _pass;
     int _viewWidth, _viewHeight;
+    // What the last visibility pass saw, so the draw pass of the same frame can take its result.
+    Frustum _visibilityFrustum;
+    Camera? _visibilityCamera;
+    int _visibilityFrame = -1;
 
     public RenderWorld(Scene scene) { _scene = scene; }
 
@@ -30,13 +40,26 @@ public sealed class RenderWorld : IDisposable
         }
     }
 
-    internal IReadOnlyList<Renderer> Renderers => _renderers;
+    internal IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            Compact();
+            return _renderers!;
+        }
+    }
     internal IReadOnlyList<ParticleEffect> Effects => _effects;
     internal IReadOnlyList<BlobShadow> Shadows => _shadows;
 
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Add(Renderer r)
+    {
+        if (Holds(r)) return;
+        r._worldSlot = _renderers.Count;
+        _renderers.Add(r);
+        if (Listens(r.Node)) _watched.Add(r);
+    }
     internal void Add(ParticleEffect e) { if (!_effects.Contains(e)) _effects.Add(e); }
     internal void Remove(ParticleEffect e) => _effects.Remove(e);
     internal void Add(BlobShadow s) { if (!_shadows.Contains(s)) _shadows.Add(s); }
@@ -44,9 +67,56 @@ public sealed class RenderWorld : IDisposable
 
     internal void Remove(Renderer r)
     {
-        if (!_renderers.Remove(r)) return;
-        if (r.IsVisible) SetVisible(r, false);
+        if (!Holds(r)) return;
+        _renderers[r._worldSlot] = null;
+        r._worldSlot = -1;
+        _holes++;
+        bool watched = _watched.Remove(r);
+        if (r.IsVisible) SetVisible(r, false, watched);
     }
+
+    bool Holds(Renderer r) => r._worldSlot >= 0 && r._worldSlot < _renderers.Count && _renderers[r._worldSlot] == r;
+
+    void Compact()
+    {
+        if (_holes == 0) return;
+        int k = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r == null) continue;
+            r._worldSlot = k;
+            _renderers[k++] = r;
+        }
+        _renderers.RemoveRange(k, _renderers.Count - k);
+        _holes = 0;
+    }
+
+    /// <summary>A component that listens for visibility came to or left <paramref name="node"/>: its renderers are
+    /// watched from now on, or no longer.</summary>
+    internal void ListenersChanged(SceneNode node)
+    {
+        bool listens = Listens(node);
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r || !Holds(r)) continue;
+            bool watched = _watched.Contains(r);
+            if (listens && !watched) _watched.Add(r);
+            else if (!listens && watched) _watched.Remove(r);
+        }
+    }
+
+    static bool Listens(SceneNode node)
+    {
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].IsDestroyed && comps[i].ListensForVisibility) return true;
+        return false;
+    }
+
+    /// <summary>Renderers whose visibility is watched by a component on their node.</summary>
+    internal int WatchedCount => _watched.Count;
 
     /// <summary>Width over height of the screen the game's input reports this frame (the window's, as the host measured it
     /// at the start of the frame): what the cameras see is part of the game's rules, so it follows the same screen
@@ -61,13 +131,20 @@ public sealed class RenderWorld : IDisposable
         }
     }
 
-    /// <summary>Tests every renderer against the main camera and sends became-visible / became-hidden.</summary>
+    /// <summary>Tests renderers against the main camera and sends became-visible / became-hidden. Without a window
+    /// only the watched renderers are tested (none: nothing to do); in a window every renderer is, for the draw pass.</summary>
     internal void UpdateVisibility()
     {
+        bool forDrawing = !Engine.Current.Headless;
+        IReadOnlyList<Renderer?> list = forDrawing ? _renderers : (IReadOnlyList<Renderer?>)_watched;
+        _visibilityFrame = -1;
+        int n = list.Count;
+        if (n == 0) return;
         var cam = MainCamera;
-        int n = _renderers.Count;
+        if (forDrawing) Compact();
+        n = list.Count;
         if (_scratch.Length < n) _scratch = new Renderer[System.Math.Max(n, _scratch.Length * 2)];
-        _renderers.CopyTo(_scratch);
+        for (int i = 0; i < n; i++) _scratch[i] = list[i]!;
         var frustum = cam != null ? Frustum.Of(cam, Aspect) : default;
         for (int i = 0; i < n; i++)
         {
@@ -75,13 +152,25 @@ public sealed class RenderWorld : IDisposable
             _scratch[i] = null!;
             if (!r.IsActiveAndEnabled) continue;
             bool visible = cam != null && r.HasSomethingToDraw && frustum.Sees(r.WorldBounds, cam.CullDistance(r.Node.Layer));
-            if (visible != r.IsVisible) SetVisible(r, visible);
+            if (visible != r.IsVisible) SetVisible(r, visible, !forDrawing || _watched.Contains(r));
+        }
+        if (forDrawing && cam != null)
+        {
+            _visibilityFrustum = frustum;
+            _visibilityCamera = cam;
+            _visibilityFrame = Engine.Current.Clock.FrameCount;
         }
     }
 
-    static void SetVisible(Renderer r, bool visible)
+    /// <summary>True when this frame's visibility pass tested every renderer for exactly this view, so
+    /// <see cref="Renderer.IsVisible"/> is the draw pass's culling answer too.</summary>
+    internal bool VisibilityHolds(Camera camera, in Frustum frustum) =>
+        _visibilityFrame == Engine.Current.Clock.FrameCount && ReferenceEquals(camera, _visibilityCamera) && frustum.Equals(_visibilityFrustum);
+
+    static void SetVisible(Renderer r, bool visible, bool notify)
     {
         r.IsVisible = visible;
+        if (!notify) return;
         var comps = r.Node.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -138,7 +227,10 @@ public sealed class RenderWorld : IDisposable
         _pass?.Dispose();
         _pass = null;
         _cameras.Clear();
+        foreach (var r in _renderers) if (r != null) r._worldSlot = -1;
         _renderers.Clear();
+        _holes = 0;
+        _watched.Clear();
         _effects.Clear();
         _shadows.Clear();
     }

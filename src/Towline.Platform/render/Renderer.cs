@@ -5,6 +5,8 @@ public abstract class Renderer : Component
 {
     PropertyBlock? _block;
     RenderWorld? _world;
+    /// <summary>Where the render world keeps this renderer (-1: not kept).</summary>
+    internal int _worldSlot = -1;
 
     /// <summary>The materials of the renderer's slots, shared with other renderers.</summary>
     public Material[] SharedMaterials { get; set; } = Array.Empty<Material>();

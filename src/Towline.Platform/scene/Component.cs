@@ -14,23 +14,31 @@ public abstract class Component
     internal int _tickIndex = -1;
     int _tickMask = -1;
 
-    internal const int TicksFixed = 1, TicksUpdate = 2, TicksLate = 4;
+    internal const int TicksFixed = 1, TicksUpdate = 2, TicksLate = 4, WatchesVisibility = 8;
 
-    /// <summary>Which of the per-step, per-frame and after-frame entry points this type overrides (looked up once).</summary>
+    // What each component type overrides, looked up once per type: a reload creates a thousand components of a few dozen types.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> Masks = new();
+    static readonly Func<Type, int> MaskOfType = MaskOf;
+
+    /// <summary>Which of the per-step, per-frame and after-frame entry points this type overrides, and whether it
+    /// listens for became-visible / became-hidden (looked up once per type).</summary>
     internal int TickMask
     {
         get
         {
-            if (_tickMask < 0)
-            {
-                var t = GetType();
-                _tickMask = (Overrides(t, nameof(OnFixedStep)) ? TicksFixed : 0)
-                    | (Overrides(t, nameof(OnUpdate)) ? TicksUpdate : 0)
-                    | (Overrides(t, nameof(OnLateUpdate)) ? TicksLate : 0);
-            }
+            if (_tickMask < 0) _tickMask = Masks.GetOrAdd(GetType(), MaskOfType);
             return _tickMask;
         }
     }
+
+    /// <summary>True when this type overrides a visibility entry point.</summary>
+    internal bool ListensForVisibility => (TickMask & WatchesVisibility) != 0;
+
+    static int MaskOf(Type t) =>
+        (Overrides(t, nameof(OnFixedStep)) ? TicksFixed : 0)
+        | (Overrides(t, nameof(OnUpdate)) ? TicksUpdate : 0)
+        | (Overrides(t, nameof(OnLateUpdate)) ? TicksLate : 0)
+        | (Overrides(t, nameof(OnBecameVisible)) || Overrides(t, nameof(OnBecameHidden)) ? WatchesVisibility : 0);
 
     static bool Overrides(Type type, string entryPoint)
     {

@@ -25,6 +25,9 @@ public sealed class Scene
     /// <summary>Cameras, renderers, lights and render settings of this scene.</summary>
     public RenderWorld Render { get; }
 
+    /// <summary>The engine that runs this scene (set when an engine makes it its active scene).</summary>
+    public Engine? Engine { get; internal set; }
+
     public Scene(string name = "Scene", int buildIndex = -1)
     {
         Name = name;
@@ -145,14 +148,17 @@ public sealed class Scene
 
     // ---- Destruction ----------------------------------------------------------------------------
 
-    internal void QueueDestroy(SceneNode node, float delay) => _destroyQueue.Add((node, null, Time.Elapsed + delay));
-    internal void QueueDestroy(Component c, float delay) => _destroyQueue.Add((null, c, Time.Elapsed + delay));
+    internal void QueueDestroy(SceneNode node, float delay) => _destroyQueue.Add((node, null, Now + delay));
+    internal void QueueDestroy(Component c, float delay) => _destroyQueue.Add((null, c, Now + delay));
+
+    // Game time on this scene's own clock.
+    float Now => Engine?.Clock.Now ?? Time.Elapsed;
 
     /// <summary>Runs the destructions that are due (the end of every frame).</summary>
     internal void ProcessDestroyQueue()
     {
         if (_destroyQueue.Count == 0) return;
-        float now = Time.Elapsed;
+        float now = Now;
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var (node, comp, due) = _destroyQueue[i];
@@ -171,6 +177,7 @@ public sealed class Scene
     /// <summary>Destroys every node: disabled and destroyed entry points run, deferred work of its components ends.</summary>
     internal void Unload()
     {
+        using var current = (Engine ?? Engine.Current).Enter(); // destroyed entry points run on this scene's engine
         _unloaded = true;
         while (_roots.Count > 0) _roots[^1].DestroyImmediate();
         _destroyQueue.Clear();

@@ -8,9 +8,16 @@ namespace Towline.Platform;
 public sealed class SceneManager
 {
     readonly List<(string name, Action<Scene> build)> _registry = new();
+    readonly Engine _engine;
     int _pendingIndex = -1;
 
-    public Scene Active { get; private set; } = new("Empty");
+    public Scene Active { get; private set; }
+
+    public SceneManager(Engine engine)
+    {
+        _engine = engine;
+        Active = new Scene("Empty") { Engine = engine };
+    }
 
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<Scene>? Loaded;
@@ -74,10 +81,11 @@ public sealed class SceneManager
         if (buildIndex < 0 || buildIndex >= _registry.Count)
             throw new InvalidOperationException($"no scene with build index {buildIndex} is registered ({_registry.Count} registered)");
         _pendingIndex = -1;
+        using var current = _engine.Enter(); // the scene is built on the engine that loads it
         Unloading?.Invoke(Active);
         Active.Unload();
         var (name, build) = _registry[buildIndex];
-        var scene = new Scene(name, buildIndex);
+        var scene = new Scene(name, buildIndex) { Engine = _engine };
         Active = scene;
         Building?.Invoke(scene);
         build(scene);
@@ -96,6 +104,7 @@ public sealed class SceneManager
     {
         if (scene == Active) return;
         Active.Unload();
+        scene.Engine = _engine;
         Active = scene;
     }
 }

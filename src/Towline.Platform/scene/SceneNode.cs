@@ -27,6 +27,7 @@ public sealed class SceneNode
     bool _activeInHierarchy;
     internal bool _destroyed;
     internal Scene? _scene;
+    Action<SceneNode>? _buildOnFirstActivation;
 
     public SceneNode(string name = "Node") { Name = name; }
 
@@ -76,11 +77,33 @@ public sealed class SceneNode
         RefreshActive();
     }
 
+    /// <summary>
+    /// Leaves the node's content to be built the first time it becomes active in the hierarchy: <paramref name="build"/>
+    /// runs then, while the node still counts as inactive, so what it adds is created and enabled with the node just as
+    /// if it had been there all along. A scene can hold many alternatives (levels, say) and build only the one it shows.
+    /// </summary>
+    public void BuildOnFirstActivation(Action<SceneNode> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (_activeInHierarchy) throw new InvalidOperationException($"node '{Name}' is already active: build its content now");
+        _buildOnFirstActivation = build;
+    }
+
+    /// <summary>True while content left for the first activation has not been built yet.</summary>
+    public bool HasContentToBuild => _buildOnFirstActivation != null;
+
     bool ComputeActive() => _activeSelf && !_destroyed && (_parent != null ? _parent._activeInHierarchy : _scene != null && _scene.IsRoot(this));
 
     internal void RefreshActive()
     {
         bool now = ComputeActive();
+        if (now && !_activeInHierarchy && _buildOnFirstActivation != null)
+        {
+            var build = _buildOnFirstActivation;
+            _buildOnFirstActivation = null;
+            build(this);
+            now = ComputeActive();
+        }
         if (now == _activeInHierarchy)
         {
             // Components added while detached may still wait for creation.
@@ -250,6 +273,7 @@ public sealed class SceneNode
         _components.Add(component);
         _scene?.MarkOrderDirty();
         RefreshComponent(component);
+        if (component.ListensForVisibility) _scene?.Render.ListenersChanged(this);
         return component;
     }
 
@@ -336,6 +360,7 @@ public sealed class SceneNode
     {
         _components.Remove(c);
         _scene?.MarkOrderDirty();
+        if (c.ListensForVisibility) _scene?.Render.ListenersChanged(this);
     }
 
     // ---- Destruction ----------------------------------------------------------------------------
@@ -374,6 +399,7 @@ public sealed class SceneNode
             DestroyComponentState(c);
         }
         _destroyed = true;
+        _buildOnFirstActivation = null;
         Tweens.KillAll(this);
     }
 

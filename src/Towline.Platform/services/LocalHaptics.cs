@@ -1,7 +1,8 @@
 namespace Towline.Platform;
 
 /// <summary>Haptics without a vibrator: pulses are counted and the recent ones kept, so tests can read them and the
-/// debug overlay can flash an indicator per pulse. A muted pulse is counted as muted and not played.</summary>
+/// debug overlay can flash an indicator per pulse, and they rumble a gamepad when <see cref="Rumble"/> is set. A muted
+/// pulse is counted as muted and not played.</summary>
 public sealed class LocalHaptics : IHaptics
 {
     /// <summary>How many recent pulses <see cref="Pulses"/> keeps.</summary>
@@ -12,6 +13,9 @@ public sealed class LocalHaptics : IHaptics
 
     public bool Initialized { get; private set; }
     public bool Muted { get; set; }
+
+    /// <summary>Where played pulses rumble (a connected gamepad in the window); muted pulses do not.</summary>
+    public IRumble? Rumble { get; set; }
 
     /// <summary>The pulses played (not muted), oldest first; the most recent <see cref="History"/>.</summary>
     public IReadOnlyList<HapticPulse> Pulses => _pulses;
@@ -45,6 +49,11 @@ public sealed class LocalHaptics : IHaptics
         PulseCount++;
         LastPulse = kind;
         LastPulseTime = Engine.Current.Clock.RealTime;
+        if (Rumble != null)
+        {
+            var (left, right, seconds) = GamepadRumble.ShapeOf(kind);
+            Rumble.Rumble(left, right, seconds);
+        }
         Pulsed?.Invoke(kind);
     }
 

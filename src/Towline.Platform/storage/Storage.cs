@@ -15,6 +15,10 @@ public static class Storage
     public static string ReadAllText(string path) => File.ReadAllText(path);
     public static byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
+    /// <summary>False when <paramref name="path"/> is a FIFO, device, socket or folder; true for a regular file and
+    /// wherever the system cannot tell.</summary>
+    public static bool IsRegularFileOrUnknown(string path) => FileKind.IsRegularOrUnknown(path);
+
     /// <summary>The bytes of a regular file of at most <paramref name="maxBytes"/>. A FIFO, device or folder in its place
     /// is refused without being opened (<see cref="IOException"/>); a larger file throws <see cref="InvalidDataException"/>
     /// without being read in full.</summary>

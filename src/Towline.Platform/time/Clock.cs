@@ -39,4 +39,7 @@ public sealed class Clock
         MaximumDeltaTime = s.MaximumDeltaTime;
         Accumulator = s.Accumulator;
     }
+
+    /// <summary>Game seconds since start (the physics clock inside a physics step).</summary>
+    public float Now => InFixedStep ? FixedElapsed : Elapsed;
 }

@@ -3,12 +3,14 @@ namespace Towline.Platform;
 /// <summary>
 /// One frame, in order: input, the physics steps due (per-step entry points, simulate, contact callbacks),
 /// per frame, deferred work, after frame, visibility; the host draws; then destructions and scene loads.
+/// The engine is current for each call and the one current before comes back after.
 /// </summary>
 public static class GameLoop
 {
     /// <summary>Advances the engine by one frame of <paramref name="realDelta"/> real seconds (the host draws after).</summary>
     public static void Frame(Engine engine, float realDelta)
     {
+        using var current = engine.Enter();
         var clock = engine.Clock;
         var scenes = engine.Scenes;
         clock.FrameCount++;
@@ -19,7 +21,7 @@ public static class GameLoop
         clock.Elapsed += dt;
 
         engine.Input.BeginFrame(realDelta);
-        engine.BeforeFrame?.Invoke();
+        engine.RaiseBeforeFrame();
 
         var scene = scenes.Active;
         scene.RunPendingStarts();
@@ -54,6 +56,7 @@ public static class GameLoop
     /// <summary>End of frame: due destructions, then a scene load asked for during the frame.</summary>
     public static void EndFrame(Engine engine)
     {
+        using var current = engine.Enter();
         engine.Scenes.Active.ProcessDestroyQueue();
         engine.Scenes.ProcessPendingLoad();
         engine.Input.EndFrame();

@@ -19,7 +19,7 @@ public static class Time
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value < 0 ? 0 : value; }
 
     /// <summary>Game seconds since start (the physics clock inside a physics step).</summary>
-    public static float Elapsed => C.InFixedStep ? C.FixedElapsed : C.Elapsed;
+    public static float Elapsed => C.Now;
 
     /// <summary>Real seconds since start, unaffected by the time scale.</summary>
     public static float RealTime => C.RealTime;

@@ -16,6 +16,7 @@ internal sealed class RaylibUiPainter : UiPainter
     {
         _metrics = new FontMetrics(this);
         if (!_regular.IsTrueType) Log.Info("UI text uses raylib's default font (no TrueType font found on this system).");
+        else Log.Info($"UI text uses {_regular.Source} and {_bold.Source}.");
     }
 
     public override UiTextMetrics Metrics => _metrics;
@@ -39,6 +40,14 @@ internal sealed class RaylibUiPainter : UiPainter
         float roundness = MathUtil.Clamp01(2f * radius / shorter);
         if (roundness <= 0f) { FillRect(rect, color); return; }
         RL.Raylib.DrawRectangleRounded(ToScreen(rect), roundness, 16, color.ToRaylib());
+    }
+
+    public override void StrokeRounded(UiRect rect, float radius, float thickness, Color color)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (shorter <= 0f) return;
+        float roundness = MathUtil.Clamp01(2f * radius / shorter);
+        RL.Raylib.DrawRectangleRoundedLinesEx(ToScreen(rect), roundness, 16, thickness * _scale, color.ToRaylib());
     }
 
     public override void FillCircle(Vec2 center, float radius, Color color) =>
@@ -69,6 +78,16 @@ internal sealed class RaylibUiPainter : UiPainter
             if (ch != ' ') RL.Raylib.DrawTextCodepoint(font.Font, ch, p, px, c);
             p.X += font.Advance(ch, px);
         }
+    }
+
+    /// <summary>Draws a letter and a rounded shape off the screen's edge, so their programs are ready before the first frame.</summary>
+    internal void Warm()
+    {
+        var away = new System.Numerics.Vector2(-200, -200);
+        RL.Raylib.DrawTextCodepoint(_regular.Font, 'A', away, 20, RL.Color.White);
+        RL.Raylib.DrawTextCodepoint(_bold.Font, 'A', away, 20, RL.Color.White);
+        RL.Raylib.DrawRectangleRounded(new RL.Rectangle(-200, -200, 40, 40), 0.3f, 6, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     sealed class FontMetrics : UiTextMetrics

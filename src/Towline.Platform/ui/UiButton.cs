@@ -73,6 +73,13 @@ public class UiButton : UiRoundedImage
         if (overSelf) Click();
     }
 
+    protected internal override bool OnSubmit()
+    {
+        if (!Interactable) return false;
+        Click();
+        return true;
+    }
+
     protected internal override void OnPressCancelled() { _held = false; _over = false; }
 
     protected override void OnDisable() { _held = false; _over = false; }

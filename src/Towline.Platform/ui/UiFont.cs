@@ -2,7 +2,8 @@ using RL = Raylib_cs;
 
 namespace Towline.Platform;
 
-/// <summary>A font loaded for the window: a TTF from the system when there is one, raylib's own otherwise.</summary>
+/// <summary>A font loaded for the window: the TTF the game shipped (<see cref="UiFontData"/>), else one from the system,
+/// else raylib's own.</summary>
 internal sealed unsafe class UiFont
 {
     static readonly string[] RegularPaths =
@@ -56,18 +57,99 @@ internal sealed unsafe class UiFont
 
     public static UiFont Load(UiFontStyle style)
     {
-        var paths = style == UiFontStyle.Bold ? BoldPaths : RegularPaths;
-        foreach (var path in paths)
+        var prepared = Prepared(style);
+        if (prepared != null)
         {
-            if (!File.Exists(path)) continue;
-            var cps = Codepoints();
-            var font = RL.Raylib.LoadFontEx(path, LoadSize, cps, cps.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0) continue;
-            RL.Raylib.GenTextureMipmaps(ref font.Texture);
-            RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-            return new UiFont(font, true, path);
+            var font = prepared.Upload();
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+                return new UiFont(font, true, prepared.Path);
+            }
         }
         return new UiFont(RL.Raylib.GetFontDefault(), false, "raylib default font");
+    }
+
+    static readonly Glyphs?[] PreparedFonts = new Glyphs?[2];
+    static readonly bool[] PreparedDone = new bool[2];
+    static readonly object PrepareLock = new();
+
+    /// <summary>Rasterises the style's glyphs (no GL: any thread may call it); the window's first text then only uploads them.</summary>
+    public static void Prepare(UiFontStyle style) => Prepared(style);
+
+    static Glyphs? Prepared(UiFontStyle style)
+    {
+        int i = style == UiFontStyle.Bold ? 1 : 0;
+        lock (PrepareLock)
+        {
+            if (PreparedDone[i]) return TakePrepared(i);
+            if (UiFontData.TryGet(style, out var ttf, out string name))
+            {
+                PreparedFonts[i] = Glyphs.Rasterise(ttf, name);
+                if (PreparedFonts[i] == null) Log.Warning($"UI font {name} could not be read; looking for one on the system.");
+            }
+            foreach (var path in style == UiFontStyle.Bold ? BoldPaths : RegularPaths)
+            {
+                if (PreparedFonts[i] != null) break;
+                if (!File.Exists(path)) continue;
+                byte[] file;
+                try { file = File.ReadAllBytes(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+                PreparedFonts[i] = Glyphs.Rasterise(file, path);
+            }
+            PreparedDone[i] = true;
+            return PreparedFonts[i];
+        }
+    }
+
+    // A prepared atlas is uploaded once; a later window rasterises again (its texture went with the old one).
+    static Glyphs? TakePrepared(int i)
+    {
+        var g = PreparedFonts[i];
+        if (g != null && g.Uploaded) return Glyphs.Rasterise(g.Data, g.Path);
+        return g;
+    }
+
+    const int GlyphPadding = 4;
+
+    /// <summary>A font's glyphs rasterised into an atlas, with its smaller sizes made here rather than on the GPU: a
+    /// software GL compiles a blit program for its first mipmap chain, which took a sixth of the game's start-up.</summary>
+    sealed class Glyphs
+    {
+        public string Path = "";
+        public RL.GlyphInfo* Info;
+        public RL.Rectangle* Recs;
+        public RL.Image Atlas;
+        public int Count;
+        public bool Uploaded;
+
+        public byte[] Data = Array.Empty<byte>();
+
+        /// <summary>Glyphs of a TTF's bytes; <paramref name="path"/> names where they came from.</summary>
+        public static Glyphs? Rasterise(byte[] file, string path)
+        {
+            if (file.Length == 0) return null;
+            var cps = Codepoints();
+            RL.GlyphInfo* info;
+            fixed (byte* data = file)
+            fixed (int* codepoints = cps)
+                info = RL.Raylib.LoadFontData(data, file.Length, LoadSize, codepoints, cps.Length, RL.FontType.Default);
+            if (info == null) return null;
+            RL.Rectangle* recs = null;
+            var atlas = RL.Raylib.GenImageFontAtlas(info, &recs, cps.Length, LoadSize, GlyphPadding, 0);
+            RL.Raylib.ImageMipmaps(ref atlas);
+            return new Glyphs { Path = path, Data = file, Info = info, Recs = recs, Atlas = atlas, Count = cps.Length };
+        }
+
+        /// <summary>The font with its atlas on the GPU (main thread, window open).</summary>
+        public RL.Font Upload()
+        {
+            var texture = RL.Raylib.LoadTextureFromImage(Atlas);
+            RL.Raylib.UnloadImage(Atlas);
+            Atlas = default;
+            Uploaded = true;
+            return new RL.Font { BaseSize = LoadSize, GlyphCount = Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Info };
+        }
     }
 
     /// <summary>Advance of a character at <paramref name="size"/> pixels.</summary>

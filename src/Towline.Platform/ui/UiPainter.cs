@@ -18,6 +18,14 @@ public abstract class UiPainter
     /// <summary>A rectangle with corners rounded by <paramref name="radius"/> (clamped to half the shorter side).</summary>
     public abstract void FillRounded(UiRect rect, float radius, Color color);
     public abstract void FillCircle(Vec2 center, float radius, Color color);
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> wide inside its edge.</summary>
+    public virtual void StrokeRounded(UiRect rect, float radius, float thickness, Color color)
+    {
+        FillRect(new UiRect(rect.X, rect.Y, rect.Width, thickness), color);
+        FillRect(new UiRect(rect.X, rect.Bottom - thickness, rect.Width, thickness), color);
+        FillRect(new UiRect(rect.X, rect.Y, thickness, rect.Height), color);
+        FillRect(new UiRect(rect.Right - thickness, rect.Y, thickness, rect.Height), color);
+    }
     /// <summary>The whole sprite stretched over <paramref name="rect"/>, tinted.</summary>
     public abstract void DrawSprite(Sprite sprite, UiRect rect, Color tint);
     /// <summary>One line of text; <paramref name="position"/> is the top-left of the line.</summary>

@@ -17,6 +17,21 @@ public static class UiRenderer
     /// <summary>The texture drawn for sprites at <paramref name="spritePath"/>.</summary>
     public static void RegisterTexture(string spritePath, RL.Texture2D texture) => Textures[spritePath] = texture;
 
+    /// <summary>Rasterises the interface's fonts ahead of the first text (no GL: any thread may call it, the window
+    /// need not be open yet).</summary>
+    public static void PrepareFonts()
+    {
+        UiFont.Prepare(UiFontStyle.Regular);
+        UiFont.Prepare(UiFontStyle.Bold);
+    }
+
+    /// <summary>Loads the painter (its fonts go to the GPU) before the first frame needs it.</summary>
+    internal static void Prepare()
+    {
+        _painter ??= new RaylibUiPainter();
+        _painter.Warm();
+    }
+
     /// <summary>Draws every canvas of <paramref name="engine"/> over a screen of the given size.</summary>
     public static void Draw(Engine engine, int screenWidth, int screenHeight)
     {

@@ -50,6 +50,17 @@ public class UiSlider : UiWidget
         return WholeNumbers ? MathF.Round(v) : v;
     }
 
+    /// <summary>How far Left/Right (keys, d-pad) move the value; a twentieth of the range when 0.</summary>
+    public float Step { get; set; }
+
+    protected internal override bool OnAdjust(int direction)
+    {
+        float step = Step > 0f ? Step : MathF.Abs(_max - _min) / 20f;
+        if (WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        SetValue(_value + MathF.Sign(_max - _min) * direction * step, notify: true);
+        return true;
+    }
+
     float HandleRadius => Rect.Height * 0.5f;
 
     /// <summary>The value a pointer at reference x would give.</summary>

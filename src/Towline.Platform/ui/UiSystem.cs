@@ -26,6 +26,25 @@ public sealed class UiSystem
     /// <summary>A text field is being edited: keys typed go to it.</summary>
     public bool KeyboardCaptured => Focused != null;
 
+    readonly UiNavigator _navigator = new();
+
+    /// <summary>The focus group in charge of the keys and the gamepad (the top-most one shown), or null.</summary>
+    public UiFocusGroup? ActiveGroup => _navigator.Active;
+    /// <summary>The control of <see cref="ActiveGroup"/> that Enter, Space or A press.</summary>
+    public UiWidget? Selected => _navigator.Selected;
+    /// <summary>The selection is drawn: keys or a gamepad were used since the pointer last pressed.</summary>
+    public bool SelectionShown { get => _navigator.Shown; set => _navigator.Shown = value; }
+    /// <summary>The UI used this frame's keys or buttons (navigation, or a text field being edited): the game leaves them alone.</summary>
+    public bool NavigationTaken { get; internal set; }
+    /// <summary>Colour of the ring around the selected control.</summary>
+    public Color SelectionColor { get; set; } = Color.FromBytes(0xff, 0xc8, 0x2e);
+
+    /// <summary>Selects a control of the group in charge (the keys and gamepad go on from there).</summary>
+    public void Select(UiWidget? widget) => _navigator.Select(widget);
+
+    internal void AddGroup(UiFocusGroup group) => _navigator.Add(group);
+    internal void RemoveGroup(UiFocusGroup group) => _navigator.Remove(group);
+
     /// <summary>Enabled canvases, bottom first.</summary>
     public IReadOnlyList<UiCanvas> Canvases { get { Sort(); return _sorted; } }
 
@@ -99,6 +118,9 @@ public sealed class UiSystem
                 Pressed = handler;
                 handler.OnPress(Local(handler, screen));
             }
+            // The pointer is in use: hide the ring, and carry on from what it pressed.
+            _navigator.Shown = false;
+            _navigator.Select(handler);
         }
         else if (s.PointerHeld && Pressed != null)
         {
@@ -112,7 +134,11 @@ public sealed class UiSystem
             p.OnRelease(Local(p, screen), HandlerOf(Hovered) == p);
         }
 
-        if (Focused != null && Focused.IsShown) Focused.OnKeyboard(s);
+        bool editing = Focused != null && Focused.IsShown;
+        bool navigated = !editing && _navigator.Process(s);
+        // A field that Enter has just opened for editing must not see that Enter as the end of the editing.
+        if (Focused != null && Focused.IsShown && !navigated) Focused.OnKeyboard(s);
+        NavigationTaken = editing || navigated;
     }
 
     void CancelPress()
@@ -153,5 +179,16 @@ public sealed class UiSystem
             var list = c.Widgets;
             for (int k = 0; k < list.Count; k++) list[k].OnDraw(painter);
         }
+        DrawSelection(painter);
+    }
+
+    void DrawSelection(UiPainter painter)
+    {
+        if (!_navigator.Shown || Selected is not { IsShown: true } selected) return;
+        var frame = selected.SelectionFrame is { IsShown: true } f ? f : selected;
+        painter.Begin(frame.Canvas!);
+        const float gap = 7f;
+        float radius = (frame is UiRoundedImage r ? r.CornerRadius : MathF.Min(frame.Rect.Height * 0.5f, 20f)) + gap;
+        painter.StrokeRounded(frame.Rect.Inset(-gap), radius, 5f, SelectionColor);
     }
 }

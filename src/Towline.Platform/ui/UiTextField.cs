@@ -78,6 +78,26 @@ public class UiTextField : UiRoundedImage
         Focus();
     }
 
+    /// <summary>Enter, Space or A: starts the editing.</summary>
+    protected internal override bool OnSubmit()
+    {
+        _caret = _text.Length;
+        Focus();
+        return true;
+    }
+
+    /// <summary>A field of digits counts up or down by one with Left/Right (a gamepad has no digits to type).</summary>
+    protected internal override bool OnAdjust(int direction)
+    {
+        if (!DigitsOnly) return false;
+        long n = long.TryParse(_text, out long v) ? v : 0;
+        n = Math.Max(0, n + direction);
+        string next = Accept(n.ToString(global::System.Globalization.CultureInfo.InvariantCulture));
+        if (next == _text) return true;
+        Change(next, next.Length);
+        return true;
+    }
+
     protected internal override void OnKeyboard(InputState input)
     {
         var chars = input.TypedChars;

@@ -34,6 +34,12 @@ public class UiToggle : UiWidget
         if (overSelf) SetIsOn(!_isOn, notify: true);
     }
 
+    protected internal override bool OnSubmit()
+    {
+        SetIsOn(!_isOn, notify: true);
+        return true;
+    }
+
     protected internal override void OnDraw(UiPainter painter)
     {
         var r = Rect;

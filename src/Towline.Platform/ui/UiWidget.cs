@@ -106,6 +106,16 @@ public abstract class UiWidget : Component
     /// <summary>Keyboard input while it has the focus.</summary>
     protected internal virtual void OnKeyboard(InputState input) { }
     protected internal virtual void OnFocusChanged(bool focused) { }
+    /// <summary>Can take the keyboard and gamepad selection of a focus group (controls that take presses can).</summary>
+    protected internal virtual bool Selectable => TakesPress;
+    /// <summary>Enter, Space or A while selected; false when it does nothing.</summary>
+    protected internal virtual bool OnSubmit() => false;
+    /// <summary>Left (−1) or right (+1) while selected; false when it has no use for them (the selection moves on).</summary>
+    protected internal virtual bool OnAdjust(int direction) => false;
+    /// <summary>Where the selection ring is drawn when this widget is selected (itself when null), e.g. the caption of a
+    /// button that covers the whole screen.</summary>
+    public UiWidget? SelectionFrame { get; set; }
+
     /// <summary>Draws itself in reference pixels (window only).</summary>
     protected internal virtual void OnDraw(UiPainter painter) { }
 

@@ -58,7 +58,21 @@ public sealed class SoundManager : Component
         if (sound.source != null && sound.source.IsPlaying) sound.source.Stop();
     }
 
-    public void SetMute(bool value) => Settings.isMute = value;
+    /// <summary>Preferences key of the player's mute (1: muted): the choice holds across reloads and restarts.</summary>
+    public const string MuteKey = "soundMute";
+
+    /// <summary>The mute the player chose last, as stored.</summary>
+    public static bool StoredMute => Preferences.GetInt(MuteKey, 0) == 1;
+
+    /// <summary>Mutes or unmutes the master, and keeps the choice.</summary>
+    public void SetMute(bool value)
+    {
+        Settings.isMute = value;
+        Preferences.SetInt(MuteKey, value ? 1 : 0);
+    }
+
+    /// <summary>Whether the sound is muted now.</summary>
+    public bool IsMute => Settings.isMute;
 
     public AudioMixerGroup SourceOutputAudioMixerGroup(SoundType type) => Settings.GetAudioMixerGroup(type);
 

@@ -12,9 +12,12 @@ public sealed class SoundSettings : IList<Sound>
     public bool mute;
     public List<Sound> Sounds = new();
 
-    /// <summary>Sets up a source for every listed sound, then applies the levels one physics step later.</summary>
+    /// <summary>Sets up a source for every listed sound, then applies the levels one physics step later; a mute holds
+    /// through both.</summary>
     public void Initialize(SoundManager manager)
     {
+        // A muted run stays muted from the first sound on.
+        if (mute) isMute = true;
         foreach (var sound in Sounds) SetUp(sound, manager);
         UpdateVolume(manager);
     }
@@ -37,6 +40,8 @@ public sealed class SoundSettings : IList<Sound>
     {
         yield return WaitFixedStep.Instance;
         SetVolume(masterVolume, sfxVolume, uiVolume, musicVolume);
+        // The master level must not undo the mute of the last scene or the last run.
+        if (mute) isMute = true;
     }
 
     /// <summary>Levels above 0 map to −80 + 80 × level dB; a level of 0 or below leaves its parameter alone.</summary>

@@ -47,7 +47,8 @@ public sealed class AutoplayBot
     /// <summary>The finger the bot plays with.</summary>
     public BotHand Hand => _hand;
 
-    /// <summary>When set, a level still running after this many frames is given up with the fail key (short soak runs).</summary>
+    /// <summary>When set, a level still running after this many frames is given up with the fail key (short soak runs;
+    /// the game must be started with its developer keys).</summary>
     public int? GiveUpAfterFrames { get; set; }
 
     /// <summary>Raised when an attempt ends, before its end panel shows.</summary>
@@ -62,8 +63,7 @@ public sealed class AutoplayBot
         var bot = new AutoplayBot(engine);
         var input = engine.Input;
         if (!ReferenceEquals(input.Source, input.Script)) input.Source = new BotInputSource(input.Source, input.Script);
-        var before = engine.BeforeFrame;
-        engine.BeforeFrame = () => { before?.Invoke(); bot.Tick(); };
+        engine.BeforeFrame += bot.Tick;
         return bot;
     }
 

@@ -34,6 +34,7 @@ public sealed class BotView
         foreach (var c in _caravans)
         {
             if (c.IsStacked || c is StackPlayer || !c.Node.ActiveInHierarchy || c.Node.Tag != "Stackable") continue;
+            if (c.Node.IsDestroyed || c.Node.Layer == Layers.Debris) continue; // knocked off: it cannot be hitched again
             var p = c.Node.Position;
             _sightings.Add(new Sighting(SightingKind.Caravan, p.x, p.z, 1.2f, BotPlanner.CaravanWorth));
         }

@@ -11,7 +11,8 @@ public sealed class LMLevelComplete : Component, IGenericCallback
         int level = _startLevel.Value;
         Services.Publisher.LevelCompleted(level);
         Services.Progression.ProgressionEvent(ProgressionStatus.Complete, "level-complete-" + level);
-        _startLevel.Value = level + 1;
+        // The number keeps counting past the authored levels, but stops at the largest it can hold instead of turning negative.
+        _startLevel.Value = level < int.MaxValue ? level + 1 : level;
         SaveLoad.Save(SaveKeys._level.Key, _startLevel.Value);
         SaveLoad.SaveProgress();
         Services.Haptics.Pulse(HapticPulse.Success);

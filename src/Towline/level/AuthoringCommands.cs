@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Towline.Platform;
+using Velmora.StackRunner;
 
 /// <summary>
 /// The level authoring operations as command-line verbs: build a road from a path list and read it back,
@@ -29,15 +30,17 @@ public static class AuthoringCommands
 
     static Command DebugLevelCommand()
     {
-        var markers = new Option<int>("--markers") { Description = "Number of marked positions (1..200), four metres apart along the road.", DefaultValueFactory = _ => 8 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the model choice.", DefaultValueFactory = _ => 0 };
+        var markers = CommandLineOptions.WholeNumber("--markers", "Number of marked positions (1..200), four metres apart along the road.",
+            "a whole number, 1..200", 8, min: 1, max: 200);
+        var seed = CommandLineOptions.WholeNumber("--seed", "Seed of the model choice.", "a whole number", 0);
         var command = new Command("debug-level", "Fill a try-out level's markers with randomly chosen caravan models and print them.") { markers, seed };
         command.SetAction(parse =>
         {
             int count = parse.GetValue(markers);
-            if (count is < 1 or > 200) return Fail($"debug-level --markers {count}: must be 1..200");
             using var host = new HeadlessHost(parse.GetValue(seed));
             var scene = host.NewScene("DebugLevel");
+            // The try-out level's stand-in for the vehicle: caravans look for the train's head when they start.
+            scene.CreateNode("Player").AddComponent<StackPlayer>();
             var parent = scene.CreateNode("Markers");
             for (int i = 0; i < count; i++) new SceneNode("m", parent).LocalPosition = new Vec3(i % 2 == 0 ? -2f : 2f, 1f, 10f + 4f * i);
             var templates = Enumerable.Range(0, 3)
@@ -60,9 +63,10 @@ public static class AuthoringCommands
 
     static Command RoadCommand()
     {
-        var path = new Option<string?>("--path") { Description = "Pieces in road order: 0 straight, +h a rise of h, -h a fall of h (e.g. 0,2,-2)." };
-        var scale = new Option<float>("--scale") { Description = "Length per unit of height for ramps (1..10 after clamping).", DefaultValueFactory = _ => 1f };
-        var level = new Option<string?>("--level") { Description = "A level file whose road is printed as a path list." };
+        var path = CommandLineOptions.Text("--path", "Pieces in road order: 0 straight, +h a rise of h, -h a fall of h (e.g. 0,2,-2).", "a path list such as 0,2,-2");
+        var scale = CommandLineOptions.PositiveNumber("--scale", "Length per unit of height for ramps, above 0 (the length is then held to 1..10).",
+            "a number above 0", 1f);
+        var level = CommandLineOptions.Text("--level", "A level file whose road is printed as a path list.", "a level file path");
         var command = new Command("road", "Build a road from a path list and read its path back, or print a level file's road as a path list.")
         {
             path, scale, level,
@@ -71,7 +75,8 @@ public static class AuthoringCommands
         {
             string? p = parse.GetValue(path), file = parse.GetValue(level);
             if ((p == null) == (file == null)) return Fail("road: give exactly one of --path or --level");
-            if (file != null) return PrintLevelRoad(file);
+            if (file != null)
+                return CommandLinePaths.FileProblem("road --level", file) is string problem ? Fail(problem) : PrintLevelRoad(file);
             if (!TryParsePath(p!, out var pieces, out string? error)) return Fail("road --path: " + error);
             return BuildRoad(pieces, parse.GetValue(scale));
         });
@@ -80,11 +85,16 @@ public static class AuthoringCommands
 
     static Command RenameCommand()
     {
-        var level = new Option<int>("--level") { Description = "Level number whose children are renamed.", DefaultValueFactory = _ => 1 };
-        var pattern = new Option<string>("--pattern") { Description = "Name pattern; %d becomes the running number.", DefaultValueFactory = _ => "Level %d" };
-        var zeros = new Option<ChildRename.Zeros>("--zeros") { Description = "Leading zeros: Non_Zero, One_Zero or Two_Zero.", DefaultValueFactory = _ => ChildRename.Zeros.Non_Zero };
+        var level = LevelOption("Level number whose children are renamed.");
+        var pattern = CommandLineOptions.Value("--pattern", "Name pattern; %d becomes the running number.", "a name pattern such as \"Level %d\"", "Level %d",
+            (string text, out string value) =>
+            {
+                value = text;
+                return text.Length > 0;
+            });
+        var zeros = CommandLineOptions.Choice("--zeros", "Leading zeros: Non_Zero, One_Zero or Two_Zero.", ChildRename.Zeros.Non_Zero);
         var command = new Command("rename", "Rename the children of a built level with running numbers and print them.") { level, pattern, zeros };
-        command.SetAction(parse => WithLevel(parse, parse.GetValue(level), node =>
+        command.SetAction(parse => WithLevel(parse, "rename", parse.GetValue(level), node =>
         {
             var rename = node.AddComponent(new ChildRename { zeros = parse.GetValue(zeros) });
             rename.Name = parse.GetValue(pattern)!;
@@ -96,9 +106,9 @@ public static class AuthoringCommands
 
     static Command RepositionCommand()
     {
-        var level = new Option<int>("--level") { Description = "Level number whose children are dropped onto the ground.", DefaultValueFactory = _ => 1 };
+        var level = LevelOption("Level number whose children are dropped onto the ground.");
         var command = new Command("reposition", "Drop the children of a built level onto the road below them and print where they land.") { level };
-        command.SetAction(parse => WithLevel(parse, parse.GetValue(level), node =>
+        command.SetAction(parse => WithLevel(parse, "reposition", parse.GetValue(level), node =>
         {
             var reposition = node.AddComponent<RepositionChild>();
             reposition.RepositionAllChild();
@@ -110,6 +120,9 @@ public static class AuthoringCommands
         }));
         return command;
     }
+
+    static Option<int> LevelOption(string description) =>
+        CommandLineOptions.WholeNumber("--level", description, "a level number, 1 or more", 1, min: 1);
 
     /// <summary>Parses "0,2,-2" into piece heights; a clear reason when it cannot.</summary>
     public static bool TryParsePath(string text, out float[] pieces, out string? error)
@@ -181,25 +194,59 @@ public static class AuthoringCommands
         catch (LevelFileException e) { return Fail(e.Message); }
     }
 
-    /// <summary>Builds the game scene headless, then acts on the node of level <paramref name="levelNumber"/>.</summary>
-    static int WithLevel(ParseResult parse, int levelNumber, Action<SceneNode> act)
+    /// <summary>
+    /// Builds the game scene headless on level <paramref name="levelNumber"/>, then acts on that level's node. The
+    /// scene runs on a private copy of the data folder (<see cref="AuthoringDataFolder"/>): without --data-dir the
+    /// player's save is not touched at all, with it the named folder is read and never written. The game's own log
+    /// lines stay off the console (they are about a game nobody plays); its warnings and errors are passed on.
+    /// </summary>
+    static int WithLevel(ParseResult parse, string verb, int levelNumber, Action<SceneNode> act)
     {
-        if (levelNumber < 1) return Fail($"--level {levelNumber}: must be 1 or more");
         string? dir = _dataDir == null ? null : parse.GetValue(_dataDir);
-        if (dir != null) DataFolder.Override(dir);
-        using var host = new HeadlessHost();
+        if (dir != null && CommandLinePaths.DataFolderProblem(verb + " --data-dir", dir, mustExist: true) is string dirProblem) return Fail(dirProblem);
+        bool console = Log.ToConsole;
+        var told = new List<string>();
+        AuthoringDataFolder? folder = null;
         try
         {
-            GameContent.Register(host.Engine, new LaunchOptions { Level = levelNumber });
-            host.Engine.Scenes.LoadNow(0);
+            folder = AuthoringDataFolder.Create(dir, out string? copyProblem);
+            if (folder == null) return Fail($"{verb} --data-dir: {copyProblem}");
+            SaveLoad.Reset();
+            Preferences.Reload();
+            DataFolder.Override(folder.Path);
+            using var capture = Log.Capture();
+            Log.ToConsole = false;
+            try
+            {
+                using var host = new HeadlessHost();
+                GameContent.Register(host.Engine, new LaunchOptions { Level = levelNumber });
+                host.Engine.Scenes.LoadNow(0);
+                var levels = host.Scene.Find("Levels");
+                var manager = LevelManager.instance;
+                if (levels == null || manager == null) return Fail("the game scene has no levels");
+                host.Step(); // poses settle in the physics world on the first step
+                act(levels.GetChild(manager.currentLevel));
+            }
+            finally
+            {
+                Log.ToConsole = console;
+                foreach (var (level, text) in capture.Lines)
+                    if (level != LogLevel.Info) told.Add($"towline: {(level == LogLevel.Error ? "error" : "warning")}: {folder.Shown(text)}");
+            }
+            foreach (string line in told) Console.Error.WriteLine(line);
+            return 0;
         }
-        catch (LevelFileException e) { return Fail(e.Message); }
-        var levels = host.Scene.Find("Levels");
-        var manager = LevelManager.instance;
-        if (levels == null || manager == null) return Fail("the game scene has no levels");
-        host.Step(); // poses settle in the physics world on the first step
-        act(levels.GetChild(manager.currentLevel));
-        return 0;
+        catch (Exception e) when (e is LevelFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return Fail($"{verb}: {(folder != null ? folder.Shown(e.Message) : e.Message)}");
+        }
+        finally
+        {
+            SaveLoad.Reset();
+            Preferences.Reload();
+            DataFolder.Override(null);
+            folder?.Dispose();
+        }
     }
 
     static int Fail(string reason)

@@ -6,6 +6,9 @@ public sealed class FinalMomentumTriggers : Component
 {
     public SceneNode[] dropPoints = Array.Empty<SceneNode>();
 
+    /// <summary>How long a thrown caravan flies before it lands on its drop point.</summary>
+    public const float JumpDuration = 0.8f;
+
     /// <summary>Stack entries handed out so far, shared by every trigger of the run-out.</summary>
     public static int count;
 
@@ -46,8 +49,8 @@ public sealed class FinalMomentumTriggers : Component
             c.IsStacked = false;
             c.ropeObject?.SetActive(false);
             var drop = dropPoints[i];
-            Tweens.JumpTo(c.Node, drop.Position + new Vec3(0, 0.5f, 0), 10f, 1, 0.8f).OnComplete(OnComplete);
-            Tweens.RotateTo(c.Node, drop.LocalEulerAngles, 0.8f);
+            Tweens.JumpTo(c.Node, drop.Position + new Vec3(0, 0.5f, 0), 10f, 1, JumpDuration).OnComplete(OnComplete);
+            Tweens.RotateTo(c.Node, drop.LocalEulerAngles, JumpDuration);
         }
     }
 

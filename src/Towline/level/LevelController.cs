@@ -16,6 +16,9 @@ public sealed class LevelController : Component
 
     public static LevelController? instance;
 
+    /// <summary>The level has been declared completed or failed; later calls change nothing.</summary>
+    public bool hasLevelEnded;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart()
@@ -30,18 +33,20 @@ public sealed class LevelController : Component
         policeChaseFade.Color = chaseFadeColor1;
     }
 
-    /// <summary>Ends the level as completed (no check whether it has ended already).</summary>
-    public void LevelComplete()
-    {
-        UserPrefs.isGameEnd = true;
-        Raise(GameState.LevelComplete);
-    }
+    /// <summary>Ends the level as completed, unless it has ended already.</summary>
+    public void LevelComplete() => End(GameState.LevelComplete);
 
-    /// <summary>Ends the level as failed (no check whether it has ended already).</summary>
-    public void LevelFail()
+    /// <summary>Ends the level as failed, unless it has ended already.</summary>
+    public void LevelFail() => End(GameState.LevelFail);
+
+    // Several callers can reach the end (a catching car, the stuck check, the run-out, the debug keys): the first wins,
+    // so the result is recorded, saved and shown once.
+    void End(GameState state)
     {
+        if (hasLevelEnded) return;
+        hasLevelEnded = true;
         UserPrefs.isGameEnd = true;
-        Raise(GameState.LevelFail);
+        Raise(state);
     }
 
     /// <summary>Switches the chase tint on or off; its colour and progress carry on from where they were.</summary>

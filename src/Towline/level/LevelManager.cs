@@ -34,6 +34,8 @@ public sealed class LevelManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        // A new attempt starts at the normal pace, whatever slowed the last one (a tutorial open at its end).
+        Time.TimeScale = 1f;
         Services.Haptics.Initialize();
         Services.Progression.Initialize();
 

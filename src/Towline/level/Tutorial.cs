@@ -52,5 +52,16 @@ public sealed class Tutorial
         panel.SetActive(false);
     }
 
+    /// <summary>Closes an open tutorial without remembering it: the player meets it again another time.</summary>
+    public void Hide()
+    {
+        if (tutorialPanel == null || !tutorialPanel.ActiveSelf) return;
+        Time.TimeScale = 1f;
+        tutorialPanel.SetActive(false);
+    }
+
+    /// <summary>The panel is on screen.</summary>
+    public bool IsShown => tutorialPanel != null && tutorialPanel.ActiveSelf;
+
     public bool IsCompleted() => isCompleted == 1;
 }

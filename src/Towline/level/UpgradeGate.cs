@@ -10,6 +10,9 @@ public sealed class UpgradeGate : Component
     public List<Sprite?> upgradeIcons = new();
     bool _iconsBuilt;
 
+    /// <summary>The player drove through this gate (told after the upgrade was applied).</summary>
+    public event Action<UpgradeGate>? Taken;
+
     protected override void OnStart()
     {
         upgradeIcons = new List<Sprite?>();
@@ -45,6 +48,7 @@ public sealed class UpgradeGate : Component
             case GateType.EngineUpgrade: OnEngineUpgrade(other); break;
             case GateType.TyreUpgrade: OnTyreUpgrade(other); break;
         }
+        Taken?.Invoke(this);
         var manager = Node.Parent?.GetComponent<UpgradeGateManager>()
             ?? throw new InvalidOperationException($"gate '{Node.Name}' has no UpgradeGateManager on its parent");
         manager.OnTriggerGate();

@@ -2,8 +2,10 @@ using Towline.Platform;
 
 /// <summary>
 /// Turns horizontal movement of the primary pointer into one smoothed steering value, in reference pixels
-/// per frame (a swipe across the whole screen measures 720 on every device). Left/Right, A/D and the
-/// gamepad stick drive a virtual pointer that goes through the very same measure.
+/// per frame of 30 a second (a swipe across the whole screen measures 720 on every device). At another frame
+/// rate the movement of a frame is scaled to what it would have been in a thirtieth of a second, so the
+/// steering is as strong at 144 frames a second as at 30. Left/Right, A/D and the gamepad stick drive a
+/// virtual pointer that goes through the very same measure.
 /// </summary>
 public sealed class InputController : Component
 {
@@ -12,7 +14,7 @@ public sealed class InputController : Component
 
     /// <summary>Smoothing time in seconds while the pointer is held.</summary>
     public float xInputSmooth = 0.2f;
-    /// <summary>x: smoothed sideways movement per frame in reference pixels; y: 0; z: 1 while the run has started.</summary>
+    /// <summary>x: smoothed sideways movement per reference frame (a thirtieth of a second) in reference pixels; y: 0; z: 1 while the run has started.</summary>
     public Vec3 inputAxis;
     public float currentTouchPoint;
     public float previousTouchPoint;
@@ -88,7 +90,9 @@ public sealed class InputController : Component
         else if (pointerHeld)
         {
             currentTouchPoint = pointerX;
-            inputAxis.x = MathUtil.SmoothDamp(inputAxis.x, pointerX - previousTouchPoint, ref smoothVelocity, xInputSmooth, dt);
+            // The movement of this frame, as much as it would have been in one frame of 30 a second.
+            float moved = (pointerX - previousTouchPoint) / FrameReference.Frames(Time.UnscaledDeltaTime);
+            inputAxis.x = MathUtil.SmoothDamp(inputAxis.x, moved, ref smoothVelocity, xInputSmooth, dt);
             previousTouchPoint = currentTouchPoint;
         }
         else

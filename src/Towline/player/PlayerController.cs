@@ -42,14 +42,17 @@ public sealed class PlayerController : Component
     public ParticleEffect? healEffect;
     public PlayerVibration? playerVibration;
 
+    // The tuning a fresh process starts with (and ResetStatics goes back to).
+    const float StartMinSpeed = 26f, StartMaxSpeed = 40f, StartSwipeSensitivity = 1f, StartRoadLaneMultiplier = 1f;
+
     /// <summary>Forward speed at full engine load.</summary>
-    public static float minSpeed = 26f;
+    public static float minSpeed = StartMinSpeed;
     /// <summary>Forward speed with no load.</summary>
-    public static float maxSpeed = 40f;
+    public static float maxSpeed = StartMaxSpeed;
     /// <summary>Gain on the sideways speed (control tuning).</summary>
-    public static float swipeSensitivity = 1f;
+    public static float swipeSensitivity = StartSwipeSensitivity;
     /// <summary>Gain on the sideways speed; each level writes its own.</summary>
-    public static float roadLaneMultiplier = 1f;
+    public static float roadLaneMultiplier = StartRoadLaneMultiplier;
 
     public int engineUpgradeCount;
     /// <summary>Extra load capacity in caravans granted by engine upgrades.</summary>
@@ -69,6 +72,11 @@ public sealed class PlayerController : Component
     public VehicleData currentVehicle => vehicleData[vIndex];
 
     public float GetTargetForwardSpeed() => targetForwardSpeed;
+
+    /// <summary>Engine load, 0..1, that <paramref name="caravans"/> in tow put on the current vehicle now (the engine's own
+    /// figure follows a stack change with the stack head's delay).</summary>
+    public float LoadWith(int caravans) =>
+        vehicleData.Length == 0 ? 0f : data.StackFillProgress_Car(caravans - 1, engineUpgradeOffset + currentVehicle.loadOffset);
 
     /// <summary>Load capacity in caravans beyond which the engine suffers.</summary>
     int Capacity => currentVehicle.maxLoad + currentVehicle.loadOffset + engineUpgradeOffset + (PlayerData.canUseEnginePower ? 0 : 100);
@@ -325,10 +333,10 @@ public sealed class PlayerController : Component
     /// <summary>Back to the tuning a fresh process starts with, handlers dropped (tests).</summary>
     internal static void ResetStatics()
     {
-        minSpeed = 26f;
-        maxSpeed = 40f;
-        swipeSensitivity = 1f;
-        roadLaneMultiplier = 1f;
+        minSpeed = StartMinSpeed;
+        maxSpeed = StartMaxSpeed;
+        swipeSensitivity = StartSwipeSensitivity;
+        roadLaneMultiplier = StartRoadLaneMultiplier;
         onVechicleUpgrade = null;
         onTyreUpgrade = null;
     }

@@ -12,12 +12,15 @@ public sealed class PlayerData
     public int totalStackOfCurrentCar;
     public Vec3 startCameraPosition = new(0.77f, 1.41f, -10.4f);
     /// <summary>Kept with the record; the angle comes from the tuning statics.</summary>
-    public Vec3 startCameraAngle = new(24.1f, -17.42f, 0f);
+    public Vec3 startCameraAngle = new(StartCamXAngle, StartCamYAngle, 0f);
+
+    // The tuning a fresh process starts with (and ResetStatics goes back to).
+    const float StartMaxCamDistance = 0.55f, StartCamXAngle = 24.1f, StartCamYAngle = -17.42f;
 
     /// <summary>Fraction by which the camera offset grows at a full stack.</summary>
-    public static float maxCamDistance = 0.55f;
-    public static float camXAngle = 24.1f;
-    public static float camYAngle = -17.42f;
+    public static float maxCamDistance = StartMaxCamDistance;
+    public static float camXAngle = StartCamXAngle;
+    public static float camYAngle = StartCamYAngle;
 
     public float startFollowBackLerp = 1f;
     public float startFollowBackAngleMl = 2f;
@@ -47,11 +50,14 @@ public sealed class PlayerData
     public void SetStackFillProgress_Camera(int stackCount) =>
         stackFillProgress_Camera = stackCount < maxStackCount ? (float)stackCount / maxStackCount : 1f;
 
-    public void SetStackFillProgress_Car(int stackCount, float offset)
+    public void SetStackFillProgress_Car(int stackCount, float offset) => stackFillProgress_Car = StackFillProgress_Car(stackCount, offset);
+
+    /// <summary>The engine load a stack count would give, 0..1, without storing it.</summary>
+    public float StackFillProgress_Car(int stackCount, float offset)
     {
+        if (!canUseEnginePower) return 0f;
         float d = stackCount - offset;
-        stackFillProgress_Car = d < totalStackOfCurrentCar ? MathF.Max(d / totalStackOfCurrentCar, 0f) : 1f;
-        if (!canUseEnginePower) stackFillProgress_Car = 0f;
+        return d < totalStackOfCurrentCar ? MathF.Max(d / totalStackOfCurrentCar, 0f) : 1f;
     }
 
     public Vec3 GetCameraPosition(int stackCount) =>
@@ -80,9 +86,9 @@ public sealed class PlayerData
     /// <summary>Back to the tuning a fresh process starts with (tests).</summary>
     internal static void ResetStatics()
     {
-        maxCamDistance = 0.55f;
-        camXAngle = 24.1f;
-        camYAngle = -17.42f;
+        maxCamDistance = StartMaxCamDistance;
+        camXAngle = StartCamXAngle;
+        camYAngle = StartCamYAngle;
         canUseEnginePower = true;
         canUseTyreLife = true;
     }

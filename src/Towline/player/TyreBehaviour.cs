@@ -33,6 +33,12 @@ public sealed class TyreBehaviour : Component
     public int blinkDirection = 1;
     public float blinkLerpValue;
 
+    /// <summary>Sizes of the upgrade punch: the tyres swell a third and step out a little, the body hops. Kept small so
+    /// the new tyres stay tyres-sized (their rims shine meanwhile, see <see cref="TyreShine"/>).</summary>
+    public static readonly Vec3 UpgradeScalePunch = new(0.35f, 0.35f, 0.35f);
+    public static readonly Vec3 UpgradeWheelPunch = new(0.12f, 0f, 0f);
+    public static readonly Vec3 UpgradeBodyPunch = new(0f, 0.45f, 0f);
+
     protected override void OnStart()
     {
         startPosition = Node.Position.z;
@@ -138,13 +144,13 @@ public sealed class TyreBehaviour : Component
                 child.SetActive(k == tyreIndex);
                 if (k != tyreIndex || !canShowEffect) continue;
                 child.LocalScale = Vec3.One * fresh;
-                Tweens.PunchScale(child, new Vec3(2f, 2f, 2f), 0.5f, 1, 0.2f).OnComplete(() =>
+                Tweens.PunchScale(child, UpgradeScalePunch, 0.5f, 1, 0.2f).OnComplete(() =>
                 {
                     isEffectDone = true;
                     child.LocalScale = Vec3.One * fresh;
                 });
                 // Wheels of the other side are turned half a turn, so they punch the other way.
-                var punch = child.LocalEulerAngles.y == 0f ? new Vec3(3f, 0f, 0f) : new Vec3(-3f, 0f, 0f);
+                var punch = child.LocalEulerAngles.y == 0f ? UpgradeWheelPunch : -UpgradeWheelPunch;
                 Tweens.PunchPosition(child, punch, 0.5f, 1, 0.2f, false).OnComplete(() => child.LocalPosition = Vec3.Zero);
             }
         }
@@ -154,7 +160,7 @@ public sealed class TyreBehaviour : Component
             if (body != null)
             {
                 var b = body;
-                Tweens.PunchPosition(b, new Vec3(0f, 3f, 0f), 0.5f, 1, 0.2f, false).OnComplete(() => b.LocalPosition = Vec3.Zero);
+                Tweens.PunchPosition(b, UpgradeBodyPunch, 0.5f, 1, 0.2f, false).OnComplete(() => b.LocalPosition = Vec3.Zero);
             }
         }
         else isEffectDone = true;

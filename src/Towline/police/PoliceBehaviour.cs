@@ -100,7 +100,9 @@ public sealed class PoliceBehaviour : Component
         {
             if (!goBackAfterSomeTime)
             {
-                targetSpeed = v * 1.5f;
+                // Once level with the train it keeps pace out of view and edges in until it is seen, rather than
+                // rushing on ahead where neither the pass nor a knock-out can happen.
+                targetSpeed = gap <= nearDistance ? v : v * 1.5f;
                 disableTime = rng.Range(0.5f, 1f);
                 parallelTime = rng.Range(0.5f, 1f);
             }
@@ -152,7 +154,8 @@ public sealed class PoliceBehaviour : Component
             }
         }
 
-        if (frontRaycastPoint != null && Physics.Raycast(frontRaycastPoint.Position, Vec3.Forward, out _, 3f, obstacleMask))
+        // Roadblocks and barriers are trigger volumes (the vehicle drives through them), so the ray counts triggers.
+        if (frontRaycastPoint != null && Physics.Raycast(frontRaycastPoint.Position, Vec3.Forward, out _, 3f, obstacleMask, hitTriggers: true))
             targetSpeed = 0f;
         return targetSpeed;
     }
@@ -163,8 +166,24 @@ public sealed class PoliceBehaviour : Component
         var pl = Player();
         if (pl._stackPlayer == null) return xPosition;
         var level = LevelProperties.instance ?? throw new InvalidOperationException("no LevelProperties instance");
+        if (!goBackAfterSomeTime && pl.Node.Position.z - Node.Position.z <= nearDistance) return EdgeIn(xPosition, pl.Node.Position.x);
         float b = pl._stackPlayer.GetStackLastBlock().Position.x;
         return b > level.GetTrackCenter() ? level.trackWidth.x : level.trackWidth.y;
+    }
+
+    /// <summary>Sideways room an unseen pursuer alongside keeps from the vehicle while it edges into view.</summary>
+    public const float AlongsideRoom = 4f;
+    /// <summary>How fast it edges in, units per second.</summary>
+    public const float EdgeInSpeed = 6f;
+
+    // Alongside but out of the camera's view (the far edge of a wide road): close in towards the vehicle, never
+    // nearer than AlongsideRoom, so the pass happens where the player can see it and ram it.
+    float EdgeIn(float x, float playerX)
+    {
+        float side = x >= playerX ? 1f : -1f;
+        float goal = playerX + side * AlongsideRoom;
+        if ((goal - x) * side >= 0f) return x; // already as close as it comes
+        return MathUtil.MoveTowards(x, goal, EdgeInSpeed * Time.DeltaTime);
     }
 
     /// <summary>Never called by a step: the pursuer does not switch the player's camera to the chase view.</summary>

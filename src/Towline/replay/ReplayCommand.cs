@@ -49,9 +49,11 @@ public static class ReplayCommand
 
     static int RunWindow(LaunchOptions options, Replay replay, string name)
     {
-        var engine = new Engine();
+        var engine = new Engine { Headless = false };
+        Engine.MakeCurrent(engine);
         var (width, height) = WindowSize(options, replay);
-        using var window = new WindowHost(engine, width, height);
+        using var window = new WindowHost(engine, width, height, GameWindow.Title, antiAliasing: AntiAliasingSetting.Stored() ?? false,
+            unpaced: options.Unpaced);
         using var audio = engine.Audio.Open();
         var assets = GameContent.Register(engine, options);
         if (ReplayPlayer.Refusal(engine, replay) is string why) return Refuse(name, why);
@@ -70,8 +72,7 @@ public static class ReplayCommand
     // replayed game sees (it always sees the recorded screen).
     static (int width, int height) WindowSize(LaunchOptions options, Replay replay)
     {
-        var defaults = new LaunchOptions();
-        if (options.WindowWidth != defaults.WindowWidth || options.WindowHeight != defaults.WindowHeight) return (options.WindowWidth, options.WindowHeight);
+        if (options.WindowSizeGiven) return (options.WindowWidth, options.WindowHeight);
         var first = new InputFrame();
         if (!new InputTapeReader(replay.Tape).Next(first, out var facts) || facts.Width < 100 || facts.Height < 100) return (options.WindowWidth, options.WindowHeight);
         return (Math.Min(facts.Width, 16384), Math.Min(facts.Height, 16384));

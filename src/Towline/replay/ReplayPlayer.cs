@@ -133,7 +133,11 @@ public sealed class ReplayPlayer
         _engine.Scenes.Unloading -= OnUnloading;
         if (_live == null) return;
         _engine.Scenes.SetActive(new Scene("Empty"));
-        _engine.Input.Source = _liveSource!;
+        // What the devices gathered while the replay played (a press latched by a script or a bot) is not the game's:
+        // one read drops it before the game reads them again.
+        var dropped = new InputFrame();
+        _liveSource!.Read(dropped);
+        _engine.Input.Source = _liveSource;
         Services.Progression = _liveProgression!;
         Services.Publisher = _livePublisher!;
         Services.Haptics = _liveHaptics!;

@@ -44,11 +44,12 @@ public sealed class ReplayRecorder
     }
 
     /// <summary>Starts recording the attempts on <paramref name="engine"/>. Install it after the host and any bot have
-    /// put their input in place, and before the first scene loads.</summary>
-    public static ReplayRecorder Install(Engine engine, GameAssets assets, int seed)
+    /// put their input in place, and before the first scene loads. Without <paramref name="takeInput"/> (the scene is
+    /// built before the window has its input) call <see cref="TakeInput"/> once the input is in place.</summary>
+    public static ReplayRecorder Install(Engine engine, GameAssets assets, int seed, bool takeInput = true)
     {
         var r = new ReplayRecorder(engine, assets, seed);
-        engine.Input.Source = r._input;
+        if (takeInput) engine.Input.Source = r._input;
         r._input.BeforeRead += r.OnBeforeRead;
         engine.Scenes.Unloading += r.OnUnloading;
         engine.Scenes.Building += r.OnBuilding;
@@ -56,6 +57,16 @@ public sealed class ReplayRecorder
         Services.Publisher = r._analytics;
         Log.Written += r.OnLog;
         return r;
+    }
+
+    /// <summary>Puts the recorder over the engine's input, reading whatever source is in place now (the window's, and a
+    /// bot's over it).</summary>
+    public void TakeInput()
+    {
+        var source = _engine.Input.Source;
+        if (ReferenceEquals(source, _input)) return;
+        _input.Device = source;
+        _engine.Input.Source = _input;
     }
 
     /// <summary>Stops recording and gives the engine and the services back what they had (an attempt under way is dropped).</summary>

@@ -24,8 +24,13 @@ public abstract class BaseSettingPanel : Component
     public void Setting(bool value, string settingname)
     {
         GameManager.Instance.settingBG?.SetActive(!value);
-        if (settingname == _panelIDs.ToString()) panel?.SetActive(value);
+        if (settingname != _panelIDs.ToString()) return;
+        panel?.SetActive(value);
+        if (value) OnOpened();
     }
+
+    /// <summary>Runs each time this panel is shown.</summary>
+    protected virtual void OnOpened() { }
 
     /// <summary>Bound to the panel's reset button.</summary>
     public void OnReset() => ResetValues();

@@ -22,17 +22,29 @@ public abstract class ButtonToggleBase : Component
     /// <summary>Shows the on state and runs its selection; the state flag is left alone.</summary>
     public void On()
     {
-        if (image != null) image.Color = OnColor;
-        if (_text != null) _text.Text = "on".ToUpperInvariant();
+        Look(true);
         OnOnSelected();
     }
 
     /// <summary>Shows the off state and runs its selection; the state flag is left alone.</summary>
     public void Off()
     {
-        if (image != null) image.Color = OffColor;
-        if (_text != null) _text.Text = "off".ToUpperInvariant();
+        Look(false);
         OnOffSelected();
+    }
+
+    /// <summary>Takes <paramref name="on"/> as the current state and shows it, without running a selection: the scene
+    /// set-up uses it so the button starts on the state in force.</summary>
+    public void Show(bool on)
+    {
+        isOn = on;
+        Look(on);
+    }
+
+    void Look(bool on)
+    {
+        if (image != null) image.Color = on ? OnColor : OffColor;
+        if (_text != null) _text.Text = (on ? "on" : "off").ToUpperInvariant();
     }
 
     /// <summary>Runs when the on state is shown.</summary>

@@ -8,23 +8,24 @@ public sealed class CameraSetting : BaseSettingPanel
 {
     /// <summary>The behaviour whose offsets the panel edits.</summary>
     public BaseCameraState? cameraState;
-    /// <summary>Pivot offset shown on open: the authored value, replaced on the first frame by the stored one.</summary>
+    /// <summary>Pivot offset: the authored value, replaced on the first frame by the stored one. The rows show it only
+    /// when there is no behaviour to read.</summary>
     public Vec3 defaultOffset;
-    /// <summary>Look angles (degrees) shown on open: the authored value, replaced likewise.</summary>
+    /// <summary>Look angles (degrees): the authored value, replaced likewise.</summary>
     public Vec3 defaultRotation;
     public CameraSlider PositionX = new();
     public CameraSlider PositionY = new();
     public CameraSlider PositionZ = new();
     public CameraSlider RotationX = new();
     public CameraSlider RotationY = new();
-    /// <summary>The authored offset of this run.</summary>
+    /// <summary>The authored offset, where Reset goes back to.</summary>
     public Vec3 resetOffset;
-    /// <summary>The authored rotation of this run.</summary>
+    /// <summary>The authored rotation, where Reset goes back to.</summary>
     public Vec3 resetRotation;
     public SaveKeys.Keys<Vec3> _defaultOffset = new("Camera_defaultOffset", Vec3.Zero);
     public SaveKeys.Keys<Vec3> _defaultRotation = new("Camera_defaultRotation", Vec3.Zero);
 
-    bool _reportedMissing;
+    bool _reportedMissing, _rowsReady;
 
     protected override void OnStart()
     {
@@ -47,16 +48,26 @@ public sealed class CameraSetting : BaseSettingPanel
             defaultRotation = SaveLoad.Fetch(_defaultRotation);
         }
         InitializingSlidersWithCallbacks();
+        _rowsReady = true;
     }
 
-    /// <summary>Sets up the five rows with their captions, start values and change actions.</summary>
+    // The vehicle keeps writing its own offsets into the behaviour (from its first frame, at every change of the
+    // train), so each opening shows what the camera uses now.
+    protected override void OnOpened()
+    {
+        if (_rowsReady) InitializingSlidersWithCallbacks();
+    }
+
+    /// <summary>Sets up the five rows with their captions, the offsets the camera uses, and change actions.</summary>
     public void InitializingSlidersWithCallbacks()
     {
-        PositionX.Init("Pos X", defaultOffset.x, v => SetPosition(0, v));
-        PositionY.Init("Pos Y", defaultOffset.y, v => SetPosition(1, v));
-        PositionZ.Init("Pos Z", defaultOffset.z, v => SetPosition(2, v));
-        RotationX.Init("Rot X", defaultRotation.x, v => SetRotation(0, v));
-        RotationY.Init("Rot Y", defaultRotation.y, v => SetRotation(1, v));
+        Vec3 offset = cameraState?.posOffset ?? defaultOffset;
+        Vec3 rotation = cameraState?.lookOffset ?? defaultRotation;
+        PositionX.Init("Pos X", offset.x, v => SetPosition(0, v));
+        PositionY.Init("Pos Y", offset.y, v => SetPosition(1, v));
+        PositionZ.Init("Pos Z", offset.z, v => SetPosition(2, v));
+        RotationX.Init("Rot X", rotation.x, v => SetRotation(0, v));
+        RotationY.Init("Rot Y", rotation.y, v => SetRotation(1, v));
     }
 
     public override void ResetValues()

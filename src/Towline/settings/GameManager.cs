@@ -20,4 +20,7 @@ public sealed class GameManager
 
     /// <summary>The setting notification (true = open, false = close, with the panel's name).</summary>
     public SettingDelegate? _setting;
+
+    /// <summary>Forgets the singleton; the next use makes a fresh one (tests reset process-wide state with this).</summary>
+    internal static void ClearInstance() => instance = null;
 }

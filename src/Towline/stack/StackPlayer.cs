@@ -22,6 +22,8 @@ public sealed class StackPlayer : Stackable
     public float RemovedObjectForceRangeMax = 6f;
     /// <summary>Upward impulse on a dropped caravan.</summary>
     public float RemovedObjectForceUp = 8f;
+    /// <summary>Game seconds a dropped caravan lies on the road before it is removed.</summary>
+    public float RemovedObjectLifetime = 6f;
     /// <summary>Yaw goal of the vehicle in degrees, −50..50.</summary>
     public float steeringAngle;
     /// <summary>Current slope speed factor on the forward speed.</summary>
@@ -62,7 +64,7 @@ public sealed class StackPlayer : Stackable
         _setUp = true;
         isPlayer = true;
         slopeMl = 1f;
-        Time.TargetFrameRate = 30;
+        Time.TargetFrameRate = FrameReference.FrameRate;
         PlayerVelocityVector = Vec3.Zero;
         controller = GetComponent<PlayerController>();
         _stackedObjects.Clear();
@@ -139,7 +141,10 @@ public sealed class StackPlayer : Stackable
         }
         vehicle?.tyreSlopeSlipEffect?.SetActive(targetSlopeMl < 0.8f);
         _transformTargetAngle.y = steeringAngle;
-        Node.Rotation = Quat.Slerp(Node.Rotation, Quat.Euler(_transformTargetAngle), Time.DeltaTime * RotationTransformFactor);
+        // Eases per frame as far as it would at 30 frames a second: the heading steers the drift, so it must not
+        // depend on the frame rate.
+        float blend = FrameReference.Blend(FrameReference.FrameTime * RotationTransformFactor, Time.DeltaTime);
+        Node.Rotation = Quat.Slerp(Node.Rotation, Quat.Euler(_transformTargetAngle), blend);
         // A roll of up to 2.5 degrees into the turn.
         if (vehicle?.Body != null) vehicle.Body.LocalEulerAngles = new Vec3(0f, 0f, steeringAngle * 0.05f);
         return result;
@@ -272,6 +277,9 @@ public sealed class StackPlayer : Stackable
             }
             var body = n.GetComponent<RigidBody>();
             if (body == null) continue;
+            // Off the train it is debris: it lands on the road, tumbles, lies there a while and goes.
+            n.Layer = Layers.Debris;
+            n.Destroy(RemovedObjectLifetime);
             body.IsKinematic = false;
             float x = random.Range(RemovedObjectForceRangeMin, RemovedObjectForceRangeMax);
             float z = random.Range(RemovedObjectForceRangeMin, RemovedObjectForceRangeMax);

@@ -39,6 +39,10 @@ public class Stackable : StackableBase
     public Stackable? followerStack;
 
     const float RayLift = 5f;
+
+    /// <summary>Stacked count (vehicle included) above which a train is longer than any level holds: 30 caravans and
+    /// more. The levels' trains stay shorter and follow the rule as authored.</summary>
+    internal const int LongTrain = 30;
     float _heading;
 
     protected override void OnStart()
@@ -120,7 +124,11 @@ public class Stackable : StackableBase
         int count = head.StackedCount();
         float gap = MathUtil.Clamp(zAxisLerp * (1f + 0.2f * count), 0f, 4f);
 
-        if (canLookAt) TurnTowardsFront(head, count, dt);
+        // A link turns from where it stood a step ago, so its lag feeds the heading of the link behind; over a train
+        // longer than any level holds that grows link by link and throws the tail off the road even on a straight
+        // run. Such a train turns each link once it is placed.
+        bool longTrain = count > LongTrain;
+        if (canLookAt && !longTrain) TurnTowardsFront(head, count, dt);
 
         Vec3 p = Node.Position;
         float nx = MathUtil.Lerp(p.x, target.x + head.offset.x, head.FollowBackPositionLerp);
@@ -134,6 +142,7 @@ public class Stackable : StackableBase
 
         _transformTargetPosition = new Vec3(nx, ny, nz);
         Node.Position = _transformTargetPosition;
+        if (canLookAt && longTrain) TurnTowardsFront(head, count, dt);
     }
 
     void TurnTowardsFront(StackPlayer head, int count, float dt)

@@ -1,10 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using Towline.Platform;
 
 /// <summary>
 /// Store screenshots: a key press renders the main camera once for every configured resolution and writes
-/// numbered PNG files into a screenshots folder beside the data folder. All pictures of one press share a number.
+/// numbered PNG files into the data folder's screenshots folder. All pictures of one press share a number.
 /// </summary>
 public sealed class ScreenshotHandler : Component
 {
@@ -26,8 +25,9 @@ public sealed class ScreenshotHandler : Component
     public bool OpenFileDirecoty = true;
     public TextureFormat transp = TextureFormat.ARGB32;
     public TextureFormat nonTransp = TextureFormat.RGB24;
-    /// <summary>The key that takes the shots (not Space: that taps to play).</summary>
-    public Key ShotKey = Key.F12;
+    /// <summary>The key that takes the shots (not Space: that taps to play; not F12: the window library takes its own
+    /// picture on it).</summary>
+    public Key ShotKey = Key.F9;
     public Resolution[] Resolutions = Array.Empty<Resolution>();
 
     /// <summary>Clock for the date in file names (tests pin it).</summary>
@@ -44,8 +44,8 @@ public sealed class ScreenshotHandler : Component
         }
     }
 
-    /// <summary>The screenshots folder: beside the data folder.</summary>
-    public static string ScreenshotsRoot => DataFolder.Path + "/../screenshots/";
+    /// <summary>The screenshots folder, inside the data folder (no file of the game lands outside it).</summary>
+    public static string ScreenshotsRoot => Path.Combine(DataFolder.Path, "screenshots") + "/";
 
     protected override void OnCreate() => Log.Info(DataFolder.Path);
 
@@ -117,34 +117,32 @@ public sealed class ScreenshotHandler : Component
         byte[] bytes = image.EncodeToPNG();
 
         string directory = ScreenshotsRoot + width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture) + "/";
-        string path = ScreenshotName(directory, w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture));
-        if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
-        Storage.WriteAllBytes(path, bytes);
-        Log.Info("Screenshot saved: " + Path.GetFullPath(path));
-        if (OpenFileDirecoty) OpenFolder(ScreenshotsRoot);
+        string path = Path.GetFullPath(ScreenshotName(directory, w.ToString(CultureInfo.InvariantCulture), h.ToString(CultureInfo.InvariantCulture)));
+        try
+        {
+            if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
+            Storage.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A developer's tool: the run goes on without the picture.
+            Log.Warning($"Screenshot could not be saved to {path}: {e.Message}");
+            Notices.Post("Screenshot could not be saved: " + e.Message);
+            return false;
+        }
+        Log.Info("Screenshot saved: " + path);
+        if (OpenFileDirecoty) Storage.OpenFolder(ScreenshotsRoot);
         return true;
     }
 
-    /// <summary>The full path of the next picture of this size.</summary>
+    /// <summary>The full path of the next picture of this size; the date, when used, follows an underscore.</summary>
     public string ScreenshotName(string directory, string width, string height)
     {
-        string pattern = "{0}shot_" + ShotIndex.ToString(CultureInfo.InvariantCulture) + "_{1}x{2}_{3}.png";
-        string date = useDateTime ? Now().ToString(DateTimePattern, CultureInfo.InvariantCulture) : "";
+        string pattern = "{0}shot_" + ShotIndex.ToString(CultureInfo.InvariantCulture) + "_{1}x{2}{3}.png";
+        string date = useDateTime ? "_" + Now().ToString(DateTimePattern, CultureInfo.InvariantCulture) : "";
         return string.Format(CultureInfo.InvariantCulture, pattern, directory, width, height, date);
     }
 
     /// <summary>Back to shot 1; later shots overwrite files of the same name when the date is off.</summary>
     public void ResetCount() => ShotIndex = 1;
-
-    static void OpenFolder(string folder)
-    {
-        try
-        {
-            Process.Start(new ProcessStartInfo(Path.GetFullPath(folder)) { UseShellExecute = true })?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            Log.Warning($"Screenshot folder {Path.GetFullPath(folder)} could not be opened: {e.Message}");
-        }
-    }
 }

@@ -34,4 +34,20 @@ public class LevelCompletionTests
         Assert.True(a.Completed, $"level {level} failed after {a.Frames} frames with {a.Caravans} caravans");
         Assert.Empty(run.Errors);
     }
+
+    /// <summary>As `--headless --autoplay` from level 1 plays it: level 11 is level 1 again, and must run at its pace
+    /// (no slow motion left over from a lesson of an earlier attempt).</summary>
+    [Fact]
+    public void ARunFromLevelOne_PlaysLevelElevenAtTheNormalPace()
+    {
+        using var reset = new GameStateReset();
+        using var run = new BotRun(seed: 0, startLevel: 1);
+        var frames = new Dictionary<int, int>();
+        run.Bot.AttemptEnded += a => frames.TryAdd(a.Level, a.Frames);
+        run.Host.Step();
+        Assert.True(run.RunAttempts(11, 11 * 3000), $"only {run.Bot.Attempts} attempts ended");
+        _out.WriteLine(string.Join(", ", frames.Select(f => $"level {f.Key}: {f.Value} frames")));
+        Assert.Equal(11, run.Bot.Completions);
+        Assert.True(frames[11] <= frames[1] * 1.25f, $"level 11 took {frames[11]} frames, level 1 {frames[1]}");
+    }
 }

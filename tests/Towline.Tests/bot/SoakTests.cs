@@ -15,7 +15,7 @@ public class SoakTests
     public void AHundredAttempts_NoErrors_AValidSaveAfterEveryCompletion_AndFlatMemory()
     {
         using var reset = new GameStateReset();
-        using var run = new BotRun(seed: 1234);
+        using var run = new BotRun(seed: 1234, debug: true);
         run.Bot.GiveUpAfterFrames = FramesPerAttempt;
         long memory10 = 0, memory100 = 0;
         var problems = new List<string>();
@@ -32,7 +32,8 @@ public class SoakTests
         };
 
         Assert.True(run.RunAttempts(Attempts, Attempts * (FramesPerAttempt + 600)), $"only {run.Bot.Attempts} attempts ended");
-        run.Host.RunFrames(120); // through the last end panel and reload
+        var ended = run.Host.Scene;
+        Assert.True(run.Host.RunUntil(() => !ReferenceEquals(run.Host.Scene, ended), maxFrames: 30 * 15), "no reload after the last end panel");
 
         Assert.Empty(run.Errors);
         Assert.Empty(problems);

@@ -61,7 +61,7 @@ public class CameraBehaviourTests : IDisposable
         Assert.Equal(p1, _root.Position);
         Assert.Equal(r1, _root.Rotation);
         Assert.Equal(l1, _pivot.LocalPosition);
-        Assert.NotEqual(Vec3.Zero, p1);
+        Near.NotEqual(Vec3.Zero, p1);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class CameraBehaviourTests : IDisposable
     {
         _target.Rotation = Quat.Euler(0, 120, 0);
         Tick(new FollowCameraRotation(), 200);
-        Assert.Equal(_target.Rotation, _root.Rotation);
+        Near.Equal(_target.Rotation, _root.Rotation);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class CameraBehaviourTests : IDisposable
         Assert.Equal(0f, _root.Position.x, 3);
         Assert.Equal(5f, _root.Position.y, 3);
         Assert.Equal(-10f, _root.Position.z, 3);
-        Assert.Equal(new Vec3(0, -5, 10).Normalized, _root.Forward);
+        Near.Equal(new Vec3(0, -5, 10).Normalized, _root.Forward);
         Assert.Equal(pivotBefore, _pivot.LocalPosition);
         Assert.Equal(60f, _cam.FieldOfView);
     }

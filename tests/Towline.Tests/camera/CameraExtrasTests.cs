@@ -84,7 +84,7 @@ public class CameraExtrasTests : IDisposable
         target.Position = new Vec3(9, 0, 40);
         _host.Step();
         Assert.Equal(2f, node.Position.x, 4);
-        Assert.Equal(new Vec3(0, -5, 10).Normalized, node.Forward);
+        Near.Equal(new Vec3(0, -5, 10).Normalized, node.Forward);
     }
 
     [Fact]

@@ -34,9 +34,8 @@ public class CameraRigBuilderTests : IDisposable
 
         using var log = Log.Capture();
         var rig = CameraRigBuilder.Build(_scene, player, assets);
-        _host.RunFrames(30);
+        Assert.True(_host.RunUntil(() => rig.IsReady, maxFrames: 30));
         Assert.Empty(log.Errors);
-        Assert.True(rig.IsReady);
 
         var camNode = rig.pivot!.GetChild(0);
         Assert.Equal("MainCamera", camNode.Tag);
@@ -49,16 +48,20 @@ public class CameraRigBuilderTests : IDisposable
         _host.RunFrames(30);
         Assert.True(rig.Node.LocalEulerAngles.y > yaw, "the menu look turns");
 
-        foreach (var state in new[] { PlayerState.Running, PlayerState.FinalMomentum })
-        {
-            _movement.PlayerState = state;
-            Assert.Same(assets.SimpleFollow, rig.cameraState);
-        }
+        _movement.PlayerState = PlayerState.Running;
+        Assert.Same(assets.SimpleFollow, rig.cameraState);
         vehicle.Position = new Vec3(0, 0, 60);
-        _host.RunFrames(150);
-        Assert.Equal(60f, rig.Node.Position.z, 1);
+        Assert.True(_host.RunUntil(() => MathF.Abs(rig.Node.Position.z - 60f) < 0.05f, maxFrames: 300), $"the rig stopped at z {rig.Node.Position.z}");
         Assert.Equal(assets.SimpleFollow.posOffset, rig.pivot.LocalPosition);
         // Behind and above the vehicle.
         Assert.True(camNode.Position.z < 60f && camNode.Position.y > 0f);
+
+        // The run-out swings round to look back at the vehicle from ahead and high above.
+        _movement.PlayerState = PlayerState.FinalMomentum;
+        Assert.Same(assets.RunOutView, rig.cameraState);
+        _host.RunSeconds(assets.RunOutView.swingSeconds + 1f);
+        Assert.True(camNode.Position.z > 60f + 10f, $"camera at {camNode.Position}");
+        Assert.True(camNode.Position.y > 15f, $"camera at {camNode.Position}");
+        Assert.True(camNode.Forward.z < -0.5f && camNode.Forward.y < -0.4f, $"camera looks along {camNode.Forward}");
     }
 }

@@ -106,8 +106,7 @@ public class SmoothCameraTests : IDisposable
 
         rig.cameraState = new CameraProbe("no view change");
         rig.player!.slopeMl = 1.5f;
-        _host.RunFrames(120);
-        Assert.Equal(90f, rig.camera.FieldOfView, 1);
+        Assert.True(_host.RunUntil(() => MathF.Abs(rig.camera.FieldOfView - 90f) < 0.05f, maxFrames: 300), $"the view stopped at {rig.camera.FieldOfView}");
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class GamePanelsTests
     static HeadlessHost Boot(out GameAssets assets)
     {
         var host = new HeadlessHost();
-        assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
+        assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true, Debug = true });
         host.Engine.Scenes.LoadNow(0);
         host.Step();
         return host;
@@ -142,9 +142,9 @@ public class GamePanelsTests
         new SceneNode("Finish", level) { LocalPosition = new Vec3(0, 0, 110) }.AddComponent<FinishLine>();
         var spawns = scene.CreateNode("SpawnPoints");
         new SceneNode("Spawn1", spawns) { LocalPosition = new Vec3(0, 0, 10) };
-        var player = scene.CreateNode("Player");
-        var stack = player.AddComponent<StackPlayer>();
-        var controller = player.AddComponent<PlayerController>();
+        var player = VehicleBuilder.Build(scene, new SimpleFollow());
+        var stack = player.GetComponent<StackPlayer>()!;
+        var controller = player.GetComponent<PlayerController>()!;
         scene.CreateNode("LevelManager").AddComponent(new LevelManager
         {
             Levels = levels, SpawnPoints = spawns, Camera = scene.CreateNode("Rig"), Player = player,
@@ -156,21 +156,22 @@ public class GamePanelsTests
         var count = scene.Find("CaravanCount")!.GetComponent<UiLabel>()!;
         var fill = scene.Find("ProgressFill")!.GetComponent<UiImage>()!;
         var caption = scene.Find("LoadCaption")!.GetComponent<UiLabel>()!;
-        // (caravans, player z, engine fill) → (count text, progress, overloaded)
-        var cases = new (int caravans, float z, float load, string text, float progress, bool over)[]
+        int capacity = controller.currentVehicle.maxLoad;
+        // (caravans, player z) → (count text, progress, overloaded); the load is read from the caravans in tow.
+        var cases = new (int caravans, float z, string text, float progress, bool over)[]
         {
-            (0, 10f, 0f, "0", 0f, false),
-            (3, 60f, 0.5f, "3", 0.5f, false),
-            (8, 200f, 1f, "8", 1f, true),   // past the line: the bar stays full
-            (1, 5f, 0.1f, "1", 0f, false),  // behind the spawn: empty, not negative
+            (0, 10f, "0", 0f, false),
+            (3, 60f, "3", 0.5f, false),
+            (capacity + 1, 200f, (capacity + 1).ToString(), 1f, true),   // past the line: the bar stays full
+            (1, 5f, "1", 0f, false),  // behind the spawn: empty, not negative
         };
         foreach (var c in cases)
         {
             while (stack.StackedCount() > 1) stack._stackedObjects.RemoveAt(stack._stackedObjects.Count - 1);
             for (int i = 0; i < c.caravans; i++) stack._stackedObjects.Add(new SceneNode("Caravan", levels));
             player.Position = new Vec3(0, 0, c.z);
-            controller.data.stackFillProgress_Car = c.load;
             host.Step();
+            Assert.Equal(MathUtil.Clamp01((c.caravans - 1f) / capacity), panels.Hud.Load, 3);
             Assert.Equal(c.text, count.Text);
             Assert.Equal(c.progress, panels.Hud.Progress, 3);
             Assert.Equal(c.progress * 560f, fill.Size.x, 1);

@@ -8,7 +8,7 @@ public class GameSceneTests
     static HeadlessHost Boot(GameStateReset reset, out GameAssets assets)
     {
         var host = new HeadlessHost();
-        assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
+        assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true, Debug = true });
         host.Engine.Scenes.LoadNow(0);
         host.Step();
         return host;
@@ -92,4 +92,30 @@ public class GameSceneTests
         Assert.NotSame(scene, host.Scene);
         Assert.True(Shown(host.Scene, "MainMenuPanel"));
     }
+
+    [Fact]
+    public void OnlyTheLevelBeingPlayedIsBuilt_TheOthersStayEmptyUntilShown()
+    {
+        using var reset = new GameStateReset();
+        SaveLoad.Save("Level", 13); // the third authored level, played as a repeat
+        using var host = Boot(reset, out _);
+        var levels = host.Scene.Find("Levels")!;
+        for (int i = 0; i < levels.ChildCount; i++)
+        {
+            var level = levels.GetChild(i);
+            Assert.Equal(i == 2, level.ActiveSelf);
+            Assert.Equal(i != 2, level.HasContentToBuild);
+            Assert.Equal(i == 2, level.ChildCount > 0);
+        }
+        Assert.Same(levels.GetChild(2).GetComponent<LevelProperties>(), LevelProperties.instance);
+        Assert.False(levels.GetChild(2).Find("TutorialArrows") != null);
+
+        // The first level, shown by hand, gets its content then, repeat badge included.
+        levels.GetChild(2).SetActive(false);
+        levels.GetChild(0).SetActive(true);
+        Assert.NotNull(levels.GetChild(0).Find("Road"));
+        Assert.True(levels.GetChild(0).Find("RepeatBadge")!.ActiveSelf);
+        Assert.Same(levels.GetChild(0).GetComponent<LevelProperties>(), LevelProperties.instance);
+    }
 }
+

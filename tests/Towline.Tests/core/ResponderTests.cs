@@ -102,17 +102,25 @@ public class ResponderTests
     }
 
     [Fact]
-    public void APauseHidesAllFourPanels_AndIsMirrored()
+    public void APauseInTheGame_HidesAllFourPanels_IsMirrored_AndSendsNoAnalytics()
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
-        var p = new Panels4(host.NewScene());
+        var assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
+        host.Engine.Scenes.LoadNow(0);
+        host.Step();
+        host.Scene.FindFirst<PanelKeys>()!.Press(); // tap to play: the analytics responders are there and hear it
+        host.Step();
+        var analytics = reset.Calls.Lines.Where(l => !l.StartsWith("pulse")).ToList();
+        Assert.Contains("progression Start level-start-1", analytics);
 
-        p.Channel.Raise(Args(GameState.Pause));
+        assets.gameStateEvent.Raise(Args(GameState.Pause));
+        host.Step();
 
-        Assert.Equal(new[] { false, false, false, false }, p.Shown);
-        Assert.Equal(GameState.Pause, p.Mirror.Value);
-        Assert.Empty(reset.Calls.Lines);
+        Assert.Equal(analytics, reset.Calls.Lines.Where(l => !l.StartsWith("pulse")));
+        Assert.Equal(GameState.Pause, assets.gameState.Value);
+        foreach (var panel in new[] { "MainMenuPanel", "GameplayPanel", "LevelCompletePanel", "LevelFailedPanel" })
+            Assert.Null(host.Scene.Find(panel));
     }
 
     [Fact]

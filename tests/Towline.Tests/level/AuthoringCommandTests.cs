@@ -1,3 +1,5 @@
+using Towline.Platform;
+
 namespace Towline.Tests.Level;
 
 [Collection("Engine")]
@@ -35,7 +37,16 @@ public class AuthoringCommandTests
     [InlineData("road --path 0,500", "outside -100..100")]
     [InlineData("road", "exactly one of --path or --level")]
     [InlineData("road --level /nonexistent/level.json", "level.json")]
-    [InlineData("rename --level 0", "must be 1 or more")]
+    [InlineData("rename --level 0", "rename --level 0: expects a level number, 1 or more")]
+    [InlineData("rename --level abc", "rename --level abc: expects a level number, 1 or more")]
+    [InlineData("rename --zeros Three", "rename --zeros Three: expects one of Non_Zero, One_Zero, Two_Zero")]
+    [InlineData("rename --level 1 --level 2", "rename --level: given 2 times; give it once")]
+    [InlineData("reposition stray", "reposition 'stray': not an option of reposition")]
+    [InlineData("debug-level --markers 0", "debug-level --markers 0: expects a whole number, 1..200")]
+    [InlineData("road --path 0,2 --scale NaN", "road --scale NaN: expects a number above 0")]
+    [InlineData("road --path 0,2 --scale Infinity", "road --scale Infinity: expects a number above 0")]
+    [InlineData("road --path 0,2 --scale -1", "road --scale -1: expects a number above 0")]
+    [InlineData("road --path 0,2 --scale 0", "road --scale 0: expects a number above 0")]
     public void BadAuthoringInputGetsAOneLineReason(string args, string reason)
     {
         var (code, _, error) = Run(args.Split(' '));
@@ -44,13 +55,95 @@ public class AuthoringCommandTests
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
-    public void DebugLevelFillsEveryMarkerWithACaravan()
+    public static TheoryData<string[], string> BadPaths()
     {
-        var (code, output, _) = Run("debug-level", "--markers", "4");
-        Assert.Equal(0, code);
-        for (int i = 0; i < 4; i++) Assert.Contains($"Caravan_{i} at ", output);
+        string file = typeof(AuthoringCommandTests).Assembly.Location;
+        string folder = AppContext.BaseDirectory;
+        return new()
+        {
+            { new[] { "rename", "--level", "1", "--data-dir", file }, $"rename --data-dir '{file}': is a file, not a folder" },
+            { new[] { "reposition", "--data-dir", Path.Combine(Path.GetTempPath(), "towline-none-" + Guid.NewGuid().ToString("N")) }, "no such folder" },
+            { new[] { "rename", "--data-dir", "" }, "rename --data-dir '': not a usable folder path" },
+            { new[] { "road", "--level", "" }, "road --level '': not a usable file path" },
+            { new[] { "road", "--level", folder }, "is a folder, not a file" },
+        };
     }
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void BadPathsGetTheMainCommandsChecksAndOneLine(string[] args, string reason)
+    {
+        var (code, output, error) = Run(args);
+        Assert.NotEqual(0, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("towline: ", line);
+        Assert.Contains(reason, line);
+    }
+
+    [Fact]
+    public void DebugLevelFillsEveryMarkerWithACaravan_AndPrintsNothingElse()
+    {
+        var (code, output, error) = Run("debug-level", "--markers", "4");
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(4, lines.Length);
+        for (int i = 0; i < 4; i++) Assert.StartsWith($"Caravan_{i} at ", lines[i]);
+    }
+
+    [Fact]
+    public void RepositionPrintsWhereEachChildLands_AndNoLogLines()
+    {
+        var (code, output, error) = Run("reposition", "--level", "2");
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains("Obstacle1: (4.00, 0.00, 250.00)", lines);
+        Assert.All(lines, line => Assert.Matches(@"^\S.*: \(-?\d+\.\d\d, -?\d+\.\d\d, -?\d+\.\d\d\)$", line));
+    }
+
+    public static TheoryData<string, bool> SaveFiles() => new()
+    {
+        { "{\"broken", false }, { "{\"broken", true }, { "", false }, { "", true }, // "" stands for a valid save with progress
+    };
+
+    /// <summary>The player's data folder before and after a verb that builds the game scene: every file as it was, nothing added.</summary>
+    [Theory]
+    [MemberData(nameof(SaveFiles))]
+    public void VerbsThatBuildTheGameNeverWriteThePlayersSave(string saveText, bool namedWithDataDir)
+    {
+        using var reset = new GameStateReset();
+        if (saveText.Length == 0)
+        {
+            SaveLoad.Save("Level", 7);
+            SaveLoad.SaveProgress();
+            reset.Restart();
+        }
+        else
+        {
+            Directory.CreateDirectory(reset.DataDir);
+            File.WriteAllText(reset.SavePath, saveText);
+        }
+        var before = Snapshot(reset.DataDir);
+        foreach (var verb in new[] { "rename", "reposition" })
+        {
+            var args = namedWithDataDir ? new[] { verb, "--level", "3", "--data-dir", reset.DataDir } : new[] { verb, "--level", "3" };
+            var (code, output, error) = Run(args);
+            Assert.Equal(0, code);
+            Assert.NotEmpty(output);
+            Assert.Equal(before, Snapshot(reset.DataDir));
+            // A damaged save is told about (it is read when named), never reset.
+            if (namedWithDataDir && saveText.Length > 0)
+                Assert.StartsWith($"towline: warning: Save file {reset.SavePath} is not a valid save", error);
+            else
+                Assert.Equal("", error);
+            DataFolder.Override(reset.DataDir);
+        }
+    }
+
+    static SortedDictionary<string, string> Snapshot(string dir) =>
+        new(Directory.GetFiles(dir).ToDictionary(f => Path.GetFileName(f), f => Convert.ToHexString(File.ReadAllBytes(f))), StringComparer.Ordinal);
 
     [Fact]
     public void ALevelFilesRoadPrintsAsAPathList()

@@ -101,13 +101,14 @@ public class FinalRunOutTests
     }
 
     [Fact]
-    public void EndCallsRaiseEveryTime_AndTheChaseTintPulsesAndResumes()
+    public void OnlyTheFirstEndCallCounts_AndTheChaseTintPulsesAndResumes()
     {
         using var f = new LevelFlowFixture();
         f.Controller.LevelComplete();
         f.Controller.LevelFail();
-        Assert.Equal(GameState.LevelFail, f.LastRaised);
-        Assert.Equal(2, f.Raises.Raised.Count);
+        f.Controller.LevelComplete();
+        Assert.Equal(GameState.LevelComplete, f.LastRaised);
+        Assert.Single(f.Raises.Raised);
 
         UserPrefs.isGameEnd = false;
         var tint = f.Controller.policeChaseFade!;
@@ -117,8 +118,8 @@ public class FinalRunOutTests
         Assert.True(tint.Enabled);
         f.Host.RunFrames(3); // part way to the second colour
         var halfway = tint.Color;
-        Assert.NotEqual(f.Controller.chaseFadeColor1, halfway);
-        Assert.NotEqual(f.Controller.chaseFadeColor2, halfway);
+        Near.NotEqual(f.Controller.chaseFadeColor1, halfway);
+        Near.NotEqual(f.Controller.chaseFadeColor2, halfway);
         f.Controller.UpdateChaseStatus(false);
         f.Host.RunFrames(5);
         Assert.Equal(halfway, tint.Color);

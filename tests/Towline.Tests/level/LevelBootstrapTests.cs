@@ -120,12 +120,19 @@ public class LevelBootstrapTests
 
         Assert.Throws<MissingReferenceException>(manager.OnClickTapToPlay);
         var panels = new[] { scene.CreateNode("SwirlPanel"), scene.CreateNode("PolicePanel") };
-        scene.CreateNode("Tutorials").AddComponent(new TutorialManager
+        foreach (var p in panels) p.SetActive(false);
+        var tutorials = scene.CreateNode("Tutorials").AddComponent(new TutorialManager
         {
             tutorials = new[] { new Tutorial { name = "Swirl", tutorialPanel = panels[0] }, new Tutorial { name = "HitPolice", tutorialPanel = panels[1] } },
         });
-        manager.OnClickTapToPlay();
-        manager.OnClickTapToPlay();
+        // Level 1 is the stored level: tap to play opens its tutorial, and does so again on a second tap.
+        for (int tap = 0; tap < 2; tap++)
+        {
+            manager.OnClickTapToPlay();
+            Assert.Equal((true, false), (panels[0].ActiveSelf, panels[1].ActiveSelf));
+            Assert.Same(tutorials.tutorials[0], tutorials.currentTutorial);
+            panels[0].SetActive(false);
+        }
     }
 
     [Fact]

@@ -136,8 +136,7 @@ public class DesktopSteeringTests
         host.RunFrames(10);
         float byKey = input.InputAxis().x;
         host.Engine.Input.Script.ReleaseKey(key);
-        host.RunFrames(60);
-        Assert.Equal(0f, input.InputAxis().x, 2); // decays once released
+        Assert.True(host.RunUntil(() => MathF.Abs(input.InputAxis().x) < 0.005f, maxFrames: 60), "the measure never decayed once released");
 
         // A pointer dragged at the keys' virtual speed gives the same measure.
         float perFrame = input.virtualPointerSpeed / 30f * sign;

@@ -127,7 +127,7 @@ public class PlayerControllerTests
         Assert.Equal(new[] { 2 }, announced);
         var punched = rig.Vehicle.Body!.GetChild(0);
         rig.Host.RunFrames(3);
-        Assert.NotEqual(Vec3.One, punched.LocalScale);
+        Near.NotEqual(Vec3.One, punched.LocalScale);
         rig.Host.RunSeconds(0.5f);
         Assert.Equal(Vec3.One, punched.LocalScale);
     }

@@ -24,7 +24,7 @@ public class PoliceCarTests
     {
         using var f = new PoliceFixture();
         var car = Chasing(f, 0, -50);
-        f.Host.RunFrames(10); // past the chase delay
+        Assert.True(f.Host.RunUntil(() => car.delay <= 0f, maxFrames: 30)); // past the chase delay
         Assert.Equal(expected, car.GetChaseMultiplier(gap));
     }
 
@@ -60,7 +60,7 @@ public class PoliceCarTests
         Assert.True(f.Controller.isCaught);
 
         // It drives back towards the catch point and fails the level once it is within 8 units.
-        for (int i = 0; i < 200 && f.Fails == 0; i++) f.Host.Step();
+        Assert.True(f.Host.RunUntil(() => f.Fails > 0, maxFrames: 200));
         Assert.Equal(1, f.Fails);
         Assert.True(Vec3.Distance(car.Node.Position, f.Controller.policeCatchPosition!.Position) <= 8f);
         f.Host.RunFrames(30);

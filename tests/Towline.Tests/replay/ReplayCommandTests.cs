@@ -78,7 +78,7 @@ public class ReplayCommandTests
     [InlineData(new[] { "--replay", "x.replay", "--autoplay" }, "--replay plays the recorded input; leave out --autoplay")]
     [InlineData(new[] { "--replay", "x.replay", "--level", "3" }, "--replay plays the recorded level; leave out --level")]
     [InlineData(new[] { "--replay", "x.replay", "--seed", "3" }, "--replay uses the recorded seed; leave out --seed")]
-    [InlineData(new[] { "--replay", "x.replay", "--speed", "3" }, "--speed 3: must be 0.5, 1, 2 or 4")]
+    [InlineData(new[] { "--replay", "x.replay", "--speed", "3" }, "--speed 3: expects 0.5, 1, 2 or 4")]
     [InlineData(new[] { "--speed", "2" }, "--speed is for --replay")]
     public void OptionsThatAReplayBringsItself_AreNamed(string[] args, string message)
     {

@@ -20,8 +20,9 @@ public class ReplayWindowTests
         try
         {
             bool window = Game.CanOpenWindow(out string why);
-            // A run in the window, recorded while the headless part goes on.
-            var windowRun = window ? Game.Run(true, "--autoplay", "--level", "2", "--frames", "450", "--data-dir", Path.Combine(dir, "window")) : null;
+            // A run in the window, recorded while the headless part goes on. The window draws at the display's pace
+            // (at most 144 frames a second), so the level takes up to about 2,000 of its frames.
+            var windowRun = window ? Game.Run(true, "--autoplay", "--level", "2", "--frames", "2400", "--data-dir", Path.Combine(dir, "window")) : null;
 
             int[] levels = { 1, 3, 6 }; // level 6 has police, who chase by what the camera sees
             var recorded = await Task.WhenAll(levels.Select(l => Game.Run(false, "--headless", "--autoplay", "--level", $"{l}", "--frames", "700", "--data-dir", Path.Combine(dir, $"level{l}"))));

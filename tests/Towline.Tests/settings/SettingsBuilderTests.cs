@@ -9,7 +9,6 @@ public class SettingsBuilderTests
     public void TheSettingsButtonPausesTheGame_APanelOpensFromTheMenu_AndClosingResumes()
     {
         using var reset = new GameStateReset();
-        GameManager.Instance._setting = null;
         using var host = new HeadlessHost();
         var scene = host.NewScene();
         var menuPanel = scene.CreateNode("MainMenuPanel");
@@ -33,6 +32,5 @@ public class SettingsBuilderTests
         s.CloseButton.Click();
         Assert.False(s.Screen.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        GameManager.Instance._setting = null;
     }
 }

@@ -18,11 +18,7 @@ public class SettingsPanelTests
         public override void OnOffSelected() => calls.Add("off");
     }
 
-    static void ResetManager()
-    {
-        GameManager.Instance._setting = null;
-        GameManager.Instance.settingBG = null;
-    }
+    static void ResetManager() => ProcessState.Reset();
 
     static (SceneNode bg, ProbePanel panel) AddPanel(Scene scene, SceneNode bg, PanelIDs id)
     {

@@ -39,16 +39,18 @@ public class TuningPanelTests
     static string Shown(CameraSlider s) => s.slider!.valueText!.Text;
 
     [Fact]
-    public void AFirstRunStoresTheEditorValuesOnce_AndTheRowsShowThem()
+    public void AFirstRunStoresTheEditorValuesOnce_AndTheRowsShowTheOffsetsInForce()
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
-        var panel = CameraPanel(host, new ProbeState());
+        // What the vehicle has written into the behaviour by then.
+        var state = new ProbeState { posOffset = new Vec3(0.77f, 1.41f, -10.4f), lookOffset = new Vec3(24.1f, -17.42f, 0f) };
+        var panel = CameraPanel(host, state);
 
         Assert.True(SaveLoad.Fetch(Offset) == EditorOffset);
         Assert.True(SaveLoad.Fetch(Rotation) == EditorRotation);
         Assert.Contains("Camera_defaultOffset", File.ReadAllText(reset.SavePath));
-        Assert.Equal(new[] { "0.0", "2.0", "-16.0", "28.0", "0.0" },
+        Assert.Equal(new[] { "0.8", "1.4", "-10.4", "24.1", "-17.4" },
             new[] { panel.PositionX, panel.PositionY, panel.PositionZ, panel.RotationX, panel.RotationY }.Select(Shown));
         Assert.Equal("Pos X", panel.PositionX.slider!.nameText!.Text);
         Assert.True(panel.resetOffset == EditorOffset && panel.resetRotation == EditorRotation);
@@ -62,9 +64,10 @@ public class TuningPanelTests
         SaveLoad.Save(Rotation.Key, new Vec3(10f, 5f, 0f));
         using (var host = new HeadlessHost())
         {
-            var panel = CameraPanel(host, new ProbeState());
+            var panel = CameraPanel(host, new ProbeState { lookOffset = new Vec3(20f, -7f, 0f) });
             Assert.True(panel.defaultOffset == new Vec3(1f, 3f, -9f));
-            Assert.Equal("5.0", Shown(panel.RotationY));
+            Assert.True(panel.defaultRotation == new Vec3(10f, 5f, 0f));
+            Assert.Equal("-7.0", Shown(panel.RotationY));   // the row shows the angle in force
             Assert.True(panel.resetOffset == EditorOffset);   // the reset still goes to the editor values
         }
 

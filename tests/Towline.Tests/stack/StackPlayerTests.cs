@@ -69,10 +69,10 @@ public class StackPlayerTests
         rig.Host.Step();
         rig.Head.AddToStack(rig.Player, third);
         rig.Host.Step();
-        Assert.NotEqual(Vec3.One, Link(third).mesh!.LocalScale); // newest at once
+        Near.NotEqual(Vec3.One, Link(third).mesh!.LocalScale); // newest at once
         Assert.Equal(Vec3.One, Link(list[0]).mesh!.LocalScale);   // oldest a third of a second later
         rig.Host.RunSeconds(0.4f);
-        Assert.NotEqual(Vec3.One, Link(list[0]).mesh!.LocalScale);
+        Near.NotEqual(Vec3.One, Link(list[0]).mesh!.LocalScale);
         rig.Host.RunSeconds(0.6f);
         Assert.Equal(Vec3.One, Link(list[0]).mesh!.LocalScale);
         Assert.Equal(Vec3.One, Link(third).mesh!.LocalScale);

@@ -3,7 +3,11 @@ using Velmora.StackRunner;
 
 namespace Towline.Tests;
 
-/// <summary>Puts every piece of process-wide state the game's rules keep back to how a fresh process starts.</summary>
+/// <summary>
+/// Puts every piece of process-wide state back to how a fresh process starts: the game's run flags, tuning statics,
+/// singletons and instances, static notifications, the shared assets (camera behaviours, sound list), the save store,
+/// the preferences store, and the running engine's time scale. The one place a test resets them.
+/// </summary>
 static class ProcessState
 {
     public static void Reset()
@@ -19,6 +23,13 @@ static class ProcessState
         TutorialManager.instance = null;
         CameraShake.instance = null;
         FinalMomentumTriggers.count = 0;
+        GameManager.ClearInstance();
+        CameraAssets.ResetShared();
+        SoundBuilder.ResetShared();
+        SaveLoad.Reset();
+        Preferences.Reload();
+        Storage.BeforeRename = null;
+        Storage.BeforeRead = null;
         Time.TimeScale = 1f;
         Notices.Clear();
     }

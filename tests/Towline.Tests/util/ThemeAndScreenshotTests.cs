@@ -110,7 +110,7 @@ public class ThemeAndScreenshotTests
         });
     }
 
-    static string Shots(GameStateReset reset) => Path.GetFullPath(Path.Combine(reset.DataDir, "..", "screenshots"));
+    static string Shots(GameStateReset reset) => Path.Combine(reset.DataDir, "screenshots");
 
     [Fact]
     public void ShotNamesCarryIndexSizeAndOptionalDate()
@@ -119,7 +119,7 @@ public class ThemeAndScreenshotTests
         using var host = new HeadlessHost();
         Preferences.DeleteKey(ScreenshotHandler.ShotIndexKey);
         var shooter = Shooter(host);
-        Assert.Equal("dir/shot_1_1080x1920_.png", shooter.ScreenshotName("dir/", "1080", "1920"));
+        Assert.Equal("dir/shot_1_1080x1920.png", shooter.ScreenshotName("dir/", "1080", "1920"));
         shooter.ShotIndex = 3;
         shooter.useDateTime = true;
         Assert.Equal("dir/shot_3_1080x1920_2024-05-01_14-03-09.png", shooter.ScreenshotName("dir/", "1080", "1920"));
@@ -134,14 +134,10 @@ public class ThemeAndScreenshotTests
         using var host = new HeadlessHost();
         Preferences.DeleteKey(ScreenshotHandler.ShotIndexKey);
         var shooter = Shooter(host, new Resolution(1080, 1920), new Resolution(1242, 2688));
-        try
-        {
-            shooter.TakeShots();
-            Assert.True(File.Exists(Path.Combine(Shots(reset), "1080x1920", "shot_1_1080x1920_.png")));
-            Assert.True(File.Exists(Path.Combine(Shots(reset), "1242x2688", "shot_1_1242x2688_.png")));
-            Assert.Equal(2, shooter.ShotIndex);
-        }
-        finally { Directory.Delete(Shots(reset), true); }
+        shooter.TakeShots();
+        Assert.True(File.Exists(Path.Combine(Shots(reset), "1080x1920", "shot_1_1080x1920.png")));
+        Assert.True(File.Exists(Path.Combine(Shots(reset), "1242x2688", "shot_1_1242x2688.png")));
+        Assert.Equal(2, shooter.ShotIndex);
     }
 
     [Fact]
@@ -152,19 +148,15 @@ public class ThemeAndScreenshotTests
         Preferences.DeleteKey(ScreenshotHandler.ShotIndexKey);
         var shooter = Shooter(host, new Resolution(1080, 1920), new Resolution(0, 100));
         using var log = Log.Capture();
-        try
-        {
-            shooter.TakeShots();
-            shooter.TakeShots();
-            Assert.True(File.Exists(Path.Combine(Shots(reset), "1080x1920", "shot_1_1080x1920_.png")));
-            Assert.Equal(new[] { "Resolution can't be 0 !", "Resolution can't be 0 !" }, log.Warnings);
-            Assert.Equal(1, shooter.ShotIndex);
+        shooter.TakeShots();
+        shooter.TakeShots();
+        Assert.True(File.Exists(Path.Combine(Shots(reset), "1080x1920", "shot_1_1080x1920.png")));
+        Assert.Equal(new[] { "Resolution can't be 0 !", "Resolution can't be 0 !" }, log.Warnings);
+        Assert.Equal(1, shooter.ShotIndex);
 
-            shooter.Resolutions = Array.Empty<Resolution>();
-            shooter.TakeShots();
-            Assert.Equal("no resolution found !", log.Warnings.Last());
-        }
-        finally { if (Directory.Exists(Shots(reset))) Directory.Delete(Shots(reset), true); }
+        shooter.Resolutions = Array.Empty<Resolution>();
+        shooter.TakeShots();
+        Assert.Equal("no resolution found !", log.Warnings.Last());
     }
 
     [Theory]

@@ -87,7 +87,7 @@ public class UtilityOrientationTests : IDisposable
         Assert.Equal(45f, n.EulerAngles.y, 2);
         FrameTime(1f);
         Utility.LookAt(n, goal, 50f);
-        Assert.Equal(goal, n.Rotation);
+        Near.Equal(goal, n.Rotation);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class UtilityOrientationTests : IDisposable
         var t = _scene.CreateNode("t");
         t.LocalEulerAngles = new Vec3(0, 90, 0);
         Utility.FollowRotation(n, t, new Vec3(30, 0, 0), 1f);
-        Assert.Equal(Quat.Euler(30, 90, 0), n.Rotation);
+        Near.Equal(Quat.Euler(30, 90, 0), n.Rotation);
     }
 
     [Theory]

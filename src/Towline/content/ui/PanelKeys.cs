@@ -7,7 +7,8 @@ public sealed class PanelKeys : Component
 
     protected override void OnUpdate()
     {
-        if (Ui.KeyboardCaptured) return;
+        // A screen with a focus order presses its selected control itself.
+        if (Ui.KeyboardCaptured || Ui.System.NavigationTaken) return;
         if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) Press();
     }
 

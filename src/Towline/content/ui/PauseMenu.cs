@@ -1,7 +1,7 @@
 using Towline.Platform;
 
 /// <summary>
-/// Pauses a running level on Escape, on its button, or when the window loses the focus: the game stands still
+/// Pauses a running level on Escape or a gamepad's Start, on its button, or when the window loses the focus: the game stands still
 /// and a panel offers Resume. The time scale it found is put back on resume, so a tutorial's slow motion or the
 /// settings screen's stop carry on as they were.
 /// </summary>
@@ -25,7 +25,9 @@ public sealed class PauseMenu : Component
         bool focused = Input.WindowFocused;
         if (_focused.HasValue && _focused.Value != focused) OnWindowFocus(focused);
         _focused = focused;
-        if (!Input.GetKeyDown(Key.Escape) || Ui.KeyboardCaptured) return;
+        // Escape that a screen used (its Back, the end of an edit) is not a pause; Start always is.
+        bool escape = Input.GetKeyDown(Key.Escape) && !Ui.KeyboardCaptured && !Ui.System.NavigationTaken;
+        if (!escape && !Input.GetButtonDown(PadButton.Start)) return;
         if (IsPaused) Resume();
         else Pause();
     }

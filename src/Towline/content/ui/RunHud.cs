@@ -3,7 +3,7 @@ using Velmora.StackRunner;
 
 /// <summary>
 /// The numbers a player watches while running: how far to the finish, how many caravans are in tow and how hard
-/// the engine is working. Reads the level manager's vehicle and shown level every frame; texts change only when
+/// the engine is working with them. Reads the level manager's vehicle and shown level every frame; texts change only when
 /// their number does, so a frame allocates nothing.
 /// </summary>
 public sealed class RunHud : Component
@@ -40,9 +40,10 @@ public sealed class RunHud : Component
         var manager = LevelManager.instance;
         if (manager == null) return;
         Follow(manager);
-        ShowCaravans(InTow());
+        int towed = InTow();
+        ShowCaravans(towed);
         ShowProgress();
-        ShowLoad();
+        ShowLoad(towed);
     }
 
     void Follow(LevelManager manager)
@@ -94,9 +95,10 @@ public sealed class RunHud : Component
         if (progressFill != null) progressFill.Size = new Vec2(progressWidth * p, progressFill.Size.y);
     }
 
-    void ShowLoad()
+    // From the caravans in tow this frame: the engine's own figure trails a loss by the stack head's delay.
+    void ShowLoad(int towed)
     {
-        float load = _controller != null ? MathUtil.Clamp01(_controller.data.stackFillProgress_Car) : 0f;
+        float load = _controller != null ? MathUtil.Clamp01(_controller.LoadWith(towed)) : 0f;
         Load = load;
         bool over = load >= 1f;
         if (loadFill != null)

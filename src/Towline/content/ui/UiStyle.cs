@@ -10,6 +10,8 @@ public static class UiStyle
     public static readonly Color Warn = Color.FromBytes(0xf4, 0xa2, 0x61);
     public static readonly Color Danger = Color.FromBytes(0xe6, 0x39, 0x46);
     public static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
+    /// <summary>The ring round the control the keys or the gamepad will press.</summary>
+    public static readonly Color Focus = Color.FromBytes(0xff, 0xc8, 0x2e);
     public static readonly Color Shadow = new(0.03f, 0.05f, 0.1f, 0.55f);
     public static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.55f);
     public static readonly Color Chip = Ink.WithAlpha(0.82f);

@@ -4,43 +4,6 @@ namespace Towline.Tests.Platform;
 
 public class SynthTests
 {
-    public static TheoryData<string> Names => new(Synth.ClipNames);
-
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void EveryGameClip_IsAudibleUnclippedAndFinite(string name)
-    {
-        var clip = Synth.Make(name);
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(Synth.SampleRate, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.02f, 6f);
-        Assert.All(clip.Samples, v => Assert.True(float.IsFinite(v)));
-        float peak = clip.Samples.Max(MathF.Abs);
-        Assert.Equal(Synth.IsLoop(name) ? 0.45f : 0.9f, peak, 1e-4f); // loops sit under the one-shots
-    }
-
-    [Theory]
-    [InlineData(Synth.EngineHum, 1f)]
-    [InlineData(Synth.Siren, 2f)]
-    [InlineData(Synth.MusicLoop, 4f)]
-    public void Loops_HaveTheirLength_AndNoClickWhereTheyWrap(string name, float seconds)
-    {
-        var clip = Synth.Make(name);
-        Assert.True(Synth.IsLoop(name));
-        Assert.Equal((int)(seconds * Synth.SampleRate), clip.Samples.Length);
-        var x = clip.Samples;
-        float largestStep = 0f;
-        for (int i = 1; i < x.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(x[i] - x[i - 1]));
-        Assert.True(MathF.Abs(x[0] - x[^1]) <= largestStep, $"wrap step {MathF.Abs(x[0] - x[^1])} vs largest inner step {largestStep}");
-    }
-
-    [Fact]
-    public void Clips_AreTheSameEveryRun()
-    {
-        Assert.Equal(Synth.Make(Synth.Crash).Samples, Synth.Make(Synth.Crash).Samples);
-        Assert.Equal(Synth.ClipNames.Count, Synth.MakeAll().Count);
-    }
-
     [Fact]
     public void Tone_HasTheAskedPitchAndLength()
     {
@@ -55,10 +18,20 @@ public class SynthTests
     }
 
     [Fact]
-    public void UnknownClip_NamesTheKnownOnes()
+    public void NoiseIsSeededByTheClipName_SoAClipSoundsTheSameEveryRun()
     {
-        var e = Assert.Throws<ArgumentException>(() => Synth.Make("Horn"));
-        Assert.Contains("\"Horn\"", e.Message);
-        Assert.Contains(Synth.EngineHum, e.Message);
+        Tone[] hiss = [new(Waveform.Noise, 0, 0.2f) { Lowpass = 4000 }];
+        Assert.Equal(Synth.Render("hiss", hiss).Samples, Synth.Render("hiss", hiss).Samples);
+        Assert.NotEqual(Synth.Render("hiss", hiss).Samples, Synth.Render("other", hiss).Samples);
+    }
+
+    [Fact]
+    public void ALoop_IsAsLongAsAsked_AndWrapsWhatRunsPastItsEnd()
+    {
+        var clip = Synth.Render("loop", [new Tone(Waveform.Sine, 441f, 0.5f) { Start = 0.75f }], loopLength: 1f, peak: 0.5f);
+        Assert.Equal(Synth.SampleRate, clip.Samples.Length);
+        Assert.Equal(0.5f, clip.Samples.Max(MathF.Abs), 1e-3f);
+        Assert.Contains(clip.Samples.Take(Synth.SampleRate / 8), v => MathF.Abs(v) > 0.1f); // the tone's second half
+        Assert.All(clip.Samples.Skip(Synth.SampleRate / 4 + 100).Take(Synth.SampleRate / 4), v => Assert.Equal(0f, v));
     }
 }

@@ -26,6 +26,15 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void Version_PrintsThePlainVersionNumber_TheOneTheSettingsScreenShows()
+    {
+        var (code, stdout, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Equal(GameVersion.Text, stdout.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Text);
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, "--bogus")]
     [InlineData(new[] { "--frames", "abc" }, "abc")]
@@ -44,6 +53,54 @@ public class CommandLineTests
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("towline: ", line);
         Assert.Contains(named, line);
+    }
+
+    public static TheoryData<string[], string> BadValues()
+    {
+        string file = typeof(CommandLineTests).Assembly.Location;
+        return new()
+        {
+            { new[] { "--level", "abc" }, "--level abc: expects a level number, 1 or more" },
+            { new[] { "--level", "0" }, "--level 0: expects a level number, 1 or more" },
+            { new[] { "--frames", "-1" }, "--frames -1: expects a whole number of frames, 0 or more" },
+            { new[] { "--frames", "1", "--frames", "2" }, "--frames: given 2 times; give it once (a whole number of frames, 0 or more)" },
+            { new[] { "--frames" }, "--frames: needs a value (a whole number of frames, 0 or more)" },
+            { new[] { "--seed", "x" }, "--seed x: expects a whole number" },
+            { new[] { "--doc-shot", "nope", "--headless" }, "--doc-shot nope: expects one of menu, run, chase, runout, complete, fail, settings, volume, display, loss, gate, models" },
+            { new[] { "--doc-shot", "run", "--headless" }, "--doc-shot needs a window; leave out --headless" },
+            { new[] { "--doc-shot", "run" }, "--doc-shot needs --screenshot FILE to write the picture to" },
+            { new[] { "--data-dir", file, "--headless" }, $"--data-dir '{file}': is a file, not a folder" },
+            { new[] { "--headless", "--screenshot", AppContext.BaseDirectory }, "--screenshot needs a window; leave out --headless" },
+            { new[] { "--screenshot", AppContext.BaseDirectory }, $"--screenshot '{AppContext.BaseDirectory}': is a folder, not a file" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void BadValue_TheLineNamesTheOptionAndWhatItExpects(string[] args, string reason)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Equal("towline: " + reason, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd());
+    }
+
+    [Fact]
+    public void HeadlessWithoutAFrameCount_RunsThe300FramesTheHelpPromises()
+    {
+        var (_, help, _) = Run("--help");
+        Assert.Contains("0 or left out: until the window closes (headless: 300 frames)", System.Text.RegularExpressions.Regex.Replace(help, @"\s+", " "));
+        string dir = Path.Combine(Path.GetTempPath(), "towline-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, _) = Run("--headless", "--frames", "0", "--data-dir", dir);
+            Assert.Equal(0, code);
+            Assert.Contains("Ran 300 frames headless.", stdout);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

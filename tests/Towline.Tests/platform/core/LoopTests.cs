@@ -86,4 +86,21 @@ public class LoopTests
         host.Step();
         Assert.Equal(new[] { "step", "step", "update", "delayed call", "tween", "late" }, p.Seen);
     }
+
+    [Fact]
+    public void BeforeFrameHandlers_RunAfterInputBeforeTheSteps_InTheOrderAdded()
+    {
+        using var host = new HeadlessHost(frameTime: 0.04f);
+        var p = host.NewScene().CreateNode("n").AddComponent<Phases>();
+        host.Step();
+        p.Seen.Clear();
+        void Second() => p.Seen.Add("second");
+        host.Engine.BeforeFrame += () => p.Seen.Add("first " + Input.GetKey(Key.Space));
+        host.Engine.BeforeFrame += Second;
+        host.Engine.Input.Script.PressKey(Key.Space);
+        host.Step();
+        host.Engine.BeforeFrame -= Second;
+        host.Step();
+        Assert.Equal(new[] { "first True", "second", "step", "step", "update", "sequence", "late", "first True", "step", "step", "update", "late" }, p.Seen);
+    }
 }

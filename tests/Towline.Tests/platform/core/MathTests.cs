@@ -29,10 +29,10 @@ public class MathTests
     public void Euler_ComposesAboutZThenXThenY_WithYUpAndTheTrackAlongPlusZ()
     {
         // (0, 90, 0) turns the track direction to the right.
-        Assert.Equal(Vec3.Right, Quat.Euler(0, 90, 0) * Vec3.Forward);
+        Near.Equal(Vec3.Right, Quat.Euler(0, 90, 0) * Vec3.Forward);
         // x pitches the nose down, z rolls the right side up.
-        Assert.Equal(Vec3.Down, Quat.Euler(90, 0, 0) * Vec3.Forward);
-        Assert.Equal(Vec3.Up, Quat.Euler(0, 0, 90) * Vec3.Right);
+        Near.Equal(Vec3.Down, Quat.Euler(90, 0, 0) * Vec3.Forward);
+        Near.Equal(Vec3.Up, Quat.Euler(0, 0, 90) * Vec3.Right);
         // Order: z first, then x, then y.
         var q = Quat.Euler(0, 90, 0) * Quat.Euler(90, 0, 0) * Quat.Euler(0, 0, 90);
         Assert.Equal(q, Quat.Euler(90, 90, 90));
@@ -43,7 +43,7 @@ public class MathTests
     public void Euler_StraightDown_ReadsBackTheSameRotation()
     {
         var q = Quat.Euler(90, 30, 20);
-        Assert.Equal(q * new Vec3(1, 2, 3), Quat.Euler(q.EulerAngles) * new Vec3(1, 2, 3));
+        Near.Equal(q * new Vec3(1, 2, 3), Quat.Euler(q.EulerAngles) * new Vec3(1, 2, 3));
         Assert.Equal(90f, q.EulerAngles.x, 0.05f);
     }
 
@@ -66,6 +66,29 @@ public class MathTests
         Assert.Equal(equal, a == a + new Vec3(dx, 0, 0));
         Assert.Equal(!equal, a != a + new Vec3(dx, 0, 0));
         Assert.Equal(equal, new Vec2(1, 1) == new Vec2(1, 1 + dx));
+    }
+
+    public static TheoryData<object, object> CloseValues => new()
+    {
+        { new Vec3(5, 5, 5), new Vec3(5.000009f, 5, 5) },
+        { new Vec2(1, 1), new Vec2(1, 1.000009f) },
+        { Quat.Euler(10, 20, 30), new Quat(-Quat.Euler(10, 20, 30).x, -Quat.Euler(10, 20, 30).y, -Quat.Euler(10, 20, 30).z, -Quat.Euler(10, 20, 30).w) },
+        { new Color(0.5f, 0.5f, 0.5f), new Color(0.500004f, 0.5f, 0.5f) },
+        { new Vec3(0f, 1, 2), new Vec3(-0f, 1, 2) },
+    };
+
+    /// <summary>== is approximate, as game code compares; Equals and the hash agree, so sets and dictionaries find what
+    /// they hold: values equal by Equals hash alike, and close values are different keys.</summary>
+    [Theory]
+    [MemberData(nameof(CloseValues))]
+    public void EqualsAgreesWithTheHash_WhileEqualityOperatorStaysApproximate(object a, object b)
+    {
+        Assert.True((bool)((dynamic)a == (dynamic)b));
+        if (a.Equals(b)) Assert.Equal(a.GetHashCode(), b.GetHashCode());
+        var set = new HashSet<object> { a, b };
+        Assert.Equal(a.Equals(b) ? 1 : 2, set.Count);
+        Assert.Contains(b, set);
+        Assert.True(a.Equals(a) && a.GetHashCode() == a.GetHashCode());
     }
 
     [Theory]
@@ -148,7 +171,7 @@ public class MathTests
     public void Slerps_ClampTheirParameter(float t, float expectedDegrees)
     {
         var q = Quat.Slerp(Quat.Identity, Quat.Euler(0, 90, 0), t);
-        Assert.Equal(Quat.Euler(0, expectedDegrees, 0), q);
+        Near.Equal(Quat.Euler(0, expectedDegrees, 0), q);
         var v = Vec3.Slerp(Vec3.Forward, Vec3.Right * 3f, t);
         Assert.Equal(expectedDegrees, Vec3.Angle(Vec3.Forward, v), 2);
     }
@@ -169,7 +192,7 @@ public class MathTests
     public void QuatSlerp_GoesTheShortWay()
     {
         var q = Quat.Slerp(Quat.Euler(0, 350, 0), Quat.Euler(0, 10, 0), 0.5f);
-        Assert.Equal(Quat.Identity, q);
+        Near.Equal(Quat.Identity, q);
     }
 
     [Fact]

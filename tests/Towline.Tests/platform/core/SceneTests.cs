@@ -111,7 +111,7 @@ public class SceneTests
         var kept = scene.CreateNode("kept");
         kept.Position = new Vec3(1, 2, 3);
         kept.SetParent(parent, worldPositionStays: true);
-        Assert.Equal(new Vec3(1, 2, 3), kept.Position);
+        Near.Equal(new Vec3(1, 2, 3), kept.Position);
         Assert.Equal(Quat.Identity, kept.Rotation);
         Assert.Equal(Vec3.One, kept.LossyScale);
 
@@ -119,8 +119,8 @@ public class SceneTests
         local.Position = new Vec3(1, 0, 0);
         local.SetParent(parent, worldPositionStays: false);
         Assert.Equal(new Vec3(1, 0, 0), local.LocalPosition);
-        Assert.Equal(new Vec3(10, 0, -2), local.Position); // (1,0,0) scaled by 2, turned right by 90°
-        Assert.Equal(Vec3.Right, local.Forward);
+        Near.Equal(new Vec3(10, 0, -2), local.Position); // (1,0,0) scaled by 2, turned right by 90°
+        Near.Equal(Vec3.Right, local.Forward);
 
         Assert.Same(kept, parent.GetChild(0));
         Assert.Same(local, parent.GetChild(1));
@@ -128,7 +128,7 @@ public class SceneTests
 
         // Moving the parent carries the child.
         parent.Position = new Vec3(0, 5, 0);
-        Assert.Equal(new Vec3(0, 5, -2), local.Position);
+        Near.Equal(new Vec3(0, 5, -2), local.Position);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(local));
     }
 
@@ -186,5 +186,46 @@ public class SceneTests
         Assert.True(node.CallOperation("Ping"));
         Assert.Equal((1, 1), (a.Calls, b.Calls));
         Assert.False(node.CallOperation("NoSuchOperation"));
+    }
+
+    sealed class Journaled : Component
+    {
+        public List<string> Journal = null!;
+        protected override void OnCreate() => Journal.Add("create " + Name);
+        protected override void OnEnable() => Journal.Add("enable " + Name);
+        protected override void OnDisable() => Journal.Add("disable " + Name);
+    }
+
+    [Fact]
+    public void ContentLeftForTheFirstActivation_IsBuiltThenComesAliveWithTheNode_AsIfItHadBeenThereAllAlong()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        var journal = new List<string>();
+        var shell = scene.CreateNode("shell");
+        shell.SetActive(false);
+        shell.BuildOnFirstActivation(node =>
+        {
+            journal.Add("built");
+            node.AddComponent(new Journaled { Journal = journal });
+            new SceneNode("child", node).AddComponent(new Journaled { Journal = journal });
+        });
+        var never = scene.CreateNode("never");
+        never.SetActive(false);
+        never.BuildOnFirstActivation(_ => journal.Add("never built"));
+        host.Step();
+        Assert.Empty(journal);
+        Assert.Equal(0, shell.ChildCount);
+        Assert.True(shell.HasContentToBuild);
+
+        shell.SetActive(true);
+        Assert.Equal(new[] { "built", "create shell", "enable shell", "create child", "enable child" }, journal);
+        Assert.False(shell.HasContentToBuild);
+
+        shell.SetActive(false);
+        shell.SetActive(true); // built once
+        Assert.Equal(new[] { "built", "create shell", "enable shell", "create child", "enable child",
+            "disable child", "disable shell", "enable shell", "enable child" }, journal);
+        Assert.Throws<InvalidOperationException>(() => shell.BuildOnFirstActivation(_ => { }));
     }
 }

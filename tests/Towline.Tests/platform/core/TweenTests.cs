@@ -28,7 +28,7 @@ public class TweenTests
         switch (kind)
         {
             case "scale": Assert.Equal(new Vec3(2, 3, 4), n.LocalScale); break;
-            case "rotate": Assert.Equal(Quat.Euler(0, 90, 0), n.Rotation); break;
+            case "rotate": Near.Equal(Quat.Euler(0, 90, 0), n.Rotation); break;
             case "jump": Assert.Equal(new Vec3(4, 0, 8), n.Position); break;
             case "move": Assert.Equal(new Vec3(1, 2, 3), n.Position); break;
             case "punch scale": Assert.Equal(Vec3.One, n.LocalScale); break;

@@ -11,16 +11,12 @@ public class WindowSmokeTests
 
     public WindowSmokeTests(ITestOutputHelper output) { _out = output; }
 
-    [Fact]
+    [SkippableFact]
     public async Task Game_OpensAWindow_AndItsScreenshotIsNotBlank()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? xvfbRun = FindOnPath("xvfb-run");
-        if (string.IsNullOrEmpty(display) && xvfbRun == null)
-        {
-            _out.WriteLine("skipped: no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)");
-            return;
-        }
+        Skip.If(string.IsNullOrEmpty(display) && xvfbRun == null, "no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)");
 
         string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
         Assert.True(File.Exists(game), $"game not built next to the tests: {game}");
@@ -28,8 +24,8 @@ public class WindowSmokeTests
         Directory.CreateDirectory(dir);
         string png = Path.Combine(dir, "shot.png");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        // Ten seconds at the game's 30 frames a second.
-        string[] gameArgs = { game, "--autoplay", "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir, "data") };
+        // Ten seconds of play at the game's 30 frames a second, drawn as fast as the machine can.
+        string[] gameArgs = { game, "--autoplay", "--unpaced", "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir, "data") };
 
         var start = new ProcessStartInfo
         {
@@ -76,6 +72,8 @@ public class WindowSmokeTests
             _out.WriteLine($"{colours.Count} distinct colours over the sample");
             Assert.True(colours.Count > 1, "the screenshot is a single flat colour");
             Assert.DoesNotContain("[error]", output + errors);
+            // The first window found out who draws and stored the smooth-edges default for it.
+            Assert.Matches("\"AntiAliasing\": [01]", File.ReadAllText(Path.Combine(dir, "data", "prefs.json")));
         }
         finally
         {

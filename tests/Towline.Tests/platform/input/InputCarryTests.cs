@@ -12,7 +12,9 @@ public class InputCarryTests
         return FormattableString.Invariant(
             $"{s.PointerDown}{s.PointerHeld}{s.PointerUp}@{s.PointerPosition.x:R},{s.PointerPosition.y:R}/{s.PointerDelta.x:R} ") +
             $"keys {s.GetKeyDown(Key.Right)}{s.GetKey(Key.Right)}{s.GetKeyUp(Key.Right)}{s.GetKeyRepeat(Key.Backspace)} " +
-            FormattableString.Invariant($"axis {s.GetAxis("Horizontal"):R}/{s.GetAxisRaw("Horizontal"):R} focus {s.WindowFocused} taken {s.Ui.PressTaken} [{touches}] {new string(s.TypedChars.ToArray())}");
+            FormattableString.Invariant($"axis {s.GetAxis("Horizontal"):R}/{s.GetAxisRaw("Horizontal"):R} focus {s.WindowFocused} taken {s.Ui.PressTaken} ") +
+            FormattableString.Invariant($"pad {s.GetButtonDown(PadButton.A)}{s.GetButton(PadButton.A)} stick {s.Stick.x:R},{s.Stick.y:R} dt {s.FrameDelta:R} ") +
+            FormattableString.Invariant($"nav {s.Ui.NavigationTaken}{s.Ui.SelectionShown} [{touches}] {new string(s.TypedChars.ToArray())}");
     }
 
     [Fact]
@@ -25,7 +27,7 @@ public class InputCarryTests
             s => s.SetTouch(3, 100f, 200f),
             s => s.SetTouch(3, 130f, 205f).SetTouch(4, 10f, 10f),
             s => s.LiftTouch(4).SetFocused(false),
-            s => s.Type("ab"),
+            s => s.Type("ab").PressButton(PadButton.A).SetStick(0.5f, -0.25f),
         };
         var original = new InputState();
         var frame = new InputFrame();
@@ -38,6 +40,7 @@ public class InputCarryTests
         }
         // Hold the keys long enough for the axis to ease and Backspace to repeat, with a finger on the way.
         foreach (var step in steps) Feed(original, step, 0.2f);
+        original.Ui.SelectionShown = true; // the keys moved the selection ring on a screen before
 
         var w = new ByteWriter();
         original.Carry().Write(w);
@@ -48,7 +51,8 @@ public class InputCarryTests
         var next = new List<Action<ScriptedInput>>
         {
             s => s.LiftAllTouches(), // the pointer stays where the finger left it
-            s => { },
+            s => s.ReleaseButton(PadButton.A).SetStick(0f, 0f),
+            s => s.PressButton(PadButton.A),
             s => s.ReleaseKey(Key.Right).SetTouch(3, 150f, 210f).SetFocused(true),
             s => s.LiftAllTouches(),
             s => s.PointerDown(300f, 400f),

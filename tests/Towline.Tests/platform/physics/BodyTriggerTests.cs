@@ -47,14 +47,15 @@ public class BodyTriggerTests
         var other = Other(scene, kind);
         var otherLog = other.AddComponent<ContactLog>();
         var mover = Build.Box(scene, "Mover", new Vec3(0, 10, 0), new Vec3(2, 2, 2), trigger: true, layer: layer);
-        Build.Body(mover, kinematic: true);
+        var body = Build.Body(mover, kinematic: true);
         var log = mover.AddComponent<ContactLog>();
         host.RunFrames(3);
 
         foreach (var y in new[] { 0f, 10f, 0f })
         {
             mover.Position = new Vec3(0, y, 0);
-            host.RunFrames(30); // long enough to fall asleep in between
+            host.Step();
+            Assert.True(host.RunUntil(() => body.IsSleeping, maxFrames: 300), "the mover never fell asleep"); // asleep in between
         }
 
         Assert.Equal(entries, log.Triggers.Count);
@@ -73,7 +74,7 @@ public class BodyTriggerTests
         crate.AddComponent(new BoxCollider { Size = new Vec3(1.2f, 1.2f, 1.2f), IsTrigger = true });
         var rb = Build.Body(crate);
         var log = crate.AddComponent<ContactLog>();
-        host.RunSeconds(2);
+        Assert.True(host.RunUntil(() => rb.IsSleeping, maxFrames: 300), "the crate never came to rest");
         Assert.InRange(crate.Position.y, 0.4f, 0.6f);
         Assert.Single(log.Triggers); // the road, never its own solid box
         Assert.Equal("Road", log.Triggers[0].Node.Name);
@@ -81,12 +82,12 @@ public class BodyTriggerTests
         // The solid box turned trigger lets it fall through; turned back, it lands.
         var solid = crate.GetComponent<BoxCollider>()!;
         solid.IsTrigger = true;
-        host.RunSeconds(1);
-        Assert.True(crate.Position.y < -1f, $"still at {crate.Position.y:F2}");
+        Assert.True(host.RunUntil(() => crate.Position.y < -1f, maxFrames: 30), $"still at {crate.Position.y:F2}");
         solid.IsTrigger = false;
         crate.Position = new Vec3(0, 3, 0);
         rb.Velocity = Vec3.Zero;
-        host.RunSeconds(2);
+        host.Step();
+        Assert.True(host.RunUntil(() => rb.IsSleeping, maxFrames: 300), "the crate never came to rest again");
         Assert.InRange(crate.Position.y, 0.4f, 0.6f);
     }
 

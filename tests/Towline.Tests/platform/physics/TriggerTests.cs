@@ -39,7 +39,8 @@ public class TriggerTests
         var moverLog = mover.GetComponent<ContactLog>()!;
 
         MoveTo(host, mover, 10);
-        host.RunFrames(60); // resting inside, long enough for the body to fall asleep
+        var body = mover.GetComponent<RigidBody>()!;
+        Assert.True(host.RunUntil(() => body.IsSleeping, maxFrames: 300), "the mover never fell asleep"); // resting inside
         Assert.Single(gateLog.Triggers);
         Assert.Same(mover.GetComponent<BoxCollider>(), gateLog.Triggers[0]);
         Assert.Single(moverLog.Triggers);
@@ -121,14 +122,14 @@ public class TriggerTests
         Build.FlatGround(scene);
         var towed = Build.Box(scene, "Caravan", new Vec3(0, 3, 0), Vec3.One, layer: Layers.Caravan);
         var rb = Build.Body(towed);
-        host.RunSeconds(1.5f);
-        Assert.True(towed.Position.y < -1f, "a caravan on its own layer passes through the road");
+        Assert.True(host.RunUntil(() => towed.Position.y < -1f, maxFrames: 45), "a caravan on its own layer passes through the road");
 
         // Dropped: the game moves it to the debris layer, which lands on the road.
         towed.Layer = Layers.Debris;
         towed.Position = new Vec3(0, 3, 0);
         rb.Velocity = Vec3.Zero;
-        host.RunSeconds(2);
+        host.Step();
+        Assert.True(host.RunUntil(() => rb.IsSleeping, maxFrames: 300), "the dropped caravan never came to rest");
         Assert.InRange(towed.Position.y, 0.3f, 0.7f);
     }
 

@@ -30,15 +30,11 @@ public class CaptureTests
         return null;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task RedCubeInFrontOfTheCamera_IsRedInTheCentreOfTheCapture()
     {
         string? reason = WhyNot(out var fileName, out var prefix);
-        if (reason != null)
-        {
-            Console.WriteLine("skipped: " + reason);
-            return;
-        }
+        Skip.If(reason != null, reason);
         string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
         Assert.True(File.Exists(game), "the game is not beside the tests: " + game);
         string output = Path.Combine(Path.GetTempPath(), $"towline-probe-{Environment.ProcessId}.tga");

@@ -5,12 +5,15 @@ namespace Towline.Tests.Platform.Render;
 [Collection("Engine")]
 public class RenderComponentTests
 {
+    static readonly ParticlePreset Puff = new() { Duration = 0.5f, Burst = 14, LifetimeMin = 0.6f, LifetimeMax = 1.1f, MaxParticles = 40 };
+    static readonly ParticlePreset Plume = new() { Loop = true, Burst = 0, Rate = 22f, LifetimeMin = 0.8f, LifetimeMax = 1.4f, MaxParticles = 60 };
+
     [Fact]
     public void Particles_BurstThenLiveTheirLife_StopEndsEmission()
     {
         using var host = new HeadlessHost();
         var scene = host.NewScene();
-        var fx = scene.CreateNode("fx").AddComponent<ParticleEffect>().ApplyPreset(ParticlePreset.SmokePuff);
+        var fx = scene.CreateNode("fx").AddComponent<ParticleEffect>().ApplyPreset(Puff);
         Assert.False(fx.IsPlaying);
         fx.Play();
         host.Step();
@@ -20,7 +23,7 @@ public class RenderComponentTests
         host.RunSeconds(fx.LifetimeMax + 0.1f);
         Assert.Equal(0, fx.AliveCount);
 
-        var smoke = scene.CreateNode("smoke").AddComponent<ParticleEffect>().ApplyPreset(ParticlePreset.EngineSmoke);
+        var smoke = scene.CreateNode("smoke").AddComponent<ParticleEffect>().ApplyPreset(Plume);
         smoke.Play();
         host.RunSeconds(3f);
         Assert.True(smoke.IsPlaying);
@@ -33,20 +36,20 @@ public class RenderComponentTests
         Assert.Equal(0, smoke.AliveCount);
     }
 
-    [Theory]
-    [InlineData(ParticlePreset.Confetti)]
-    [InlineData(ParticlePreset.SmokePuff)]
-    [InlineData(ParticlePreset.EngineSmoke)]
-    [InlineData(ParticlePreset.Explosion)]
-    [InlineData(ParticlePreset.Sparkle)]
-    [InlineData(ParticlePreset.Heal)]
-    public void EveryPreset_EmitsAndStaysWithinItsCap(ParticlePreset preset)
+    [Fact]
+    public void APreset_SetsItsValues_AndEachEffectGetsItsOwnPalette()
     {
         using var host = new HeadlessHost();
-        var fx = host.NewScene().CreateNode("fx").AddComponent<ParticleEffect>().ApplyPreset(preset);
-        fx.Play();
-        host.RunFrames(10);
-        Assert.InRange(fx.AliveCount, 1, fx.MaxParticles);
+        var scene = host.NewScene();
+        var preset = Puff with { Palette = [Color.Red, Color.Blue], Soft = false, SpinSpeed = 90f };
+        var a = scene.CreateNode("a").AddComponent<ParticleEffect>().ApplyPreset(preset);
+        var b = scene.CreateNode("b").AddComponent<ParticleEffect>().ApplyPreset(preset);
+        Assert.Equal((0.5f, 14, 40, false, 90f), (a.Duration, a.Burst, a.MaxParticles, a.Soft, a.SpinSpeed));
+        Assert.Equal(new[] { Color.Red, Color.Blue }, a.Palette);
+        Assert.NotSame(a.Palette, b.Palette);
+        a.ApplyPreset(Plume);
+        Assert.Null(a.Palette);
+        Assert.True(a.Loop && a.Soft);
     }
 
     [Fact]

@@ -95,6 +95,32 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void RenderersThatComeAndGoAmongMany_EachKeepTheirOwnVisibility()
+    {
+        var (host, scene, _) = Setup();
+        using var _h = host;
+        var boxes = Enumerable.Range(0, 6).Select(i => Box(scene, new Vec3(0, 0, 10 + i))).ToArray();
+        host.Step();
+        boxes[1].r.Enabled = false;
+        boxes[4].node.SetActive(false);
+        boxes[1].r.Enabled = true; // back in before the world tidied up after it
+        boxes[1].r.Enabled = false;
+        boxes[1].r.Enabled = true;
+        var late = Box(scene, new Vec3(0, 0, 12));
+        host.Step();
+        boxes[0].node.Position = new Vec3(0, 0, -10); // goes out of view after the others moved in the list
+        host.Step();
+
+        Assert.Equal(new[] { "visible", "hidden" }, boxes[0].watcher.Calls);
+        Assert.Equal(new[] { "visible", "hidden", "visible" }, boxes[1].watcher.Calls); // seen again at the next frame
+        Assert.Equal(new[] { "visible" }, boxes[2].watcher.Calls);
+        Assert.Equal(new[] { "visible", "hidden" }, boxes[4].watcher.Calls);
+        Assert.Equal(new[] { "visible" }, late.watcher.Calls);
+        Assert.Equal(6, scene.Render.Renderers.Count); // seven made, one switched off
+        Assert.Equal(scene.Render.Renderers.Distinct().Count(), scene.Render.Renderers.Count);
+    }
+
+    [Fact]
     public void TheMainCamera_IsTheOneTaggedMainCamera()
     {
         var (host, scene, first) = Setup();
@@ -124,4 +150,32 @@ public class VisibilityTests
         Assert.Equal(32, cam.LayerCullDistances.Length);
         Assert.Equal(0f, cam.LayerCullDistances[3]);
     }
+
+    [Fact]
+    public void Headless_OnlyRenderersWithAListenerOnTheirNodeAreTested_AndAListenerAddedLaterIsToldAtOnce()
+    {
+        var (host, scene, _) = Setup();
+        using var _h = host;
+        var watched = Box(scene, new Vec3(0, 0, 10));
+        var plain = scene.CreateNode("Plain");
+        plain.Position = new Vec3(0, 0, 12);
+        var unwatched = plain.AddComponent<MeshRenderer>();
+        host.Step();
+        Assert.True(watched.r.IsVisible);
+        Assert.False(unwatched.IsVisible); // nobody asks: not tested
+        Assert.Equal(1, scene.Render.WatchedCount);
+
+        var late = plain.AddComponent<Watcher>();
+        host.Step();
+        Assert.True(unwatched.IsVisible);
+        Assert.Equal(new[] { "visible" }, late.Calls);
+
+        late.Destroy();
+        host.Step();
+        Assert.Equal(1, scene.Render.WatchedCount);
+        plain.Position = new Vec3(0, 0, -10);
+        host.Step();
+        Assert.Equal(new[] { "visible" }, late.Calls);
+    }
 }
+

@@ -155,6 +155,8 @@ public class StorageTests
         Assert.Equal("{\"a\":1}\n{\"b\":\n{\"c\":3}\n{\"d\":4}\n", File.ReadAllText(file));
     }
 
+    static readonly DataFolderNames Kite = new("KITE_DATA_DIR", "Kite", "kite");
+
     [Theory]
     [InlineData("relative/data", false)]
     [InlineData("./data", false)]
@@ -162,19 +164,33 @@ public class StorageTests
     public void TheDataFolder_IgnoresARelativeXdgDataHome(string xdg, bool used)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string? ownVariable = Environment.GetEnvironmentVariable("TOWLINE_DATA_DIR");
         string? oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
-            Environment.SetEnvironmentVariable("TOWLINE_DATA_DIR", null);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
             string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(used ? "/srv/games/data/towline" : Path.Combine(home, ".local", "share", "towline"), DataFolder.Resolve());
+            Assert.Equal(used ? "/srv/games/data/kite" : Path.Combine(home, ".local", "share", "kite"), DataFolder.Resolve(Kite));
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
-            Environment.SetEnvironmentVariable("TOWLINE_DATA_DIR", ownVariable);
+        }
+    }
+
+    [Fact]
+    public void TheDataFolder_IsTheOneTheAppsVariableNames_WhenSet()
+    {
+        string? old = Environment.GetEnvironmentVariable(Kite.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(Kite.EnvironmentVariable, "/srv/kite");
+            Assert.Equal(Path.GetFullPath("/srv/kite"), DataFolder.Resolve(Kite));
+            Environment.SetEnvironmentVariable(Kite.EnvironmentVariable, " ");
+            Assert.NotEqual(Path.GetFullPath(" "), DataFolder.Resolve(Kite));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Kite.EnvironmentVariable, old);
         }
     }
 

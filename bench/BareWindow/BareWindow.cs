@@ -1,0 +1,18 @@
+using Raylib_cs;
+
+/// <summary>Opens a 540x960 window, draws one frame and exits: what any Raylib-cs program pays to show a picture.</summary>
+public static class BareWindow
+{
+    public static int Main()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "bare");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,111 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+/// <summary>
+/// Options of the command line and its verbs whose every bad use gets one line naming the option and what it
+/// expects (instead of the parser's own text, which names .NET types and argument counts).
+/// </summary>
+public static class CommandLineOptions
+{
+    /// <summary>Reads one value from its text; false when the text is not one.</summary>
+    public delegate bool Reader<T>(string text, out T value);
+
+    static readonly ConditionalWeakTable<Option, string> Expected = new();
+
+    /// <summary>An option holding one value that <paramref name="read"/> accepts; <paramref name="expects"/> says what that is.</summary>
+    public static Option<T> Value<T>(string name, string description, string expects, T fallback, Reader<T> read)
+    {
+        var option = new Option<T>(name) { Description = description, DefaultValueFactory = _ => fallback };
+        option.CustomParser = result =>
+        {
+            // Zero or several values are the parser's own errors; described in Describe.
+            if (result.Tokens.Count != 1) return fallback;
+            string text = result.Tokens[0].Value;
+            if (read(text, out T value)) return value;
+            result.AddError($"{name} {Shown(text)}: expects {expects}");
+            return fallback;
+        };
+        Expected.AddOrUpdate(option, expects);
+        return option;
+    }
+
+    /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public static Option<int> WholeNumber(string name, string description, string expects, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
+        Value(name, description, expects, fallback, (string text, out int value) => TryWhole(text, min, max, out value));
+
+    /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/>, or null when the option is left out.</summary>
+    public static Option<int?> OptionalWholeNumber(string name, string description, string expects, int min = int.MinValue, int max = int.MaxValue) =>
+        Value<int?>(name, description, expects, null, (string text, out int? value) =>
+        {
+            bool ok = TryWhole(text, min, max, out int v);
+            value = ok ? v : null;
+            return ok;
+        });
+
+    /// <summary>A finite number above 0.</summary>
+    public static Option<float> PositiveNumber(string name, string description, string expects, float fallback) =>
+        Value(name, description, expects, fallback, (string text, out float value) =>
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f);
+
+    /// <summary>One of the values of <typeparamref name="T"/>, by name.</summary>
+    public static Option<T> Choice<T>(string name, string description, T fallback) where T : struct, Enum
+    {
+        string expects = "one of " + string.Join(", ", Enum.GetNames<T>());
+        return Value(name, description, expects, fallback, (string text, out T value) =>
+            Enum.TryParse(text, ignoreCase: false, out value) && Enum.IsDefined(value) && !int.TryParse(text, out _));
+    }
+
+    /// <summary>Any text (checked by the command itself); the parser's own errors still get their line.</summary>
+    public static Option<string?> Text(string name, string description, string expects)
+    {
+        var option = new Option<string?>(name) { Description = description };
+        Expected.AddOrUpdate(option, expects);
+        return option;
+    }
+
+    /// <summary>A switch: given alone, or with true or false.</summary>
+    public static Option<bool> Flag(string name, string description)
+    {
+        var option = new Option<bool>(name) { Description = description };
+        Expected.AddOrUpdate(option, "nothing after it (or true or false)");
+        return option;
+    }
+
+    /// <summary>The one line for a parse that failed: the first option error, else the first other one.</summary>
+    public static string Describe(ParseResult result)
+    {
+        var error = result.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult) ?? result.Errors[0];
+        string verb = VerbPrefix(result);
+        if (error.SymbolResult is OptionResult option)
+        {
+            string name = option.Option.Name;
+            if (error.Message.StartsWith(name + " ", StringComparison.Ordinal)) return verb + error.Message; // one of ours
+            string expects = Expected.TryGetValue(option.Option, out var e) ? e : "a value (see --help)";
+            if (option.IdentifierTokenCount > 1) return $"{verb}{name}: given {option.IdentifierTokenCount} times; give it once ({expects})";
+            if (option.Tokens.Count == 0) return $"{verb}{name}: needs a value ({expects})";
+            return $"{verb}{name} {Shown(string.Join(" ", option.Tokens.Select(t => t.Value)))}: expects {expects}";
+        }
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string what = verb.Length > 0 ? "an option of " + verb.TrimEnd() : "an option or verb";
+            return $"{verb}'{result.UnmatchedTokens[0]}': not {what} (--help lists them)";
+        }
+        return verb + error.Message;
+    }
+
+    static string VerbPrefix(ParseResult result) =>
+        result.CommandResult.Command is RootCommand ? "" : result.CommandResult.Command.Name + " ";
+
+    static bool TryWhole(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    // A value as typed, kept short and on one line.
+    static string Shown(string text)
+    {
+        text = text.ReplaceLineEndings(" ");
+        if (text.Length > 40) text = text[..40] + "…";
+        return text.Length == 0 || text.Contains(' ') ? "'" + text + "'" : text;
+    }
+}

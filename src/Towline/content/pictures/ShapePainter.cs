@@ -1,0 +1,50 @@
+using Towline.Platform;
+
+/// <summary>Filled polygons for painted sprites, anti-aliased by sampling each pixel on a 4 x 4 grid.</summary>
+public static class ShapePainter
+{
+    /// <summary>Fills the polygon through <paramref name="points"/> (pixels, either winding; even-odd inside).</summary>
+    public static void FillPolygon(Image img, IReadOnlyList<Vec2> points, Color color)
+    {
+        if (points.Count < 3) return;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in points) { x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y); x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y); }
+        int ix0 = Math.Max(0, (int)MathF.Floor(x0)), iy0 = Math.Max(0, (int)MathF.Floor(y0));
+        int ix1 = Math.Min(img.Width - 1, (int)MathF.Ceiling(x1)), iy1 = Math.Min(img.Height - 1, (int)MathF.Ceiling(y1));
+        const int n = 4;
+        for (int y = iy0; y <= iy1; y++)
+            for (int x = ix0; x <= ix1; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < n; sy++)
+                    for (int sx = 0; sx < n; sx++)
+                        if (Inside(points, x + (sx + 0.5f) / n, y + (sy + 0.5f) / n)) hits++;
+                if (hits > 0) img.BlendPixel(x, y, color, hits / (float)(n * n));
+            }
+    }
+
+    /// <summary>The corners of a five-pointed star, point up, centred on (<paramref name="cx"/>, <paramref name="cy"/>).</summary>
+    public static Vec2[] Star(float cx, float cy, float outer, float inner)
+    {
+        var p = new Vec2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner;
+            float a = MathF.PI * i / 5f;
+            p[i] = new Vec2(cx + MathF.Sin(a) * r, cy - MathF.Cos(a) * r);
+        }
+        return p;
+    }
+
+    static bool Inside(IReadOnlyList<Vec2> poly, float x, float y)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Count - 1; i < poly.Count; j = i++)
+        {
+            var a = poly[i];
+            var b = poly[j];
+            if ((a.y > y) != (b.y > y) && x < (b.x - a.x) * (y - a.y) / (b.y - a.y) + a.x) inside = !inside;
+        }
+        return inside;
+    }
+}

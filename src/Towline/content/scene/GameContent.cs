@@ -1,0 +1,25 @@
+using Towline.Platform;
+
+/// <summary>Registers the game's scenes and hooks the window's drawing.</summary>
+public static class GameContent
+{
+    public const string GameSceneName = "GameScene";
+
+    /// <summary>Creates the process-lifetime assets once and registers the game scene (build index 0).</summary>
+    public static GameAssets Register(Engine engine, LaunchOptions options)
+    {
+        var assets = new GameAssets();
+        // The haptics service lives for the process; it starts as the player left the vibration toggle.
+        Services.Haptics.Muted = VibrationSetting.StoredMute;
+        // --level jumps to a level: it goes into the store (not the file) before the bootstrap reads it.
+        if (options.Level is int level) SaveLoad.Save(SaveKeys._level.Key, level);
+        engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
+        return assets;
+    }
+
+    public static void AttachWindow(WindowHost window, Engine engine)
+    {
+        GameFonts.Install();
+        WindowHooks.Attach(window, engine);
+    }
+}

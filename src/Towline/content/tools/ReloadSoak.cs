@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Towline.Platform;
+
+/// <summary>
+/// A developer's soak of scene reloads in the window (behind --reload-soak N): the game scene is loaded again N
+/// times, alternately as Retry does it and as Next does it after a completion (the next level stored first), a few
+/// frames apart. Each reload prints the time of the frame that carried it and, a few frames on, the process's
+/// resident memory, the managed heap after a collection and the meshes held on the GPU; a summary line follows.
+/// </summary>
+public static class ReloadSoak
+{
+    /// <summary>Frames between reloads: the new scene is drawn, uploads what it shows and settles.</summary>
+    public const int Spacing = 10;
+    const int Warmup = 30;
+
+    public static void Attach(WindowHost window, Engine engine, int reloads, TextWriter output)
+    {
+        int frame = 0, done = 0;
+        int reloadFrame = -1;
+        long last = 0;
+        var reloadMs = new List<double>();
+        double worstFrame = 0;
+        var rss = new List<double>();
+        var managed = new List<double>();
+        var meshes = new List<int>();
+        string kind = "";
+        window.AfterPresent += () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            double ms = last == 0 ? 0 : Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            frame++;
+            if (frame > Warmup) worstFrame = Math.Max(worstFrame, ms);
+            if (frame == reloadFrame + 1 && reloadFrame >= 0)
+            {
+                reloadMs.Add(ms);
+                output.Write($"reload {done} ({kind}): frame {ms:F1} ms");
+            }
+            if (frame == reloadFrame + Spacing - 1 && reloadFrame >= 0)
+            {
+                // Bookkeeping between frames; the clock restarts after it, so it is not counted as a frame.
+                using var process = Process.GetCurrentProcess();
+                process.Refresh();
+                rss.Add(process.WorkingSet64 / 1048576.0);
+                managed.Add(GC.GetTotalMemory(true) / 1048576.0);
+                meshes.Add(WindowHost.MeshesHeld);
+                output.WriteLine($", rss {rss[^1]:F1} MB, managed {managed[^1]:F1} MB, meshes {meshes[^1]}");
+                if (done == reloads)
+                {
+                    Summary(output, reloadMs, worstFrame, rss, managed, meshes);
+                    window.RequestStop();
+                }
+            }
+            bool due = frame == Warmup || (reloadFrame >= 0 && frame == reloadFrame + Spacing);
+            if (due && done < reloads)
+            {
+                done++;
+                bool next = done % 2 == 0;
+                kind = next ? "next" : "retry";
+                if (next && LevelManager.instance is { } manager) SaveLoad.Save(SaveKeys._level.Key, manager.startLevel + 1);
+                // The end panels' buttons ask for the same load; it runs at the end of this frame.
+                engine.Scenes.Load(GameContent.GameSceneName);
+                reloadFrame = frame;
+            }
+            last = Stopwatch.GetTimestamp();
+        };
+    }
+
+    static void Summary(TextWriter output, List<double> reloadMs, double worstFrame, List<double> rss, List<double> managed, List<int> meshes)
+    {
+        var sorted = reloadMs.OrderBy(x => x).ToList();
+        int fifth = Math.Min(4, rss.Count - 1);
+        double peak = rss.Skip(fifth).Max();
+        output.WriteLine($"reload soak: {reloadMs.Count} reloads, reload frame median {sorted[sorted.Count / 2]:F1} ms, worst {sorted[^1]:F1} ms, " +
+            $"worst frame {worstFrame:F1} ms; rss {rss[fifth]:F1} MB at reload {fifth + 1}, {rss[^1]:F1} MB at reload {rss.Count}, " +
+            $"{peak:F1} MB at most from reload {fifth + 1} on; managed {managed[fifth]:F1} MB, {managed[^1]:F1} MB; " +
+            $"meshes {meshes[fifth]}, {meshes[^1]}, {meshes.Skip(fifth).Max()} at most");
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Towline.Platform;
+
+/// <summary>
+/// The main menu's word on the level about to be played: its number and name from the level file, and the best
+/// result kept for it (stars and points), or that there is none yet.
+/// </summary>
+public sealed class MenuLevelCard : Component
+{
+    public UiLabel? title;
+    public UiLabel? best;
+    public UiImage[] stars = Array.Empty<UiImage>();
+
+    public const string NoBestText = "No best yet";
+    public const string BestText = "Best ";
+
+    /// <summary>Builds the card under the menu's title card.</summary>
+    public static MenuLevelCard Build(SceneNode menu)
+    {
+        var box = UiStyle.Box(menu, "LevelCard", UiAnchor.Top, 0f, 378f, 520f, 132f, UiStyle.Chip, 30f);
+        var title = UiStyle.Label(box.Node, "LevelName", "", UiAnchor.Top, 0f, 12f, 500f, 52f, 38f, Color.White, UiFontStyle.Bold);
+        var stars = new UiImage[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var s = UiWidget.Create<UiImage>(box.Node, "BestStar" + (i + 1));
+            s.Place(UiAnchor.TopLeft, 40f + 46f * i, 70f, 44f, 44f);
+            s.BlocksPointer = false;
+            stars[i] = s;
+        }
+        var best = UiStyle.Label(box.Node, "BestScore", "", UiAnchor.TopLeft, 186f, 70f, 320f, 44f, 28f, Color.White.WithAlpha(0.9f));
+        best.Align = UiTextAlign.Left;
+        return box.Node.AddComponent(new MenuLevelCard { title = title, best = best, stars = stars });
+    }
+
+    protected override void OnStart() => Refresh();
+
+    protected override void OnEnable()
+    {
+        if (LevelManager.instance != null) Refresh();
+    }
+
+    /// <summary>Reads the shown level and its best.</summary>
+    public void Refresh()
+    {
+        var manager = LevelManager.instance;
+        var info = LevelInfo.Current();
+        int number = manager?.startLevel ?? 1;
+        string name = info?.levelName ?? "";
+        if (title != null)
+            title.Text = GamePanels.LevelText + number.ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " \u00b7 " + name : "");
+        var stored = info != null ? LevelBests.Read(info.authoredNumber) : null;
+        int earned = stored?.stars ?? 0;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].Sprite = i < earned ? GameSprites.Star : GameSprites.StarEmptyLight;
+        }
+        if (best != null) best.Text = stored != null ? BestText + ResultCard.Points(stored.score) : NoBestText;
+    }
+}

@@ -1,0 +1,72 @@
+using Towline.Platform;
+
+/// <summary>
+/// The pause panel's choices beyond Resume: restart the level, open the settings (the panel comes back when they
+/// close, and the game stays paused), and quit the game. They are added to the panel the pause menu shows.
+/// </summary>
+public sealed class PauseItems : Component
+{
+    public PauseMenu? pause;
+    public SettingsBuilder.SettingsScreen? settings;
+    public UiButton? restart, openSettings, quit;
+
+    bool _inSettings;
+
+    /// <summary>What Quit does; the window sets it (nothing happens without a window).</summary>
+    public static Action? QuitGame { get; set; }
+
+    /// <summary>Adds Restart level, Settings and Quit under Resume, into the panel's focus order.</summary>
+    public static PauseItems Build(GamePanels panels, SettingsBuilder.SettingsScreen settings)
+    {
+        var pause = panels.Pause;
+        var panel = pause.panel!;
+        var card = panel.Find("Card")!;
+        var box = card.GetComponent<UiRoundedImage>()!;
+        box.Size = new Vec2(box.Size.x, 760f);
+        panels.ResumeButton.Place(UiAnchor.Top, 0f, 210f, 400f, 110f);
+        // On the pause menu's node, which stays active while the panel hides for the settings.
+        var items = pause.Node.AddComponent(new PauseItems { pause = pause, settings = settings });
+        items.restart = UiStyle.Button(card, "RestartButton", "Restart level", UiAnchor.Top, 0f, 340f, 400f, 100f, UiStyle.Go, 44f);
+        items.openSettings = UiStyle.Button(card, "PauseSettingsButton", "Settings", UiAnchor.Top, 0f, 460f, 400f, 100f, UiStyle.Ink, 44f);
+        items.quit = UiStyle.Button(card, "QuitButton", "Quit", UiAnchor.Top, 0f, 580f, 400f, 100f, UiStyle.Danger, 44f);
+        items.restart.Clicked += items.Restart;
+        items.openSettings.Clicked += items.OpenSettings;
+        items.quit.Clicked += items.Quit;
+        var group = panel.GetComponent<UiFocusGroup>() ?? panel.AddComponent<UiFocusGroup>();
+        group.Add(items.restart, items.openSettings, items.quit);
+        return items;
+    }
+
+    /// <summary>A new attempt at the same level.</summary>
+    public void Restart()
+    {
+        pause?.Resume();
+        Engine.Current.Scenes.Load(GameContent.GameSceneName);
+    }
+
+    public void OpenSettings()
+    {
+        if (settings == null || pause == null) return;
+        _inSettings = true;
+        pause.panel?.SetActive(false);
+        pause.Enabled = false; // Start must not resume the game under the settings screen
+        settings.Open();
+    }
+
+    public void Quit()
+    {
+        if (QuitGame != null) QuitGame();
+        else Log.Info("Quit: no window to close.");
+    }
+
+    // The settings screen puts the time back to 1 when it closes; a paused game stays paused under it.
+    protected override void OnUpdate()
+    {
+        if (!_inSettings || settings == null || pause == null || settings.Screen.ActiveInHierarchy) return;
+        _inSettings = false;
+        pause.Enabled = true;
+        if (!pause.IsPaused) return;
+        Time.TimeScale = 0f;
+        pause.panel?.SetActive(true);
+    }
+}

@@ -1,0 +1,137 @@
+using Towline.Platform;
+
+/// <summary>
+/// Shows the police the camera does not: while a car or pursuer chases the player off screen (behind the camera or
+/// beside the narrow view), an arrow at that edge of the screen points at the nearest one, flashing like a siren,
+/// with how far behind it is. A chaser is therefore on screen, or pointed at, before it can catch the player.
+/// </summary>
+public sealed class PoliceIndicator : Component
+{
+    public UiCanvas? canvas;
+    public UiImage? arrow;
+    public UiLabel? distance;
+    public SceneNode? player;
+
+    /// <summary>Keep-clear band at the screen's edges, reference pixels.</summary>
+    public const float Margin = 70f;
+    /// <summary>Seconds between looks for the police in the scene.</summary>
+    public const float ScanInterval = 0.4f;
+
+    /// <summary>The chaser pointed at now, or null when none is off screen.</summary>
+    public SceneNode? Target { get; private set; }
+    /// <summary>Whether any chaser was pointed at or on screen during this attempt (for a look from outside).</summary>
+    public bool HasShownPolice { get; private set; }
+
+    readonly Sprite[] _arrows = new Sprite[4];
+    readonly List<PoliceCar> _cars = new();
+    readonly List<PoliceBehaviour> _pursuers = new();
+    float _scan;
+    int _shownMetres = -1;
+
+    static readonly Color Red = new(1f, 0.2f, 0.22f), Blue = new(0.25f, 0.5f, 1f);
+
+    // After the camera rig has moved for the frame.
+    public override int ExecutionOrder => 100;
+
+    protected override void OnStart()
+    {
+        for (int i = 0; i < _arrows.Length; i++) _arrows[i] = GameSprites.Arrow((GameSprites.Direction)i);
+        Hide();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        _scan -= Time.UnscaledDeltaTime;
+        if (_scan <= 0f)
+        {
+            _scan = ScanInterval;
+            _cars.Clear();
+            _pursuers.Clear();
+            Scene?.FindAll(_cars);
+            Scene?.FindAll(_pursuers);
+        }
+        var cam = Scene?.Render.MainCamera;
+        if (cam == null || canvas == null || player == null || !UserPrefs.isGameStarted || UserPrefs.isGameEnd || UserPrefs.isAtFinalMomentum)
+        {
+            Hide();
+            return;
+        }
+
+        SceneNode? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < _cars.Count; i++)
+        {
+            var c = _cars[i];
+            if (c.aiStatus is AIState.Chase or AIState.Caught && c.IsActiveAndEnabled) Consider(c.Node, c.isVisible, ref nearest, ref best);
+        }
+        for (int i = 0; i < _pursuers.Count; i++)
+        {
+            var p = _pursuers[i];
+            if (p.aiStatus is AIState.Chase or AIState.Caught && p.IsActiveAndEnabled) Consider(p.Node, p.isVisible, ref nearest, ref best);
+        }
+        if (nearest == null) { Hide(); return; }
+        Point(cam, nearest);
+    }
+
+    void Consider(SceneNode car, bool onScreen, ref SceneNode? nearest, ref float best)
+    {
+        if (onScreen) { HasShownPolice = true; return; }
+        float d = MathF.Abs(car.Position.z - player!.Position.z);
+        if (d < best) { best = d; nearest = car; }
+    }
+
+    void Point(Camera cam, SceneNode car)
+    {
+        float w = canvas!.LayoutWidth, h = canvas.ReferenceHeight;
+        Vec2 at;
+        GameSprites.Direction dir;
+        if (cam.WorldToScreen(car.Position, Input.ScreenWidth, Input.ScreenHeight, out var screen))
+        {
+            at = canvas.ScreenToCanvas(screen);
+            // Beside the view: the side edge; otherwise the bottom (it is behind and below what the camera shows).
+            if (at.x < Margin) dir = GameSprites.Direction.Left;
+            else if (at.x > w - Margin) dir = GameSprites.Direction.Right;
+            else dir = at.y < h * 0.5f ? GameSprites.Direction.Up : GameSprites.Direction.Down;
+        }
+        else
+        {
+            // Behind the camera: along the bottom edge, on the side the car is on.
+            float side = MathUtil.Clamp((car.Position.x - player!.Position.x) / 12f, -1f, 1f);
+            at = new Vec2(w * 0.5f + side * (w * 0.5f - Margin), h);
+            dir = GameSprites.Direction.Down;
+        }
+        at = new Vec2(MathUtil.Clamp(at.x, Margin, w - Margin), MathUtil.Clamp(at.y, Margin + 250f, h - Margin - 40f));
+        if (dir == GameSprites.Direction.Down) at.y = h - Margin - 40f;
+        if (dir == GameSprites.Direction.Up) at.y = Margin + 250f;
+
+        Target = car;
+        HasShownPolice = true;
+        bool red = (int)(Time.RealTime * 5f) % 2 == 0;
+        if (arrow != null)
+        {
+            arrow.Sprite = _arrows[(int)dir];
+            arrow.Position = at;
+            arrow.Color = red ? Red : Blue;
+            arrow.Enabled = true;
+        }
+        if (distance != null)
+        {
+            int metres = (int)MathF.Round(MathF.Abs(car.Position.z - player!.Position.z));
+            if (metres != _shownMetres)
+            {
+                _shownMetres = metres;
+                distance.Text = NumberText.MetresOf(metres);
+            }
+            float dy = dir == GameSprites.Direction.Up ? 70f : -70f;
+            distance.Position = at + new Vec2(0f, dy);
+            distance.Enabled = true;
+        }
+    }
+
+    void Hide()
+    {
+        Target = null;
+        if (arrow != null) arrow.Enabled = false;
+        if (distance != null) distance.Enabled = false;
+    }
+}

@@ -1,0 +1,62 @@
+using Towline.Platform;
+
+/// <summary>The settings screen's volume and display pages, laid out like the tuning pages.</summary>
+public static class SettingsPages
+{
+    static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
+    static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
+
+    public static VolumeSetting BuildVolumePanel(SceneNode screen)
+    {
+        var (controller, panel) = SettingsBuilder.PanelNodes(screen, "VolumeSetting", "Volume", 4);
+        var c = controller.AddComponent(new VolumeSetting { panel = panel, sounds = SoundBuilder.Settings(Engine.Current.Audio.Mixer) });
+        (c.master, c.masterValue) = PercentRow(panel, 0, "Master");
+        (c.music, c.musicValue) = PercentRow(panel, 1, "Music");
+        (c.effects, c.effectsValue) = PercentRow(panel, 2, "Effects");
+        SettingsBuilder.PanelFooter(panel, c, 3); // below the three rows
+        return c;
+    }
+
+    public static DisplaySetting BuildDisplayPanel(SceneNode screen)
+    {
+        var (controller, panel) = SettingsBuilder.PanelNodes(screen, "DisplaySetting", "Display", 3);
+        var c = controller.AddComponent(new DisplaySetting { panel = panel });
+        c.frameRate = ChoiceRow(panel, 0, "Frame rate", DisplaySetting.DisplayPace);
+        c.fullScreen = ChoiceRow(panel, 1, "Full screen", "OFF");
+        SettingsBuilder.PanelFooter(panel, c, 2); // below the two rows
+        return c;
+    }
+
+    static float RowTop(int index) => 130f + index * SettingsBuilder.RowHeight;
+
+    static (UiSlider, UiLabel) PercentRow(SceneNode panel, int index, string name)
+    {
+        var row = Row(panel, index, name);
+        var value = SettingsBuilder.Label(row, "Value", "", UiAnchor.TopRight, 0f, 0f, 160f, 48f, 30f, Ink);
+        value.Align = UiTextAlign.Right;
+        var slider = UiWidget.Create<UiSlider>(row, "Slider");
+        slider.Place(UiAnchor.TopStretch, 0f, 54f, 0f, 52f);
+        slider.MinValue = 0f;
+        slider.MaxValue = PlayerVolumes.Full;
+        slider.WholeNumbers = true;
+        slider.Step = 5f;
+        return (slider, value);
+    }
+
+    static UiButton ChoiceRow(SceneNode panel, int index, string name, string caption)
+    {
+        var row = Row(panel, index, name, 10f, 84f);
+        return SettingsBuilder.Button(row, "Choice", caption, UiAnchor.TopRight, 0f, 10f, 240f, 84f, Accent);
+    }
+
+    static SceneNode Row(SceneNode panel, int index, string name, float labelTop = 0f, float labelHeight = 48f)
+    {
+        var row = new SceneNode(name.Replace(" ", "") + "Row", panel);
+        var frame = row.AddComponent<UiPanel>();
+        frame.Place(UiAnchor.TopStretch, 0f, RowTop(index), 0f, SettingsBuilder.RowHeight);
+        frame.SetMargins(40f, 0f, 40f, 0f);
+        var label = SettingsBuilder.Label(row, "Name", name, UiAnchor.TopLeft, 0f, labelTop, 380f, labelHeight, 30f, Ink);
+        label.Align = UiTextAlign.Left;
+        return row;
+    }
+}
