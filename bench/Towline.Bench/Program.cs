@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 
 /// <summary>Benchmarks: dotnet run -c Release --project bench/Towline.Bench -- --filter '*'
-/// Frame-cost harnesses: ... -- physics | train-frame-cost [--caravans N] | game-frame-cost [--window] | reload [--window] | visibility | startup | level-startup | render-frame | train-draw (window ones under a display)</summary>
+/// Frame-cost harnesses: ... -- physics | train-frame-cost [--caravans N] | game-frame-cost [--window] | reload [--window] | replay-cost | visibility | startup | level-startup | render-frame | train-draw (window ones under a display)</summary>
 public static class BenchProgram
 {
     public static int Main(string[] args)
@@ -21,6 +21,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "train-draw") return TrainDrawCost.Run();
         if (args.Length > 0 && args[0] == "game-frame-cost") return GameFrameCost.Run(args);
         if (args.Length > 0 && args[0] == "reload") return ReloadCost.Run(args);
+        if (args.Length > 0 && args[0] == "replay-cost") return ReplayCost.Run(args);
         if (args.Length > 0 && args[0] == "visibility") return VisibilityCost.Run(args);
         if (args.Length > 0 && args[0] == "startup") return StartupCost.Run(args);
         if (args.Length > 0 && args[0] == "level-startup") return LevelStartupCost.Run(args);

@@ -16,19 +16,23 @@ public static class GameApp
 
     public static int Run(LaunchOptions options)
     {
+        ReplayRecorder? recorder = null;
         try
         {
             if (options.DataDir != null) DataFolder.Override(options.DataDir);
             Log.OpenFile(Path.Combine(DataFolder.Path, "towline.log"));
             SeededRandom.SeedShared(options.Seed);
+            if (options.Replay != null) return ReplayCommand.Run(options);
 
             if (options.Headless)
             {
                 using var host = new HeadlessHost(options.Seed);
-                GameContent.Register(host.Engine, options);
+                var headlessAssets = GameContent.Register(host.Engine, options);
                 if (options.Autoplay) AutoplayBot.Install(host.Engine);
+                recorder = ReplayRecorder.Install(host.Engine, headlessAssets, options.Seed);
                 host.Engine.Scenes.LoadNow(0);
                 host.RunFrames(options.Frames > 0 ? options.Frames : 300);
+                recorder.Close();
                 Log.Info($"Ran {Time.FrameCount} frames headless.");
                 return 0;
             }
@@ -49,11 +53,13 @@ public static class GameApp
             Engine.MakeCurrent(engine);
             // The shipped font is handed over before the warm-up threads rasterise it.
             GameFonts.Install();
-            // The game scene is built while the window opens; the window's first frame waits for it.
+            // The game scene is built while the window opens; the window's first frame waits for it. The recorder is
+            // there before the build, so the first attempt's start is taken; it takes the input once the window has it.
             GameAssets? assets = null;
             var startUp = StartupWarmUp.Begin(() =>
             {
                 assets = GameContent.Register(engine, options);
+                recorder = ReplayRecorder.Install(engine, assets, options.Seed, takeInput: false);
                 engine.Scenes.LoadNow(0);
             });
             using var window = OpenWindow(engine, options, smoothEdges);
@@ -63,24 +69,29 @@ public static class GameApp
             if (smoothEdges == null) AntiAliasingSetting.Store(window.AntiAliasing);
             using var audio = engine.Audio.Open(); // sources already playing start now
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
+            recorder!.TakeInput(); // last: it records what the window and the bot feed in
             GameContent.AttachWindow(window, engine);
             var gameWindow = GameWindow.Attach(window, engine, assets!, options);
+            ReplayViewer.Attach(window, engine, assets!, recorder);
             try
             {
                 if (options.ReloadSoak is int reloads)
                 {
                     ReloadSoak.Attach(window, engine, reloads, Console.Out);
                     window.Run();
+                    recorder.Close();
                     return 0;
                 }
                 if (options.DocShot != null)
                 {
                     var written = DocShots.Attach(window, engine, options.DocShot, options.Screenshot!)!;
                     window.Run();
+                    recorder.Close();
                     return written() ? 0 : 1;
                 }
                 int maxFrames = options.Frames > 0 ? options.Frames : options.Screenshot != null ? 120 : -1;
                 window.Run(maxFrames, options.Screenshot);
+                recorder.Close();
                 return 0;
             }
             finally { gameWindow.Detach(); }
@@ -88,19 +99,23 @@ public static class GameApp
         catch (Exception e) when (e is LevelFileException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("towline: " + e.Message);
+            recorder?.Close(e);
             return 1;
         }
         catch (Exception e)
         {
-            // Anything else is a fault in the game: one line on the console, the whole trace in the log file.
+            // Anything else is a fault in the game: one line on the console, the whole trace in the log file, and the
+            // recording of the attempt it stopped (the log names it).
             Console.Error.WriteLine($"towline: {e.GetType().Name}: {e.Message}");
             Log.ToConsole = false;
             Log.Error(e.ToString());
             Log.ToConsole = true;
+            recorder?.Close(e);
             return 1;
         }
         finally
         {
+            recorder?.Uninstall();
             Log.OpenFile(null);
         }
     }

@@ -16,6 +16,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     /// <summary>A documentation screenshot moment (see DocShots); written to <see cref="Screenshot"/>.</summary>
     public string? DocShot { get; init; }
+    /// <summary>A recording to play back instead of the game.</summary>
+    public string? Replay { get; init; }
+    /// <summary>How fast a replay starts (0.5, 1, 2 or 4 times as recorded).</summary>
+    public float ReplaySpeed { get; init; } = 1f;
     /// <summary>Frames run as fast as they are drawn, each a fixed step of game time (window mode).</summary>
     public bool Unpaced { get; init; }
     /// <summary>Reload the game scene this many times in the window and print what each reload cost (see ReloadSoak).</summary>

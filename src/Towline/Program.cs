@@ -19,6 +19,8 @@ public static class Program
         var dataDir = CommandLineOptions.Text("--data-dir", "Folder for the save file, preferences and logs.", "a folder path");
         var window = CommandLineOptions.Text("--window", "Window size WIDTHxHEIGHT (default 540x960).", "WIDTHxHEIGHT, for example 540x960");
         var screenshot = CommandLineOptions.Text("--screenshot", "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames).", "a file path");
+        var replay = CommandLineOptions.Text("--replay", "Play back a recorded attempt (a .replay file from the replays folder).", "a replay file path");
+        var speed = CommandLineOptions.Value<float?>("--speed", "Speed a replay starts at: 0.5, 1, 2 or 4.", "0.5, 1, 2 or 4", null, IsReplaySpeed);
 
         var renderProbe = CommandLineOptions.Text("--render-probe", "", "a file path");
         renderProbe.Hidden = true;
@@ -30,7 +32,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak,
+            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed,
         };
 
         // The version of the game, not of whatever process hosts it.
@@ -53,6 +55,8 @@ public static class Program
                 DataDir = parse.GetValue(dataDir),
                 Screenshot = parse.GetValue(screenshot),
                 DocShot = parse.GetValue(docShot),
+                Replay = parse.GetValue(replay),
+                ReplaySpeed = parse.GetValue(speed) ?? 1f,
                 Unpaced = parse.GetValue(unpaced),
                 ReloadSoak = parse.GetValue(reloadSoak),
             };
@@ -68,6 +72,7 @@ public static class Program
             if (options.DocShot != null && options.Screenshot == null) return Fail("--doc-shot needs --screenshot FILE to write the picture to");
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
             if (options.Screenshot != null && CommandLinePaths.FileProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
+            if (ReplayOptionProblem(options, parse.GetValue(speed), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
             return GameApp.Run(options);
         });
 
@@ -85,6 +90,13 @@ public static class Program
         }
     }
 
+    static bool IsReplaySpeed(string text, out float? speed)
+    {
+        speed = float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s)
+            && Array.IndexOf(ReplayViewer.Speeds, s) >= 0 ? s : null;
+        return speed != null;
+    }
+
     static bool IsDocShot(string text, out string? moment)
     {
         moment = Array.IndexOf(DocShots.Names, text) >= 0 ? text : null;
@@ -98,6 +110,18 @@ public static class Program
             parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
             return 0;
         }
+    }
+
+    // A replay brings its own level, seed and input; its speed is one of the four a viewer offers.
+    static string? ReplayOptionProblem(LaunchOptions options, float? speed, bool seedGiven)
+    {
+        if (options.Replay == null) return speed != null ? "--speed is for --replay" : null;
+        if (CommandLinePaths.FileProblem("--replay", options.Replay) is string fileProblem) return fileProblem;
+        if (options.Autoplay) return "--replay plays the recorded input; leave out --autoplay";
+        if (options.Level != null) return "--replay plays the recorded level; leave out --level";
+        if (seedGiven) return "--replay uses the recorded seed; leave out --seed";
+        if (options.DocShot != null) return "--doc-shot cannot be combined with --replay";
+        return null;
     }
 
     static int Fail(string reason)

@@ -96,6 +96,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs after each frame is shown (a picture of it can be read back here).</summary>
     public Action? AfterPresent { get; set; }
 
+    /// <summary>Runs the frames of one pass of the loop instead of one frame of the measured seconds (a replay runs its
+    /// recorded frames here: none while paused, several when fast). It ends every frame it runs but the last; the host
+    /// draws and ends that one.</summary>
+    public Action<float>? RunFrames { get; set; }
+
     /// <summary>Asks the run loop to stop after the current frame.</summary>
     public void RequestStop() => _stopRequested = true;
 
@@ -207,7 +212,8 @@ public sealed class WindowHost : IDisposable
             _engine.Input.ScreenWidth = Width;
             _engine.Input.ScreenHeight = Height;
             TrackWindowed();
-            GameLoop.Frame(_engine, dt);
+            if (RunFrames != null) RunFrames(dt);
+            else GameLoop.Frame(_engine, dt);
             RL.Raylib.BeginDrawing();
             DrawFrame();
             RL.Raylib.EndDrawing();

@@ -34,6 +34,9 @@ public static class Input
     /// <summary>Named axis without smoothing.</summary>
     public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
 
+    /// <summary>The window has the focus (always, without a window).</summary>
+    public static bool WindowFocused => S.WindowFocused;
+
     public static int ScreenWidth => S.ScreenWidth;
     public static int ScreenHeight => S.ScreenHeight;
 }

@@ -20,11 +20,14 @@ public sealed class InputAxis
     public float DeadZone { get; init; } = 0.19f;
 
     /// <summary>The smoothed value of this frame.</summary>
-    public float Value { get; private set; }
+    public float Value { get; internal set; }
     /// <summary>The unsmoothed value of this frame: −1, 0, 1 from keys, or the stick.</summary>
-    public float RawValue { get; private set; }
+    public float RawValue { get; internal set; }
 
     float _keyValue;
+
+    /// <summary>The eased key value carried from frame to frame.</summary>
+    internal float KeyValue { get => _keyValue; set => _keyValue = value; }
 
     public InputAxis(string name, Key[] positiveKeys, Key[] negativeKeys)
     {

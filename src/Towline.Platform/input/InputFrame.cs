@@ -23,6 +23,8 @@ public sealed class InputFrame
     public readonly List<char> Chars = new(16);
     /// <summary>Gamepad left stick, x right and y up positive, −1..1.</summary>
     public Vec2 Stick;
+    /// <summary>The window has the focus (a script and a window-less host always have it).</summary>
+    public bool Focused = true;
     /// <summary>Number of <see cref="PadButton"/> values.</summary>
     public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
     /// <summary>Gamepad buttons held, indexed by <see cref="PadButton"/>.</summary>
@@ -36,6 +38,7 @@ public sealed class InputFrame
         Array.Clear(Keys);
         Chars.Clear();
         Stick = Vec2.Zero;
+        Focused = true;
         Array.Clear(PadButtons);
     }
 
@@ -51,6 +54,7 @@ public sealed class InputFrame
         Chars.Clear();
         Chars.AddRange(other.Chars);
         Stick = other.Stick;
+        Focused = other.Focused;
         Array.Copy(other.PadButtons, PadButtons, PadButtonCount);
     }
 }

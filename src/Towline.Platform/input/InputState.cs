@@ -84,6 +84,9 @@ public sealed class InputState
     /// <summary>Characters typed since the last frame.</summary>
     public IReadOnlyList<char> TypedChars => _chars;
 
+    /// <summary>The window had the focus this frame (always, without a window).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
     /// <summary>Named axis ("Horizontal", "Vertical") in −1..1, smoothed; an unknown name reads 0 and is logged once.</summary>
     public float GetAxis(string name) => FindAxis(name)?.Value ?? 0f;
 
@@ -125,6 +128,7 @@ public sealed class InputState
     internal void Advance(InputFrame f, float realDelta)
     {
         float dt = Math.Clamp(realDelta, 0f, 0.25f);
+        WindowFocused = f.Focused;
         FrameDelta = dt;
         AdvanceKeys(f, dt);
         Array.Copy(_pad, _prevPad, _pad.Length);
@@ -166,6 +170,90 @@ public sealed class InputState
         PointerPosition = pos;
 
         for (int i = 0; i < _axes.Count; i++) _axes[i].Update(this, f.Stick, dt);
+    }
+
+    /// <summary>What this state carries from one frame into the next (held keys, fingers, the pointer, eased axes):
+    /// a recording starts from it so its first frame reads exactly as it did.</summary>
+    public InputCarry Carry()
+    {
+        var c = new InputCarry(_keys.Length, _axes.Count, _pad.Length);
+        Array.Copy(_keys, c.Keys, _keys.Length);
+        Array.Copy(_prevKeys, c.PrevKeys, _keys.Length);
+        Array.Copy(_repeat, c.Repeat, _keys.Length);
+        Array.Copy(_heldFor, c.HeldFor, _keys.Length);
+        c.Touches.AddRange(_touches);
+        c.Chars.AddRange(_chars);
+        c.PointerDown = PointerDown;
+        c.PointerHeld = PointerHeld;
+        c.PointerUp = PointerUp;
+        c.PointerPosition = PointerPosition;
+        c.PointerDelta = PointerDelta;
+        c.HasPosition = _hasPosition;
+        c.PointerFromTouch = _pointerFromTouch;
+        c.LastMouse = _lastMouse;
+        c.WindowFocused = WindowFocused;
+        c.PressTaken = Ui.PressTaken;
+        c.NavigationTaken = Ui.NavigationTaken;
+        c.SelectionShown = Ui.SelectionShown;
+        Array.Copy(_pad, c.Pad, _pad.Length);
+        Array.Copy(_prevPad, c.PrevPad, _pad.Length);
+        c.Stick = Stick;
+        c.FrameDelta = FrameDelta;
+        for (int i = 0; i < _axes.Count; i++)
+        {
+            c.AxisNames[i] = _axes[i].Name;
+            c.AxisKeyValues[i] = _axes[i].KeyValue;
+            c.AxisValues[i] = _axes[i].Value;
+            c.AxisRawValues[i] = _axes[i].RawValue;
+        }
+        return c;
+    }
+
+    /// <summary>Why <paramref name="carry"/> does not fit this state (other keys or axes), or null.</summary>
+    public string? Mismatch(InputCarry carry)
+    {
+        if (carry.Keys.Length != _keys.Length) return $"it knows {carry.Keys.Length} keys, this game {_keys.Length}";
+        if (carry.Pad.Length != _pad.Length) return $"it knows {carry.Pad.Length} gamepad buttons, this game {_pad.Length}";
+        if (carry.AxisNames.Length != _axes.Count) return $"it has {carry.AxisNames.Length} input axes, this game {_axes.Count}";
+        for (int i = 0; i < _axes.Count; i++)
+            if (carry.AxisNames[i] != _axes[i].Name) return $"its input axis {i} is \"{carry.AxisNames[i]}\", this game's \"{_axes[i].Name}\"";
+        return null;
+    }
+
+    /// <summary>Takes up a carried state, as if the frames that led to it had just been read.</summary>
+    public void Restore(InputCarry carry)
+    {
+        if (Mismatch(carry) is string problem) throw new InvalidDataException(problem);
+        Array.Copy(carry.Keys, _keys, _keys.Length);
+        Array.Copy(carry.PrevKeys, _prevKeys, _keys.Length);
+        Array.Copy(carry.Repeat, _repeat, _keys.Length);
+        Array.Copy(carry.HeldFor, _heldFor, _keys.Length);
+        _touches.Clear();
+        _touches.AddRange(carry.Touches);
+        _chars.Clear();
+        _chars.AddRange(carry.Chars);
+        PointerDown = carry.PointerDown;
+        PointerHeld = carry.PointerHeld;
+        PointerUp = carry.PointerUp;
+        PointerPosition = carry.PointerPosition;
+        PointerDelta = carry.PointerDelta;
+        _hasPosition = carry.HasPosition;
+        _pointerFromTouch = carry.PointerFromTouch;
+        _lastMouse = carry.LastMouse;
+        WindowFocused = carry.WindowFocused;
+        Ui.PressTaken = carry.PressTaken;
+        Ui.NavigationTaken = carry.NavigationTaken;
+        Ui.SelectionShown = carry.SelectionShown;
+        Array.Copy(carry.Pad, _pad, _pad.Length);
+        Array.Copy(carry.PrevPad, _prevPad, _pad.Length);
+        Stick = carry.Stick;
+        FrameDelta = carry.FrameDelta;
+        for (int i = 0; i < _axes.Count; i++)
+        {
+            _axes[i].KeyValue = carry.AxisKeyValues[i];
+            _axes[i].Value = carry.AxisValues[i];
+            _axes[i].RawValue = carry.AxisRawValues[i];
+        }
     }
 
     void AddDistinct(List<RawTouch> touches)

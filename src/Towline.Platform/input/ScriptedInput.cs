@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     readonly List<Key> _releaseKeysAfterRead = new();
     readonly List<char> _chars = new(16);
     Vec2 _stick;
+    bool _focused = true;
     readonly bool[] _pad = new bool[InputFrame.PadButtonCount];
     readonly List<PadButton> _releasePadAfterRead = new();
 
@@ -79,6 +80,8 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Types text: the characters arrive together in the next frame.</summary>
     public ScriptedInput Type(string text) { _chars.AddRange(text); return this; }
 
+    /// <summary>The window has the focus, or has lost it (until set again).</summary>
+    public ScriptedInput SetFocused(bool focused) { _focused = focused; return this; }
     public ScriptedInput PressButton(PadButton button) { if ((uint)button < (uint)_pad.Length) _pad[(int)button] = true; return this; }
     public ScriptedInput ReleaseButton(PadButton button) { if ((uint)button < (uint)_pad.Length) _pad[(int)button] = false; return this; }
 
@@ -110,6 +113,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_pressedSinceRead);
         frame.Chars.AddRange(_chars);
         frame.Stick = _stick;
+        frame.Focused = _focused;
         Array.Copy(_pad, frame.PadButtons, _pad.Length);
 
         _chars.Clear();

@@ -25,7 +25,8 @@ public sealed class WindowInputSource : IInputSource
                 frame.Touches.Add(new RawTouch(RL.Raylib.GetTouchPointId(i), new Vec2(p.X, p.Y)));
             }
         }
-        if (!RL.Raylib.IsWindowFocused()) frame.TouchesCancelled = true;
+        frame.Focused = RL.Raylib.IsWindowFocused();
+        if (!frame.Focused) frame.TouchesCancelled = true;
 
         for (int k = 1; k < KeyMap.Length; k++)
         {

@@ -77,6 +77,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_world != null) return _world;
         _world = new World { BroadPhaseFilter = _filter };
+        // Contacts are solved in a fixed order. By default the order follows the physics library's pair hash, which is
+        // seeded anew in every process: the same input then gives results a few bits apart, and a replay drifts.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.Gravity = J.V(Gravity);
         _layersVersion = Layers.Version;
         _world.DynamicTree.Filter = _treeFilter;

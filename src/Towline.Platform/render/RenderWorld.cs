@@ -118,13 +118,15 @@ public sealed class RenderWorld : IDisposable
     /// <summary>Renderers whose visibility is watched by a component on their node.</summary>
     internal int WatchedCount => _watched.Count;
 
-    /// <summary>Width over height of the picture the main camera fills (the window, or the screen size headless).</summary>
+    /// <summary>Width over height of the screen the game's input reports this frame (the window's, as the host measured it
+    /// at the start of the frame): what the cameras see is part of the game's rules, so it follows the same screen
+    /// size whether a window or a recording gives it. The last drawn view stands in when the input has none.</summary>
     public float Aspect
     {
         get
         {
-            int w = _viewWidth, h = _viewHeight;
-            if (w <= 0 || h <= 0) { w = Engine.Current.Input.ScreenWidth; h = Engine.Current.Input.ScreenHeight; }
+            int w = Engine.Current.Input.ScreenWidth, h = Engine.Current.Input.ScreenHeight;
+            if (w <= 0 || h <= 0) { w = _viewWidth; h = _viewHeight; }
             return w > 0 && h > 0 ? (float)w / h : 9f / 16f;
         }
     }

@@ -22,6 +22,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and made active.</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>Raised when a load begins, while the scene it replaces is still whole.</summary>
+    public event Action<Scene>? Unloading;
+
+    /// <summary>Raised once the old scene is gone and the new one is active but empty, right before it is built: the
+    /// moment a new scene starts from.</summary>
+    public event Action<Scene>? Building;
+
     /// <summary>Registers a scene builder; the first registered has build index 0.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -75,10 +82,12 @@ public sealed class SceneManager
             throw new InvalidOperationException($"no scene with build index {buildIndex} is registered ({_registry.Count} registered)");
         _pendingIndex = -1;
         using var current = _engine.Enter(); // the scene is built on the engine that loads it
+        Unloading?.Invoke(Active);
         Active.Unload();
         var (name, build) = _registry[buildIndex];
         var scene = new Scene(name, buildIndex) { Engine = _engine };
         Active = scene;
+        Building?.Invoke(scene);
         build(scene);
         Loaded?.Invoke(scene);
         return scene;

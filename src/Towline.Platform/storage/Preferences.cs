@@ -20,6 +20,10 @@ public static class Preferences
     static string? _unreadable;
     // A write that failed (or was held back) has been reported; the next one that works clears it.
     static bool _failureReported;
+    // While set, the values live in memory only and the file's state waits here to be put back.
+    static Stash? _stash;
+
+    sealed record Stash(KeyValuePair<string, int>[] Values, string? LoadedFrom, bool Dirty, string? Unreadable, bool FailureReported);
 
     /// <summary>The file the store reads and writes.</summary>
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
@@ -71,7 +75,7 @@ public static class Preferences
     public static void Save()
     {
         EnsureLoaded();
-        if (!_dirty) return;
+        if (!_dirty || _stash != null) return;
         string path = _loadedFrom!;
         if (_unreadable != null)
         {
@@ -99,9 +103,47 @@ public static class Preferences
         Notices.Post(notice);
     }
 
+    /// <summary>True while the store plays from values in memory (<see cref="BeginInMemory"/>).</summary>
+    public static bool InMemory => _stash != null;
+
+    /// <summary>Every key and its value.</summary>
+    public static KeyValuePair<string, int>[] Snapshot()
+    {
+        EnsureLoaded();
+        return Values.ToArray();
+    }
+
+    /// <summary>From now on the store holds exactly <paramref name="values"/>, in memory: nothing is read from or written
+    /// to the file until <see cref="EndInMemory"/> puts back what was there before.</summary>
+    public static void BeginInMemory(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        if (_stash == null)
+        {
+            if (_loadedFrom != null) _stash = new Stash(Values.ToArray(), _loadedFrom, _dirty, _unreadable, _failureReported);
+            else _stash = new Stash(Array.Empty<KeyValuePair<string, int>>(), null, false, null, false);
+        }
+        Values.Clear();
+        foreach (var (key, value) in values) Values[key] = value;
+        _dirty = false;
+    }
+
+    /// <summary>Back to the file: the values, and what the store knew of its file, as they were before <see cref="BeginInMemory"/>.</summary>
+    public static void EndInMemory()
+    {
+        if (_stash is not Stash s) return;
+        _stash = null;
+        Values.Clear();
+        foreach (var (key, value) in s.Values) Values[key] = value;
+        _loadedFrom = s.LoadedFrom;
+        _dirty = s.Dirty;
+        _unreadable = s.Unreadable;
+        _failureReported = s.FailureReported;
+    }
+
     /// <summary>Forgets the values in memory; the next access reads the file again, as after a restart.</summary>
     public static void Reload()
     {
+        _stash = null;
         Values.Clear();
         _loadedFrom = null;
         _dirty = false;
@@ -112,6 +154,7 @@ public static class Preferences
     // A changed data folder (--data-dir, tests) means another file: read that one.
     static void EnsureLoaded()
     {
+        if (_stash != null) return;
         string path = FilePath;
         if (_loadedFrom == path) return;
         Values.Clear();

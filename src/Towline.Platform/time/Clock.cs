@@ -18,6 +18,28 @@ public sealed class Clock
     public float MaximumDeltaTime = 1f / 3f;
     internal float Accumulator;
 
+    /// <summary>The clock as it is now.</summary>
+    public ClockState Capture() => new(DeltaTime, UnscaledDeltaTime, FixedDeltaTime, TimeScale, Elapsed, FixedElapsed,
+        RealTime, FrameCount, TargetFrameRate, StepsLastFrame, MaximumDeltaTime, Accumulator);
+
+    /// <summary>Puts the clock back to a captured moment (never inside a frame).</summary>
+    public void Restore(in ClockState s)
+    {
+        DeltaTime = s.DeltaTime;
+        UnscaledDeltaTime = s.UnscaledDeltaTime;
+        FixedDeltaTime = s.FixedDeltaTime;
+        TimeScale = s.TimeScale;
+        Elapsed = s.Elapsed;
+        FixedElapsed = s.FixedElapsed;
+        RealTime = s.RealTime;
+        FrameCount = s.FrameCount;
+        InFixedStep = false;
+        TargetFrameRate = s.TargetFrameRate;
+        StepsLastFrame = s.StepsLastFrame;
+        MaximumDeltaTime = s.MaximumDeltaTime;
+        Accumulator = s.Accumulator;
+    }
+
     /// <summary>Game seconds since start (the physics clock inside a physics step).</summary>
     public float Now => InFixedStep ? FixedElapsed : Elapsed;
 }

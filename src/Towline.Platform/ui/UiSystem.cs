@@ -16,7 +16,7 @@ public sealed class UiSystem
     /// <summary>The pointer is over a widget that takes the pointer this frame.</summary>
     public bool PointerOverWidget { get; private set; }
     /// <summary>The current press (held, or let go this frame) went down on a widget; the game ignores it as a swipe.</summary>
-    public bool PressTaken { get; private set; }
+    public bool PressTaken { get; internal set; }
     /// <summary>The widget under the pointer this frame.</summary>
     public UiWidget? Hovered { get; private set; }
     /// <summary>The widget that holds the current press.</summary>
@@ -35,7 +35,7 @@ public sealed class UiSystem
     /// <summary>The selection is drawn: keys or a gamepad were used since the pointer last pressed.</summary>
     public bool SelectionShown { get => _navigator.Shown; set => _navigator.Shown = value; }
     /// <summary>The UI used this frame's keys or buttons (navigation, or a text field being edited): the game leaves them alone.</summary>
-    public bool NavigationTaken { get; private set; }
+    public bool NavigationTaken { get; internal set; }
     /// <summary>Colour of the ring around the selected control.</summary>
     public Color SelectionColor { get; set; } = Color.FromBytes(0xff, 0xc8, 0x2e);
 

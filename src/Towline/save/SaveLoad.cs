@@ -42,6 +42,11 @@ public static class SaveLoad
     static bool _damagedFileInPlace;
     // A save that failed has been reported; the next one that works says so.
     static bool _saveFailureReported;
+    // While set, the store plays from entries in memory (a replay) and what it held before waits here.
+    static Stash? _stash;
+
+    sealed record Stash(OrderedDictionary<string, string> Dictionary, SavedInformation Information, string[] FromFile,
+        bool DamagedFileInPlace, bool SaveFailureReported, bool Loaded);
 
     /// <summary>File name without extension.</summary>
     public static string fileName = "SaveData";
@@ -54,6 +59,46 @@ public static class SaveLoad
 
     /// <summary>True once the file has been loaded or created in this process.</summary>
     public static bool isProgressLoaded { get; private set; }
+
+    /// <summary>True while the store plays from entries in memory (<see cref="BeginInMemory"/>).</summary>
+    public static bool InMemory => _stash != null;
+
+    /// <summary>Every key and its value text, in store order (loading the file first if need be).</summary>
+    public static KeyValuePair<string, string>[] Entries()
+    {
+        if (!isProgressLoaded) LoadProgress();
+        return _dictionary.ToArray();
+    }
+
+    /// <summary>From now on the store holds exactly <paramref name="entries"/>, in memory: the file is neither read nor
+    /// written (nor copied aside) until <see cref="EndInMemory"/> puts back what the store held before.</summary>
+    public static void BeginInMemory(IEnumerable<KeyValuePair<string, string>> entries)
+    {
+        _stash ??= new Stash(_dictionary, _savedInformation, _fromFile.ToArray(), _damagedFileInPlace, _saveFailureReported, isProgressLoaded);
+        _dictionary = new OrderedDictionary<string, string>();
+        foreach (var (key, value) in entries) _dictionary[key] = value;
+        _savedInformation = new SavedInformation();
+        // Entries that do not read as their type are treated like a damaged file's: dropped, the default returned.
+        _fromFile.Clear();
+        foreach (string key in _dictionary.Keys) _fromFile.Add(key);
+        _damagedFileInPlace = false;
+        _saveFailureReported = false;
+        isProgressLoaded = true;
+    }
+
+    /// <summary>Back to the file: the store as it was before <see cref="BeginInMemory"/>.</summary>
+    public static void EndInMemory()
+    {
+        if (_stash is not Stash s) return;
+        _stash = null;
+        _dictionary = s.Dictionary;
+        _savedInformation = s.Information;
+        _fromFile.Clear();
+        foreach (string key in s.FromFile) _fromFile.Add(key);
+        _damagedFileInPlace = s.DamagedFileInPlace;
+        _saveFailureReported = s.SaveFailureReported;
+        isProgressLoaded = s.Loaded;
+    }
 
     /// <summary>Puts a value into the store (the file is written by <see cref="SaveProgress"/>).</summary>
     public static void Save<T>(string key, T value)
@@ -92,6 +137,7 @@ public static class SaveLoad
     /// the log and on screen, and is tried again at the next save; the game goes on.</summary>
     public static void SaveProgress()
     {
+        if (_stash != null) return;
         string path = GetPath();
         try
         {
@@ -111,6 +157,7 @@ public static class SaveLoad
     /// <summary>Deletes the file; the in-memory store is kept. Through a link, the file it points to goes.</summary>
     public static void DeleteProgress()
     {
+        if (_stash != null) return;
         string path = GetPath();
         try
         {
@@ -137,6 +184,7 @@ public static class SaveLoad
     /// stops the load.</summary>
     public static void LoadProgress()
     {
+        if (_stash != null) return;
         string path = GetPath();
         foreach (string tmp in Storage.RemoveStaleTemporaryFiles(path)) Log.Info("Removed a temporary file an interrupted save left: " + tmp);
         string? problem = null;
@@ -200,6 +248,13 @@ public static class SaveLoad
     // A copy of the damaged file is kept first; then what the file held is dropped and the file reset as a tampered one.
     static void ResetDamaged(string path, string problem)
     {
+        if (_stash != null)
+        {
+            Log.Warning($"Save entries played from memory are not valid: {problem}; they are dropped");
+            foreach (string key in _fromFile) _dictionary.Remove(key);
+            _fromFile.Clear();
+            return;
+        }
         string copy = path + CorruptSuffix;
         string? copyFailure = KeepCopy(path);
         Log.Warning(copyFailure == null
@@ -309,6 +364,7 @@ public static class SaveLoad
     /// <summary>Back to an unloaded, empty store (tests).</summary>
     internal static void Reset()
     {
+        _stash = null;
         _dictionary = new OrderedDictionary<string, string>();
         _savedInformation = new SavedInformation();
         _fromFile.Clear();

@@ -14,6 +14,9 @@ public sealed class GameAssets
     /// <summary>The last game state raised.</summary>
     public readonly GameStateVariable gameState = new() { _defaultValue = GameState.MainMenu };
 
+    /// <summary>The recording of the last attempt and who can play it back (the end panels' "Watch replay").</summary>
+    public readonly ReplayShelf replays = new();
+
     public GameAssets()
     {
         // Loading an asset enables it.

@@ -42,6 +42,8 @@ public static class GameScene
         BindButtons(scene, panels, menu);
         AddTimedReload(panels.LevelComplete, "Next level in ");
         AddTimedReload(panels.LevelFailed, "Trying again in ");
+        WatchReplayButton.Build(panels.LevelComplete, assets.replays);
+        WatchReplayButton.Build(panels.LevelFailed, assets.replays);
         var settings = SettingsBuilder.Build(scene, follow, controller, sounds);
         panels.SettingsScreen = settings.Screen;
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);

@@ -2,14 +2,13 @@ using Towline.Platform;
 using RL = Raylib_cs;
 
 /// <summary>
-/// What only the window can do for the interface: textures for the pictures drawn in code, full screen on F11,
-/// and pausing the running level when the window loses the focus. The developer readout itself is a
-/// <see cref="DebugHud"/> in the scene (F3).
+/// What only the window can do for the interface: textures for the pictures drawn in code and full screen on F11.
+/// (Losing the focus pauses the level through the input, see <see cref="PauseMenu"/>, so a replay pauses there too.)
+/// The developer readout itself is a <see cref="DebugHud"/> in the scene (F3).
 /// </summary>
 public sealed class WindowHooks
 {
     readonly Engine _engine;
-    bool? _focused;
 
     WindowHooks(Engine engine) { _engine = engine; }
 
@@ -24,11 +23,5 @@ public sealed class WindowHooks
     void Poll()
     {
         if (_engine.Input.GetKeyDown(Key.F11)) RL.Raylib.ToggleBorderlessWindowed(); // through the input state: short presses count
-        bool focused = RL.Raylib.IsWindowFocused();
-        // The first look only learns the state: a virtual screen may never give the window the focus.
-        bool changed = _focused.HasValue && _focused.Value != focused;
-        _focused = focused;
-        if (!changed) return;
-        _engine.Scenes.Active.FindFirst<PauseMenu>()?.OnWindowFocus(focused);
     }
 }

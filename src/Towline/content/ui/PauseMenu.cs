@@ -13,12 +13,18 @@ public sealed class PauseMenu : Component
     public bool IsPaused { get; private set; }
 
     float _savedTimeScale = 1f;
+    bool? _focused;
 
     /// <summary>Only a level being played can be paused: the menu and the end panels wait for the player anyway.</summary>
     public static bool CanPause => UserPrefs.isGameStarted && !UserPrefs.isGameEnd;
 
     protected override void OnUpdate()
     {
+        // The focus comes with the input, so a recording pauses where the player's window lost it. The first look only
+        // learns the state: a virtual screen may never give the window the focus.
+        bool focused = Input.WindowFocused;
+        if (_focused.HasValue && _focused.Value != focused) OnWindowFocus(focused);
+        _focused = focused;
         // Escape that a screen used (its Back, the end of an edit) is not a pause; Start always is.
         bool escape = Input.GetKeyDown(Key.Escape) && !Ui.KeyboardCaptured && !Ui.System.NavigationTaken;
         if (!escape && !Input.GetButtonDown(PadButton.Start)) return;
