@@ -120,11 +120,19 @@ public sealed class Image
     {
         int ix0 = System.Math.Max(0, (int)MathF.Floor(x0) - 1), iy0 = System.Math.Max(0, (int)MathF.Floor(y0) - 1);
         int ix1 = System.Math.Min(Width - 1, (int)MathF.Ceiling(x1) + 1), iy1 = System.Math.Min(Height - 1, (int)MathF.Ceiling(y1) + 1);
+        // Fully covered by an opaque colour, a pixel simply takes the colour: the blend would give the same bytes.
+        bool opaque = c.a >= 1f;
+        var solid = c.ToRaylib();
         for (int y = iy0; y <= iy1; y++)
             for (int x = ix0; x <= ix1; x++)
             {
                 float d = inside(x + 0.5f, y + 0.5f);
-                if (d > -0.5f) BlendPixel(x, y, c, MathUtil.Clamp01(d + 0.5f));
+                if (opaque && d >= 0.5f)
+                {
+                    int i = (y * Width + x) * 4;
+                    Pixels[i] = solid.R; Pixels[i + 1] = solid.G; Pixels[i + 2] = solid.B; Pixels[i + 3] = solid.A;
+                }
+                else if (d > -0.5f) BlendPixel(x, y, c, MathUtil.Clamp01(d + 0.5f));
             }
     }
 

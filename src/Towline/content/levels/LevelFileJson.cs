@@ -6,101 +6,114 @@ using System.Text.Json.Serialization.Metadata;
 /// The shape of a level file, one record per JSON object, read by System.Text.Json's strict options: an unknown
 /// field, a field given twice, null, or a value of the wrong kind stops the read at its path. Every field is
 /// optional here (null: left out); defaults and ranges are the loader's check pass. Field names are the property
-/// names in camel case, in the order the messages list them.
+/// names in camel case, in the order the messages list them. The reader's metadata is generated at build time, so
+/// start-up spends no time on reflection over these records; the properties have setters so every field read goes
+/// through the property's setter, where a null is refused.
 /// </summary>
-static class LevelFileJson
+static partial class LevelFileJson
 {
+    [JsonSerializable(typeof(Level))]
+    sealed partial class Shapes : JsonSerializerContext;
+
+    /// <summary>A number, a yes/no or a choice that was given. Held in a class of its own rather than as a nullable
+    /// value: the reader's machinery for classes ships precompiled, while every nullable value type would be compiled
+    /// at start-up.</summary>
+    public sealed class Given<T>(T value) where T : struct
+    {
+        public T Value { get; } = value;
+    }
+
     public sealed record Level
     {
-        public string? Name { get; init; }
-        public Road? Road { get; init; }
-        public List<CaravanGroup?>? Caravans { get; init; }
-        public List<GatePair?>? Gates { get; init; }
-        public List<Obstacle?>? Obstacles { get; init; }
-        public List<Police?>? Police { get; init; }
-        public List<Spawner?>? Spawners { get; init; }
-        public List<Spike?>? Spikes { get; init; }
-        public List<Barrier?>? Barriers { get; init; }
-        public Finish? Finish { get; init; }
+        public string? Name { get; set; }
+        public Road? Road { get; set; }
+        public List<CaravanGroup?>? Caravans { get; set; }
+        public List<GatePair?>? Gates { get; set; }
+        public List<Obstacle?>? Obstacles { get; set; }
+        public List<Police?>? Police { get; set; }
+        public List<Spawner?>? Spawners { get; set; }
+        public List<Spike?>? Spikes { get; set; }
+        public List<Barrier?>? Barriers { get; set; }
+        public Finish? Finish { get; set; }
     }
 
     public sealed record Road
     {
-        public double? Left { get; init; }
-        public double? Right { get; init; }
-        public int? Lanes { get; init; }
-        public double? LaneMultiplier { get; init; }
-        public List<Piece?>? Pieces { get; init; }
+        public Given<double>? Left { get; set; }
+        public Given<double>? Right { get; set; }
+        public Given<int>? Lanes { get; set; }
+        public Given<double>? LaneMultiplier { get; set; }
+        public List<Piece?>? Pieces { get; set; }
     }
 
     public sealed record Piece
     {
-        public double? Length { get; init; }
-        public double? Rise { get; init; }
+        public Given<double>? Length { get; set; }
+        public Given<double>? Rise { get; set; }
     }
 
     public sealed record CaravanGroup
     {
-        public double? At { get; init; }
-        public double? X { get; init; }
-        public int? Count { get; init; }
-        public double? Spacing { get; init; }
-        public CaravanLayout? Layout { get; init; }
-        public int? Model { get; init; }
+        public Given<double>? At { get; set; }
+        public Given<double>? X { get; set; }
+        public Given<int>? Count { get; set; }
+        public Given<double>? Spacing { get; set; }
+        public Given<CaravanLayout>? Layout { get; set; }
+        public Given<int>? Model { get; set; }
     }
 
     public sealed record GatePair
     {
-        public double? At { get; init; }
-        public UpgradeGate.GateType? Left { get; init; }
-        public UpgradeGate.GateType? Right { get; init; }
+        public Given<double>? At { get; set; }
+        public Given<UpgradeGate.GateType>? Left { get; set; }
+        public Given<UpgradeGate.GateType>? Right { get; set; }
     }
 
     public sealed record Obstacle
     {
-        public double? At { get; init; }
-        public double? X { get; init; }
-        public double? Width { get; init; }
+        public Given<double>? At { get; set; }
+        public Given<double>? X { get; set; }
+        public Given<double>? Width { get; set; }
     }
 
     public sealed record Police
     {
-        public double? At { get; init; }
-        public double? X { get; init; }
-        public double? StartSpeed { get; init; }
-        public double? ChaseSpeed { get; init; }
-        public bool? CanSwitchLane { get; init; }
+        public Given<double>? At { get; set; }
+        public Given<double>? X { get; set; }
+        public Given<double>? StartSpeed { get; set; }
+        public Given<double>? ChaseSpeed { get; set; }
+        public Given<bool>? CanSwitchLane { get; set; }
     }
 
     public sealed record Spawner
     {
-        public SpawnerKind? Kind { get; init; }
-        public double? At { get; init; }
-        public bool? Pursuer { get; init; }
-        public double? StartDelay { get; init; }
-        public double? RepeatDelay { get; init; }
-        public int? Limit { get; init; }
+        public Given<SpawnerKind>? Kind { get; set; }
+        public Given<double>? At { get; set; }
+        public Given<bool>? Pursuer { get; set; }
+        public Given<double>? StartDelay { get; set; }
+        public Given<double>? RepeatDelay { get; set; }
+        public Given<int>? Limit { get; set; }
     }
 
     public sealed record Spike
     {
-        public double? At { get; init; }
-        public double? X { get; init; }
-        public bool? Folding { get; init; }
+        public Given<double>? At { get; set; }
+        public Given<double>? X { get; set; }
+        public Given<bool>? Folding { get; set; }
     }
 
     public sealed record Barrier
     {
-        public double? At { get; init; }
-        public double? X { get; init; }
-        public BarrierKind? Kind { get; init; }
+        public Given<double>? At { get; set; }
+        public Given<double>? X { get; set; }
+        public Given<BarrierKind>? Kind { get; set; }
     }
 
     public sealed record Finish
     {
-        public double? At { get; init; }
-        public int? Triggers { get; init; }
-        public double? Spacing { get; init; }
+        public Given<double>? At { get; set; }
+        public Given<int>? Triggers { get; set; }
+        public Given<double>? Spacing { get; set; }
     }
 
     /// <summary>Strict reading: unknown and repeated fields, nulls, text for numbers, fractions for whole numbers and
@@ -108,10 +121,12 @@ static class LevelFileJson
     public static readonly JsonSerializerOptions Options = new(JsonSerializerOptions.Strict)
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RefuseNull } },
+        TypeInfoResolver = Shapes.Default.WithAddedModifier(RefuseNull),
         Converters =
         {
             new FiniteNumber(),
+            new WholeNumber(),
+            new TrueOrFalse(),
             new OneOf<CaravanLayout>(("line", CaravanLayout.Line), ("cluster", CaravanLayout.Cluster)),
             new OneOf<SpawnerKind>(("timed", SpawnerKind.Timed), ("trigger", SpawnerKind.Trigger)),
             new OneOf<BarrierKind>(("barrel", BarrierKind.Barrel), ("barrier", BarrierKind.Barrier)),
@@ -124,8 +139,20 @@ static class LevelFileJson
     public static string FieldName(string propertyName) => JsonNamingPolicy.CamelCase.ConvertName(propertyName);
 
     /// <summary>The choices of a field read through <see cref="OneOf{T}"/>; null for any other type.</summary>
-    public static IReadOnlyList<string>? ChoicesOf(Type type) =>
-        Options.GetConverter(Nullable.GetUnderlyingType(type) ?? type) is IChoices c ? c.Names : null;
+    public static IReadOnlyList<string>? ChoicesOf(Type type)
+    {
+        type = Unwrapped(type);
+        foreach (var converter in Options.Converters)
+            if (converter is IChoices c && c.Choice == type) return c.Names;
+        return null;
+    }
+
+    // The value type a field holds: int for Given<int>, and the same for int?.
+    static Type Unwrapped(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Given<>) ? type.GetGenericArguments()[0] : type;
+    }
 
     /// <summary>What the reader refused, as the loader's one-line fault: the field by its path ("road.pieces[0].length")
     /// and what is wrong with it, worked out from where the reader stopped in the document.</summary>
@@ -160,7 +187,7 @@ static class LevelFileJson
 
     static string Expected(Type type, JsonElement value)
     {
-        type = Nullable.GetUnderlyingType(type) ?? type;
+        type = Unwrapped(type);
         if (ChoicesOf(type) is { } choices)
             return HalfSurrogate(value) ? BadEscape : $"expected one of: {string.Join(", ", choices)}; got {Describe(value)}";
         if (type == typeof(string)) return HalfSurrogate(value) ? BadEscape : $"expected text, got {Describe(value)}";
@@ -264,33 +291,61 @@ static class LevelFileJson
         }
     }
 
-    sealed class FiniteNumber : JsonConverter<double>
+    sealed class FiniteNumber : JsonConverter<Given<double>>
     {
-        public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double d) && double.IsFinite(d) ? d : throw new JsonException();
+        public override Given<double> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double d) && double.IsFinite(d) ? new(d) : throw new JsonException();
 
-        public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+        public override void Write(Utf8JsonWriter writer, Given<double> value, JsonSerializerOptions options) => writer.WriteNumberValue(value.Value);
+    }
+
+    /// <summary>A whole number as the reader's own takes it: no fraction, no exponent, no text.</summary>
+    sealed class WholeNumber : JsonConverter<Given<int>>
+    {
+        public override Given<int> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i) ? new(i) : throw new JsonException();
+
+        public override void Write(Utf8JsonWriter writer, Given<int> value, JsonSerializerOptions options) => writer.WriteNumberValue(value.Value);
+    }
+
+    sealed class TrueOrFalse : JsonConverter<Given<bool>>
+    {
+        static readonly Given<bool> True = new(true), False = new(false);
+
+        public override Given<bool> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
+        {
+            JsonTokenType.True => True,
+            JsonTokenType.False => False,
+            _ => throw new JsonException(),
+        };
+
+        public override void Write(Utf8JsonWriter writer, Given<bool> value, JsonSerializerOptions options) => writer.WriteBooleanValue(value.Value);
     }
 
     interface IChoices
     {
+        Type Choice { get; }
         IReadOnlyList<string> Names { get; }
     }
 
     /// <summary>Text that must be one of a fixed list of names, letter for letter.</summary>
-    sealed class OneOf<T>(params (string name, T value)[] choices) : JsonConverter<T>, IChoices where T : struct, Enum
+    sealed class OneOf<T>(params (string name, T value)[] choices) : JsonConverter<Given<T>>, IChoices where T : struct, Enum
     {
+        readonly Given<T>[] _given = choices.Select(c => new Given<T>(c.value)).ToArray();
+
+        public Type Choice => typeof(T);
+
         public IReadOnlyList<string> Names { get; } = choices.Select(c => c.name).ToArray();
 
-        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public override Given<T> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType != JsonTokenType.String) throw new JsonException();
-            foreach (var (name, value) in choices)
-                if (reader.ValueTextEquals(name)) return value;
+            for (int i = 0; i < choices.Length; i++)
+                if (reader.ValueTextEquals(choices[i].name)) return _given[i];
             throw new JsonException();
         }
 
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(choices.First(c => EqualityComparer<T>.Default.Equals(c.value, value)).name);
+        public override void Write(Utf8JsonWriter writer, Given<T> value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(choices.First(c => EqualityComparer<T>.Default.Equals(c.value, value.Value)).name);
     }
 }

@@ -99,7 +99,7 @@ public static class LevelFileLoader
             Name = levelName,
             Road = road,
             Caravans = top.List(file.Caravans, (o, g) => new CaravanGroupPlan(o.At(g.At, length), o.X(g.X, road),
-                o.Int(g.Count, 1, 1, 40), o.Number(g.Spacing, 4f, 2f, 20f), g.Layout ?? CaravanLayout.Line, o.Int(g.Model, -1, -1, 2))),
+                o.Int(g.Count, 1, 1, 40), o.Number(g.Spacing, 4f, 2f, 20f), g.Layout?.Value ?? CaravanLayout.Line, o.Int(g.Model, -1, -1, 2))),
             Gates = top.List(file.Gates, (o, g) =>
             {
                 var pair = new GatePairPlan(o.At(g.At, length), o.Choice(g.Left).ToString(), o.Choice(g.Right).ToString());
@@ -110,17 +110,17 @@ public static class LevelFileLoader
             }),
             Obstacles = top.List(file.Obstacles, (o, b) => new ObstaclePlan(o.At(b.At, length), o.X(b.X, road), o.Number(b.Width, 3f, 0.5f, road.Right - road.Left))),
             Police = top.List(file.Police, (o, p) => new PolicePlan(o.At(p.At, length), o.X(p.X, road), o.Number(p.StartSpeed, 0f, 0f, 60f),
-                o.Number(p.ChaseSpeed, 30f, 1f, 80f), p.CanSwitchLane ?? false)),
+                o.Number(p.ChaseSpeed, 30f, 1f, 80f), p.CanSwitchLane?.Value ?? false)),
             Spawners = top.List(file.Spawners, (o, s) =>
             {
                 var kind = o.Choice(s.Kind);
                 float at = kind == SpawnerKind.Trigger ? o.At(s.At, length) : o.Number(s.At, 0f, 0f, length);
                 float startDelay = o.Number(s.StartDelay, kind == SpawnerKind.Timed ? 5f : 0f, 0f, 600f);
                 if (kind == SpawnerKind.Timed && startDelay <= 0f) throw o.Fail(nameof(s.StartDelay), "a timed spawner needs a start delay above 0");
-                return new SpawnerPlan(kind, at, s.Pursuer ?? false, startDelay, o.Number(s.RepeatDelay, 5f, 0f, 600f), o.Int(s.Limit, 2, 0, 20));
+                return new SpawnerPlan(kind, at, s.Pursuer?.Value ?? false, startDelay, o.Number(s.RepeatDelay, 5f, 0f, 600f), o.Int(s.Limit, 2, 0, 20));
             }),
-            Spikes = top.List(file.Spikes, (o, s) => new SpikePlan(o.At(s.At, length), o.X(s.X, road), s.Folding ?? false)),
-            Barriers = top.List(file.Barriers, (o, b) => new BarrierPlan(o.At(b.At, length), o.X(b.X, road), b.Kind ?? BarrierKind.Barrel)),
+            Spikes = top.List(file.Spikes, (o, s) => new SpikePlan(o.At(s.At, length), o.X(s.X, road), s.Folding?.Value ?? false)),
+            Barriers = top.List(file.Barriers, (o, b) => new BarrierPlan(o.At(b.At, length), o.X(b.X, road), b.Kind?.Value ?? BarrierKind.Barrel)),
             Finish = CheckFinish(top.Object(file.Finish), length),
         };
     }
@@ -233,9 +233,9 @@ public static class LevelFileLoader
             }
 
             /// <summary>A number in min..max; <paramref name="fallback"/> when left out (NaN: it must be given).</summary>
-            public float Number(double? value, float fallback, float min, float max, [CallerArgumentExpression(nameof(value))] string field = "")
+            public float Number(LevelFileJson.Given<double>? value, float fallback, float min, float max, [CallerArgumentExpression(nameof(value))] string field = "")
             {
-                if (value is not double d)
+                if (value is not { Value: var d })
                 {
                     if (float.IsNaN(fallback)) throw Fail(field, "missing");
                     return fallback;
@@ -244,21 +244,21 @@ public static class LevelFileLoader
                 return (float)d;
             }
 
-            public int Int(int? value, int fallback, int min, int max, [CallerArgumentExpression(nameof(value))] string field = "")
+            public int Int(LevelFileJson.Given<int>? value, int fallback, int min, int max, [CallerArgumentExpression(nameof(value))] string field = "")
             {
-                if (value is not int i) return fallback;
+                if (value is not { Value: var i }) return fallback;
                 if (i < min || i > max) throw Fail(field, $"{i} is outside {min}..{max}");
                 return i;
             }
 
             /// <summary>A choice that must be given.</summary>
-            public T Choice<T>(T? value, [CallerArgumentExpression(nameof(value))] string field = "") where T : struct =>
-                value ?? throw Fail(field, $"missing (one of: {string.Join(", ", LevelFileJson.ChoicesOf(typeof(T))!)})");
+            public T Choice<T>(LevelFileJson.Given<T>? value, [CallerArgumentExpression(nameof(value))] string field = "") where T : struct =>
+                value?.Value ?? throw Fail(field, $"missing (one of: {string.Join(", ", LevelFileJson.ChoicesOf(typeof(T))!)})");
 
-            public float At(double? value, float roadLength, [CallerArgumentExpression(nameof(value))] string field = "") =>
+            public float At(LevelFileJson.Given<double>? value, float roadLength, [CallerArgumentExpression(nameof(value))] string field = "") =>
                 Number(value, float.NaN, 0f, roadLength, field);
 
-            public float X(double? value, RoadPlan road, [CallerArgumentExpression(nameof(value))] string field = "") =>
+            public float X(LevelFileJson.Given<double>? value, RoadPlan road, [CallerArgumentExpression(nameof(value))] string field = "") =>
                 Number(value, 0f, road.Left, road.Right, field);
 
             /// <summary>An object that must be given, with its scope.</summary>
