@@ -1,14 +1,22 @@
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// Turns values and arrays into JSON objects through a one-member wrapper. Plain records are written as
 /// their public fields in declaration order (properties are left out), so a Vec3 is {"x":..,"y":..,"z":..}.
 /// </summary>
-public static class JsonHelper
+public static partial class JsonHelper
 {
+    // The save file's own record is described at build time: the first save or load of a start-up then spends no
+    // time on reflection. Values of any other type are described by reflection when first met.
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(SaveLoad.SavedInformation))]
+    [JsonSerializable(typeof(List<SaveLoad.DictionaryParsing>))]
+    sealed partial class SaveFileShapes : JsonSerializerContext;
+
     /// <summary>The wrapper a value or an array travels in.</summary>
     public sealed class Wrapper<T>
     {
@@ -34,8 +42,7 @@ public static class JsonHelper
 
     static JsonSerializerOptions CreateOptions(bool indented)
     {
-        var resolver = new DefaultJsonTypeInfoResolver();
-        resolver.Modifiers.Add(FieldsOnly);
+        var resolver = JsonTypeInfoResolver.Combine(SaveFileShapes.Default, new DefaultJsonTypeInfoResolver()).WithAddedModifier(FieldsOnly);
         var options = new JsonSerializerOptions
         {
             WriteIndented = indented,
