@@ -42,6 +42,7 @@ public static class FinishBuilder
     {
         var parent = new SceneNode("FinalMomentum", level);
         float full = road.OuterRight - road.OuterLeft;
+        GameSprites.PrepareBandSigns(plan.Triggers, i => Darker((i % 2 == 0 ? m.RunOutA : m.RunOutB).Color));
         for (int i = 0; i < plan.Triggers; i++)
         {
             float z = plan.At + plan.Spacing * (i + 0.5f);

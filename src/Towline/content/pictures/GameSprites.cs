@@ -28,6 +28,23 @@ public static class GameSprites
     public static Sprite BandSign(int multiplier, Color plate) =>
         Get(BandSignPrefix + multiplier, () => PaintBandSign(NumberText.TimesOf(multiplier), plate));
 
+    /// <summary>Paints the band signs of triggers 0 to <paramref name="triggers"/> - 1 not painted yet, side by side on
+    /// the thread pool (each is a picture of its own, the slowest to paint of a level), and registers them here.</summary>
+    public static void PrepareBandSigns(int triggers, Func<int, Color> plateOfTrigger)
+    {
+        var missing = new List<(string path, string text, Color plate)>();
+        for (int i = 0; i < triggers; i++)
+        {
+            int multiplier = RunScore.MultiplierOfTrigger(i);
+            string path = BandSignPrefix + multiplier;
+            if (!Resources.HasSprite(path) && !missing.Exists(m => m.path == path))
+                missing.Add((path, NumberText.TimesOf(multiplier), plateOfTrigger(i)));
+        }
+        var pictures = new Image[missing.Count];
+        Parallel.For(0, missing.Count, j => pictures[j] = PaintBandSign(missing[j].text, missing[j].plate));
+        for (int j = 0; j < missing.Count; j++) Resources.RegisterSprite(missing[j].path, pictures[j]);
+    }
+
     static Sprite Get(string path, Func<Image> paint) =>
         Resources.HasSprite(path) ? Resources.LoadSprite(path)! : Resources.RegisterSprite(path, paint());
 
