@@ -42,12 +42,30 @@ public sealed class StartupWarmUp
         },
         () =>
         {
+            // The pictures are painted on a thread of their own while the level files are read (which touches no
+            // picture), and are all there before the scene is built.
+            ExceptionDispatchInfo? pictureFault = null;
+            var pictures = new Thread(() =>
+            {
+                try { PaintPictures(); }
+                catch (Exception e) { pictureFault = ExceptionDispatchInfo.Capture(e); }
+            }) { IsBackground = true, Name = "Start-up pictures" };
+            pictures.Start();
             LevelBuilder.ShippedLevels();
-            IconPainter.EnsureRegistered();
-            _ = UiSprites.Hand;
-            _ = UiSprites.Vignette;
+            pictures.Join();
+            pictureFault?.Throw();
             build();
         });
+
+    // The icons, the interface pictures and those the first frame shows.
+    static void PaintPictures()
+    {
+        IconPainter.EnsureRegistered();
+        _ = UiSprites.Hand;
+        _ = UiSprites.Vignette;
+        foreach (var direction in Enum.GetValues<GameSprites.Direction>()) _ = GameSprites.Arrow(direction);
+        _ = GameSprites.StarEmptyLight;
+    }
 
     static void WarmUp()
     {
