@@ -341,9 +341,9 @@ public class SaveLoadTests
 
         if (!OperatingSystem.IsLinux()) return;
         File.Delete(reset.SavePath);
-        SpecialFiles.MakeFifo(reset.SavePath);
+        UnusualFiles.MakeFifo(reset.SavePath);
         reset.Restart();
-        var e = SpecialFiles.WithinSeconds(() => Record.Exception(() => SaveLoad.Fetch(SaveKeys._level)));
+        var e = UnusualFiles.WithinSeconds(() => Record.Exception(() => SaveLoad.Fetch(SaveKeys._level)));
         Assert.IsType<IOException>(e);
         Assert.Equal($"Save file {reset.SavePath} could not be read ({reset.SavePath} is not a regular file); it is left as it is", e.Message);
         Assert.False(SaveLoad.isProgressLoaded);
@@ -353,10 +353,10 @@ public class SaveLoadTests
     public void AtStart_TemporaryFilesOfInterruptedSaves_AreRemoved_ButNotOneAnotherGameIsWriting()
     {
         using var reset = new GameStateReset();
-        using var otherGame = new SpecialFiles.LiveProcess();
+        using var otherGame = new UnusualFiles.LiveProcess();
         SaveLoad.Save("Level", 3);
         SaveLoad.SaveProgress();
-        string gone = Path.Combine(reset.DataDir, $".SaveData.json.{SpecialFiles.GoneProcessId}.tmp");
+        string gone = Path.Combine(reset.DataDir, $".SaveData.json.{UnusualFiles.GoneProcessId}.tmp");
         string live = Path.Combine(reset.DataDir, $".SaveData.json.{otherGame.Id}.tmp");
         File.WriteAllBytes(gone, new byte[1 << 20]);
         File.WriteAllText(live, "half");

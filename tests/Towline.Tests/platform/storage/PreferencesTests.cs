@@ -113,12 +113,12 @@ public class PreferencesTests
             "io" => "Input/output error",
             _ => file + " is not a regular file",
         };
-        if (why == "fifo") { File.Delete(file); SpecialFiles.MakeFifo(file); }
+        if (why == "fifo") { File.Delete(file); UnusualFiles.MakeFifo(file); }
         else Storage.BeforeRead = _ => throw (why == "io" ? new IOException(reason) : new UnauthorizedAccessException(reason));
         Notices.Clear();
         using var log = Log.Capture();
 
-        Assert.Equal(0, SpecialFiles.WithinSeconds(() => Preferences.GetInt("Tutorial_SwirlCompleted")));
+        Assert.Equal(0, UnusualFiles.WithinSeconds(() => Preferences.GetInt("Tutorial_SwirlCompleted")));
         Preferences.SetInt("Tutorial_SwirlCompleted", 1); // the player completes a tutorial again
         Preferences.SetInt("shotIndex", 2);
 

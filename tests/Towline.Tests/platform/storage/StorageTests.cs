@@ -52,14 +52,14 @@ public class StorageTests
         if (!OperatingSystem.IsLinux()) return;
         using var data = new TempDataFolder();
         string fifo = data.File("fifo.json"), device = data.File("device.json"), big = data.File("big.json"), fits = data.File("fits.json");
-        SpecialFiles.MakeFifo(fifo);
+        UnusualFiles.MakeFifo(fifo);
         File.CreateSymbolicLink(device, "/dev/zero");
         File.WriteAllBytes(big, new byte[1001]);
         File.WriteAllBytes(fits, new byte[1000]);
 
         foreach (string path in new[] { fifo, device })
         {
-            var e = SpecialFiles.WithinSeconds(() => Record.Exception(() => Storage.ReadAllBytes(path, 1000)));
+            var e = UnusualFiles.WithinSeconds(() => Record.Exception(() => Storage.ReadAllBytes(path, 1000)));
             Assert.IsType<IOException>(e);
             Assert.Equal($"{path} is not a regular file", e.Message);
         }
@@ -121,11 +121,11 @@ public class StorageTests
     public void StaleTemporaryFiles_OfGoneProcessesOrOld_AreRemoved_ALiveWriteAndOtherFilesAreNot()
     {
         using var data = new TempDataFolder();
-        using var other = new SpecialFiles.LiveProcess();
+        using var other = new UnusualFiles.LiveProcess();
         string file = data.File("SaveData.json");
         string Tmp(int pid) => data.File($".SaveData.json.{pid}.tmp");
         File.WriteAllText(file, "saved");
-        File.WriteAllText(Tmp(SpecialFiles.GoneProcessId), "interrupted");
+        File.WriteAllText(Tmp(UnusualFiles.GoneProcessId), "interrupted");
         File.WriteAllText(Tmp(other.Id), "being written right now");
         File.WriteAllText(Tmp(Environment.ProcessId), "ours");
         string oldLive = Tmp(1); // process 1 always runs, but no write of it takes hours
@@ -136,7 +136,7 @@ public class StorageTests
 
         var removed = Storage.RemoveStaleTemporaryFiles(file);
 
-        Assert.Equal(new[] { oldLive, Tmp(SpecialFiles.GoneProcessId) }.Order(), removed.Order());
+        Assert.Equal(new[] { oldLive, Tmp(UnusualFiles.GoneProcessId) }.Order(), removed.Order());
         Assert.True(File.Exists(Tmp(other.Id)));
         Assert.True(File.Exists(Tmp(Environment.ProcessId)));
         Assert.All(untouched, f => Assert.True(File.Exists(f)));

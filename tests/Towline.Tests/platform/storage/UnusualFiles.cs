@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Towline.Tests.Platform;
 
 /// <summary>Things a data folder can hold besides plain files: FIFOs, links to devices, and process ids alive or gone.</summary>
-static class SpecialFiles
+static class UnusualFiles
 {
     /// <summary>Makes a FIFO at <paramref name="path"/> (Linux).</summary>
     public static void MakeFifo(string path)
