@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
@@ -21,51 +20,24 @@ public class WindowReloadSoakTests
 
     static readonly Regex Line = new(@"^reload (\d+) \((retry|next)\): frame ([\d.]+) ms, rss ([\d.]+) MB, managed ([\d.]+) MB, meshes (\d+)$", RegexOptions.Multiline);
 
-    [Fact]
+    [SkippableFact]
     public async Task FortyReloadsInTheWindow_HoldTheSameMeshes_AndResidentMemoryStaysFlat()
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string? xvfbRun = FindOnPath("xvfb-run");
-        if (string.IsNullOrEmpty(display) && xvfbRun == null)
-        {
-            _out.WriteLine("skipped: no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)");
-            return;
-        }
+        Skip.IfNot(GameProcess.CanOpenWindow(out string why), why);
 
-        string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
-        Assert.True(File.Exists(game), $"game not built next to the tests: {game}");
+        Assert.True(File.Exists(GameProcess.Dll), $"game not built next to the tests: {GameProcess.Dll}");
         string dir = Path.Combine(Path.GetTempPath(), "towline-soak-" + Guid.NewGuid().ToString("N"));
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!string.IsNullOrEmpty(display)) start.FileName = dotnet;
-        else
-        {
-            start.FileName = xvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
-        }
-        foreach (var a in new[] { game, "--reload-soak", Reloads.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data") })
-            start.ArgumentList.Add(a);
         // The runtime recompiling hot code as it warms up is its own growth, not the game's: keep it out of the figure.
-        start.Environment["DOTNET_TieredCompilation"] = "0";
+        var environment = new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" };
 
         try
         {
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120)))
-            {
-                try { await process.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException)
-                {
-                    process.Kill(entireProcessTree: true);
-                    Assert.Fail("the soak did not finish within 120 s");
-                }
-            }
-            string output = await stdout, errors = await stderr;
+            var (code, output, errors) = await GameProcess.Run(true, 120, environment,
+                "--reload-soak", Reloads.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"));
+            if (code == -1) Assert.Fail("the soak did not finish within 120 s");
             _out.WriteLine(output);
             _out.WriteLine(errors);
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors}");
+            Assert.True(code == 0, $"exit code {code}: {errors}");
             Assert.DoesNotContain("[error]", output + errors);
 
             var reloads = Line.Matches(output).Select(m => (
@@ -87,15 +59,5 @@ public class WindowReloadSoakTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

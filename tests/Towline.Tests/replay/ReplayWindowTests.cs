@@ -19,13 +19,13 @@ public class ReplayWindowTests
         string dir = Path.Combine(Path.GetTempPath(), "towline-replays-" + Guid.NewGuid().ToString("N"));
         try
         {
-            bool window = Game.CanOpenWindow(out string why);
+            bool window = GameProcess.CanOpenWindow(out string why);
             // A run in the window, recorded while the headless part goes on; unpaced, each frame is a thirtieth of a
             // second of game time, so the level takes about 1,030 of them.
-            var windowRun = window ? Game.Run(true, "--autoplay", "--unpaced", "--level", "2", "--frames", "1500", "--data-dir", Path.Combine(dir, "window")) : null;
+            var windowRun = window ? GameProcess.Run(true, "--autoplay", "--unpaced", "--level", "2", "--frames", "1500", "--data-dir", Path.Combine(dir, "window")) : null;
 
             int[] levels = { 1, 3, 6 }; // level 6 has police, who chase by what the camera sees
-            var recorded = await Task.WhenAll(levels.Select(l => Game.Run(false, "--headless", "--autoplay", "--level", $"{l}", "--frames", "1600", "--data-dir", Path.Combine(dir, $"level{l}"))));
+            var recorded = await Task.WhenAll(levels.Select(l => GameProcess.Run(false, "--headless", "--autoplay", "--level", $"{l}", "--frames", "1600", "--data-dir", Path.Combine(dir, $"level{l}"))));
             var files = new List<string>();
             for (int i = 0; i < levels.Length; i++)
             {
@@ -33,7 +33,7 @@ public class ReplayWindowTests
                 files.Add(Assert.Single(Directory.GetFiles(Path.Combine(dir, $"level{levels[i]}", "replays"), $"*-level-{levels[i]}-completed.replay")));
             }
 
-            var headless = await Task.WhenAll(files.Select(f => Game.Run(false, "--headless", "--replay", f, "--data-dir", Path.Combine(dir, "play"))));
+            var headless = await Task.WhenAll(files.Select(f => GameProcess.Run(false, "--headless", "--replay", f, "--data-dir", Path.Combine(dir, "play"))));
             foreach (var r in headless) Matches(r);
 
             if (!window)
@@ -43,7 +43,7 @@ public class ReplayWindowTests
             }
             // The last in a window of another shape: the replayed game still sees the screen it was recorded on (police
             // chase and catch by what the camera sees, so a camera fitted to the window would change the run).
-            var shown = await Task.WhenAll(files.Select((f, i) => Game.Run(true, "--replay", f, "--speed", "4", "--frames", "100000",
+            var shown = await Task.WhenAll(files.Select((f, i) => GameProcess.Run(true, "--replay", f, "--speed", "4", "--frames", "100000",
                 "--window", i == files.Count - 1 ? "900x700" : "540x960", "--data-dir", Path.Combine(dir, $"watch{i}"))));
             foreach (var r in shown) Matches(r);
 
@@ -51,7 +51,7 @@ public class ReplayWindowTests
             Assert.True(run.code == 0, run.stderr);
             var fromWindow = Directory.GetFiles(Path.Combine(dir, "window", "replays"), "*.replay");
             Assert.Contains(fromWindow, f => f.EndsWith("-level-2-completed.replay"));
-            var replayed = await Task.WhenAll(fromWindow.Select(f => Game.Run(false, "--headless", "--replay", f, "--data-dir", Path.Combine(dir, "play"))));
+            var replayed = await Task.WhenAll(fromWindow.Select(f => GameProcess.Run(false, "--headless", "--replay", f, "--data-dir", Path.Combine(dir, "play"))));
             foreach (var r in replayed) Matches(r);
         }
         finally
@@ -66,51 +66,5 @@ public class ReplayWindowTests
         Assert.True(r.code == 0, $"exit code {r.code}: {r.stderr}");
         Assert.Contains("the end state matches the recording", r.stdout);
         Assert.DoesNotContain("[error]", r.stdout + r.stderr);
-    }
-
-    /// <summary>Starts the built game as its own process, in a window on the display or under xvfb-run.</summary>
-    static class Game
-    {
-        public static bool CanOpenWindow(out string why)
-        {
-            why = "no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)";
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") != null;
-        }
-
-        public static async Task<(int code, string stdout, string stderr)> Run(bool window, params string[] args)
-        {
-            string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
-            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-            var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                start.FileName = FindOnPath("xvfb-run")!;
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
-            }
-            else start.FileName = dotnet;
-            start.ArgumentList.Add(game);
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(180));
-            try { await process.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException)
-            {
-                process.Kill(entireProcessTree: true);
-                return (-1, await stdout, "did not exit within 180 s: " + await stderr);
-            }
-            return (process.ExitCode, await stdout, await stderr);
-        }
-
-        static string? FindOnPath(string name)
-        {
-            foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-            {
-                string candidate = Path.Combine(folder, name);
-                if (File.Exists(candidate)) return candidate;
-            }
-            return null;
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Towline.Tests.Platform;
@@ -14,54 +13,22 @@ public class WindowSmokeTests
     [SkippableFact]
     public async Task Game_OpensAWindow_AndItsScreenshotIsNotBlank()
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string? xvfbRun = FindOnPath("xvfb-run");
-        Skip.If(string.IsNullOrEmpty(display) && xvfbRun == null, "no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)");
+        Skip.IfNot(GameProcess.CanOpenWindow(out string why), why);
 
-        string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
-        Assert.True(File.Exists(game), $"game not built next to the tests: {game}");
+        Assert.True(File.Exists(GameProcess.Dll), $"game not built next to the tests: {GameProcess.Dll}");
         string dir = Path.Combine(Path.GetTempPath(), "towline-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string png = Path.Combine(dir, "shot.png");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        // Ten seconds of play at the game's 30 frames a second, drawn as fast as the machine can.
-        string[] gameArgs = { game, "--autoplay", "--unpaced", "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir, "data") };
-
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (!string.IsNullOrEmpty(display))
-        {
-            start.FileName = dotnet;
-        }
-        else
-        {
-            start.FileName = xvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
-        }
-        foreach (var a in gameArgs) start.ArgumentList.Add(a);
 
         try
         {
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120)))
-            {
-                try { await process.WaitForExitAsync(timeout.Token); }
-                catch (OperationCanceledException)
-                {
-                    process.Kill(entireProcessTree: true);
-                    Assert.Fail("the game did not exit within 120 s");
-                }
-            }
-            string output = await stdout, errors = await stderr;
+            // Ten seconds of play at the game's 30 frames a second, drawn as fast as the machine can.
+            var (code, output, errors) = await GameProcess.Run(true, 120, null,
+                "--autoplay", "--unpaced", "--screenshot", png, "--frames", "300", "--data-dir", Path.Combine(dir, "data"));
+            if (code == -1) Assert.Fail("the game did not exit within 120 s");
             _out.WriteLine(output);
             _out.WriteLine(errors);
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors}");
+            Assert.True(code == 0, $"exit code {code}: {errors}");
 
             var image = PngReader.Read(png);
             Assert.Equal((540, 960), (image.Width, image.Height));
@@ -79,15 +46,5 @@ public class WindowSmokeTests
         {
             Directory.Delete(dir, true);
         }
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Towline.Tests;
+
+/// <summary>Starts the built game as its own process: headless, or in a window on the display there is, else
+/// under xvfb-run.</summary>
+static class GameProcess
+{
+    public const string NoDisplay = "no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)";
+
+    /// <summary>The game next to the tests.</summary>
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Towline.dll");
+
+    public static bool CanOpenWindow(out string why)
+    {
+        why = NoDisplay;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") != null;
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>; a run past <paramref name="seconds"/> is killed and
+    /// returns code -1.</summary>
+    public static async Task<(int code, string stdout, string stderr)> Run(bool window, int seconds, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = FindOnPath("xvfb-run")!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
+        }
+        else start.FileName = dotnet;
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null) foreach (var (k, v) in environment) start.Environment[k] = v;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        try { await process.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, await stdout, $"did not exit within {seconds} s: " + await stderr);
+        }
+        return (process.ExitCode, await stdout, await stderr);
+    }
+
+    public static Task<(int code, string stdout, string stderr)> Run(bool window, params string[] args) => Run(window, 180, null, args);
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
