@@ -60,6 +60,13 @@ public class CaptureTests
             Assert.True(centre.r > 120 && centre.g < 60 && centre.b < 60, $"centre pixel {centre} is not red");
             var corner = Px(2, 2);
             Assert.True(corner.b > 150 && corner.r < 60, $"corner pixel {corner} is not the blue background");
+            // The whole cube, not shards of it: drawn without its indices the triangles join unrelated corners and
+            // cover little more than half of it (about 360 red pixels against about 600).
+            int red = 0;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    if (Px(x, y) is var c && c.r > 120 && c.g < 60 && c.b < 60) red++;
+            Assert.True(red > 500, $"only {red} red pixels: the cube is not drawn whole");
         }
         finally { File.Delete(output); }
     }
