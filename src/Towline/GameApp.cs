@@ -22,15 +22,22 @@ public static class GameApp
             if (options.DataDir != null) DataFolder.Override(options.DataDir);
             Log.OpenFile(Path.Combine(DataFolder.Path, "towline.log"));
             SeededRandom.SeedShared(options.Seed);
-            if (options.Replay != null) return ReplayCommand.Run(options);
+            if (options.Replay != null)
+            {
+                StartupWarmUp.Take(windowed: !options.Headless).Finish();
+                return ReplayCommand.Run(options);
+            }
 
             if (options.Headless)
             {
+                var headlessStart = StartupWarmUp.Take(windowed: false);
                 using var host = new HeadlessHost(options.Seed);
                 var headlessAssets = GameContent.Register(host.Engine, options);
                 if (options.Autoplay) AutoplayBot.Install(host.Engine);
                 recorder = ReplayRecorder.Install(host.Engine, headlessAssets, options.Seed);
+                headlessStart.WaitForContent();
                 host.Engine.Scenes.LoadNow(0);
+                headlessStart.Finish();
                 host.RunFrames(options.Frames > 0 ? options.Frames : 300);
                 recorder.Close();
                 Log.Info($"Ran {Time.FrameCount} frames headless.");
@@ -51,18 +58,18 @@ public static class GameApp
             bool? smoothEdges = options.DocShot != null ? true : AntiAliasingSetting.Stored();
             var engine = new Engine { Headless = false };
             Engine.MakeCurrent(engine);
-            // The shipped font is handed over before the warm-up threads rasterise it.
-            GameFonts.Install();
             // The game scene is built while the window opens; the window's first frame waits for it. The recorder is
             // there before the build, so the first attempt's start is taken; it takes the input once the window has it.
             GameAssets? assets = null;
-            var startUp = StartupWarmUp.Begin(() =>
+            var startUp = StartupWarmUp.Take(windowed: true);
+            startUp.BuildWhenReady(() =>
             {
                 assets = GameContent.Register(engine, options);
                 recorder = ReplayRecorder.Install(engine, assets, options.Seed, takeInput: false);
                 engine.Scenes.LoadNow(0);
             });
             using var window = OpenWindow(engine, options, smoothEdges);
+            startUp.WaitForFonts();
             window.PrepareDrawing();
             startUp.Finish();
             // The first window has found out who draws: its default is kept for the next start.

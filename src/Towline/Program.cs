@@ -9,6 +9,8 @@ public static class Program
         GameDataFolder.Configure();
         GamePhysics.Configure();
         GameMixer.Configure();
+        // Start-up work that no option changes begins now, beside the reading of the command line.
+        if (!AsksForHelpOrVersion(args)) StartupWarmUp.BeginEarly(windowed: Array.IndexOf(args, "--headless") < 0);
         var headless = CommandLineOptions.Flag("--headless", "Run without a window (use with --frames).");
         var frames = CommandLineOptions.WholeNumber("--frames", "Frames to run, then exit; 0 or left out: until the window closes (headless: 300 frames).",
             "a whole number of frames, 0 or more", 0, min: 0);
@@ -43,7 +45,11 @@ public static class Program
 
         root.SetAction(parse =>
         {
-            if (parse.GetValue(renderProbe) is string probe) return RenderProbe.Run(probe);
+            if (parse.GetValue(renderProbe) is string probe)
+            {
+                StartupWarmUp.Settle();
+                return RenderProbe.Run(probe);
+            }
             var options = new LaunchOptions
             {
                 Headless = parse.GetValue(headless),
@@ -76,10 +82,13 @@ public static class Program
             return GameApp.Run(options);
         });
 
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0) return Fail(CommandLineOptions.Describe(result));
         try
         {
+            var result = root.Parse(args);
+            if (result.Errors.Count > 0) return Fail(CommandLineOptions.Describe(result));
+            // Only the game's own start takes the warm-up while it runs; anything else waits for it, so no two threads
+            // share the level files or pictures.
+            if (result.Action != root.Action) StartupWarmUp.Settle();
             return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (Exception e)
@@ -88,6 +97,15 @@ public static class Program
             Console.Error.WriteLine($"towline: {e.GetType().Name}: {e.Message}");
             return 1;
         }
+        finally { StartupWarmUp.Settle(); }
+    }
+
+    // Help and the version print a line and stop: nothing to warm up for.
+    static bool AsksForHelpOrVersion(string[] args)
+    {
+        foreach (var a in args)
+            if (a is "--help" or "-h" or "-?" or "/?" or "/h" or "--version") return true;
+        return false;
     }
 
     static bool IsReplaySpeed(string text, out float? speed)

@@ -129,30 +129,11 @@ public class LevelBuilderTests
     [InlineData("{ \"name\": \"Broken\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"caravans\": [ { \"at\": 20, \"count\": 8 } ], \"finish\": { \"at\": 100, \"triggers\": 4 } }", "finish.triggers")]
     public async Task AMalformedLevelFileStopsStartUpNamingTheFileAndTheField(string json, string field)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "towline-levels-" + Guid.NewGuid().ToString("N"));
+        var dir = GameWithBrokenLevel(json);
         try
         {
-            // The game as shipped, with one level file broken.
-            string bin = AppContext.BaseDirectory;
-            Directory.CreateDirectory(Path.Combine(dir, "content", "levels"));
-            foreach (var f in Directory.GetFiles(bin).Where(f => Path.GetFileName(f) is var n &&
-                (n.StartsWith("Towline.") && !n.StartsWith("Towline.Tests") || n is "Jitter2.dll" or "Raylib-cs.dll" or "System.CommandLine.dll")))
-                File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
-            foreach (var f in Directory.GetFiles(Path.Combine(bin, "content", "levels")))
-                File.Copy(f, Path.Combine(dir, "content", "levels", Path.GetFileName(f)));
-            File.WriteAllText(Path.Combine(dir, "content", "levels", "level05.json"), json);
-
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { Path.Combine(dir, "Towline.dll"), "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data") })
-                start.ArgumentList.Add(a);
-            using var game = Process.Start(start)!;
-            var stdout = game.StandardOutput.ReadToEndAsync();
-            string stderr = await game.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await game.WaitForExitAsync(timeout.Token);
-            await stdout;
-
-            Assert.NotEqual(0, game.ExitCode);
+            var (code, stderr) = await RunGame(dir, "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"));
+            Assert.NotEqual(0, code);
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith($"towline: level05.json: {field}: ", line);
         }
@@ -160,5 +141,51 @@ public class LevelBuilderTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public async Task AVerbThatReadsNoShippedLevelRunsBesideABrokenOne()
+    {
+        // Start-up reads the shipped level files before it knows what was asked for; a verb does not care.
+        var dir = GameWithBrokenLevel("{ \"name\": \"Broken\" }");
+        try
+        {
+            var (code, stderr) = await RunGame(dir, "road", "--path", "0,2,-2");
+            Assert.Equal("", stderr);
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // The game as shipped, in a folder of its own, with level05.json replaced by the given text.
+    static string GameWithBrokenLevel(string json)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "towline-levels-" + Guid.NewGuid().ToString("N"));
+        string bin = AppContext.BaseDirectory;
+        Directory.CreateDirectory(Path.Combine(dir, "content", "levels"));
+        foreach (var f in Directory.GetFiles(bin).Where(f => Path.GetFileName(f) is var n &&
+            (n.StartsWith("Towline.") && !n.StartsWith("Towline.Tests") || n is "Jitter2.dll" or "Raylib-cs.dll" or "System.CommandLine.dll")))
+            File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        foreach (var f in Directory.GetFiles(Path.Combine(bin, "content", "levels")))
+            File.Copy(f, Path.Combine(dir, "content", "levels", Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(dir, "content", "levels", "level05.json"), json);
+        return dir;
+    }
+
+    static async Task<(int code, string stderr)> RunGame(string dir, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(dir, "Towline.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        string stderr = await game.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(timeout.Token);
+        await stdout;
+        return (game.ExitCode, stderr);
     }
 }
