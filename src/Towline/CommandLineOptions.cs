@@ -15,28 +15,19 @@ public static class CommandLineOptions
     static readonly ConditionalWeakTable<Option, string> Expected = new();
 
     /// <summary>An option holding one value that <paramref name="read"/> accepts; <paramref name="expects"/> says what that is.</summary>
-    public static Option<T> Value<T>(string name, string description, string expects, T fallback, Reader<T> read)
+    public static ValueOption<T> Value<T>(string name, string description, string expects, T fallback, Reader<T> read)
     {
-        var option = new Option<T>(name) { Description = description, DefaultValueFactory = _ => fallback };
-        option.CustomParser = result =>
-        {
-            // Zero or several values are the parser's own errors; described in Describe.
-            if (result.Tokens.Count != 1) return fallback;
-            string text = result.Tokens[0].Value;
-            if (read(text, out T value)) return value;
-            result.AddError($"{name} {Shown(text)}: expects {expects}");
-            return fallback;
-        };
+        var option = new ValueOption<T>(name, description, expects, fallback, read);
         Expected.AddOrUpdate(option, expects);
         return option;
     }
 
     /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/>.</summary>
-    public static Option<int> WholeNumber(string name, string description, string expects, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
+    public static ValueOption<int> WholeNumber(string name, string description, string expects, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
         Value(name, description, expects, fallback, (string text, out int value) => TryWhole(text, min, max, out value));
 
     /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/>, or null when the option is left out.</summary>
-    public static Option<int?> OptionalWholeNumber(string name, string description, string expects, int min = int.MinValue, int max = int.MaxValue) =>
+    public static ValueOption<int?> OptionalWholeNumber(string name, string description, string expects, int min = int.MinValue, int max = int.MaxValue) =>
         Value<int?>(name, description, expects, null, (string text, out int? value) =>
         {
             bool ok = TryWhole(text, min, max, out int v);
@@ -45,16 +36,49 @@ public static class CommandLineOptions
         });
 
     /// <summary>A finite number above 0.</summary>
-    public static Option<float> PositiveNumber(string name, string description, string expects, float fallback) =>
+    public static ValueOption<float> PositiveNumber(string name, string description, string expects, float fallback) =>
         Value(name, description, expects, fallback, (string text, out float value) =>
             float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f);
 
     /// <summary>One of the values of <typeparamref name="T"/>, by name.</summary>
-    public static Option<T> Choice<T>(string name, string description, T fallback) where T : struct, Enum
+    public static ValueOption<T> Choice<T>(string name, string description, T fallback) where T : struct, Enum
     {
         string expects = "one of " + string.Join(", ", Enum.GetNames<T>());
-        return Value(name, description, expects, fallback, (string text, out T value) =>
+        var option = Value(name, description, expects, fallback, (string text, out T value) =>
             Enum.TryParse(text, ignoreCase: false, out value) && Enum.IsDefined(value) && !int.TryParse(text, out _));
+        option.HelpName = string.Join("|", Enum.GetNames<T>());
+        return option;
+    }
+
+    /// <summary>
+    /// An option whose text the game reads into a <typeparamref name="T"/> itself. The parser only holds the text: its
+    /// code for a text option is precompiled, while for a number or a choice it would be compiled at every start, on
+    /// the way to the window.
+    /// </summary>
+    public sealed class ValueOption<T> : Option<string?>
+    {
+        readonly T _fallback;
+        readonly Reader<T> _read;
+
+        public ValueOption(string name, string description, string expects, T fallback, Reader<T> read) : base(name)
+        {
+            _fallback = fallback;
+            _read = read;
+            Description = description;
+            if (fallback != null) DefaultValueFactory = _ => Convert.ToString(fallback, CultureInfo.InvariantCulture);
+            CustomParser = result =>
+            {
+                // Zero or several values are the parser's own errors; described in Describe.
+                if (result.Tokens.Count != 1) return null;
+                string text = result.Tokens[0].Value;
+                if (!read(text, out _)) result.AddError($"{name} {Shown(text)}: expects {expects}");
+                return text;
+            };
+        }
+
+        /// <summary>The value given on the command line, or the fallback when the option was left out.</summary>
+        public T ValueIn(ParseResult parse) =>
+            parse.GetResult(this) is { Implicit: false } && parse.GetValue(this) is string text && _read(text, out T value) ? value : _fallback;
     }
 
     /// <summary>Any text (checked by the command itself); the parser's own errors still get their line.</summary>

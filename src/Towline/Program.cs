@@ -53,18 +53,18 @@ public static class Program
             var options = new LaunchOptions
             {
                 Headless = parse.GetValue(headless),
-                Frames = parse.GetValue(frames),
+                Frames = frames.ValueIn(parse),
                 Autoplay = parse.GetValue(autoplay),
                 Debug = parse.GetValue(debug),
-                Level = parse.GetValue(level),
-                Seed = parse.GetValue(seed),
+                Level = level.ValueIn(parse),
+                Seed = seed.ValueIn(parse),
                 DataDir = parse.GetValue(dataDir),
                 Screenshot = parse.GetValue(screenshot),
-                DocShot = parse.GetValue(docShot),
+                DocShot = docShot.ValueIn(parse),
                 Replay = parse.GetValue(replay),
-                ReplaySpeed = parse.GetValue(speed) ?? 1f,
+                ReplaySpeed = speed.ValueIn(parse) ?? 1f,
                 Unpaced = parse.GetValue(unpaced),
-                ReloadSoak = parse.GetValue(reloadSoak),
+                ReloadSoak = reloadSoak.ValueIn(parse),
             };
             string? win = parse.GetValue(window);
             if (win != null)
@@ -78,7 +78,7 @@ public static class Program
             if (options.DocShot != null && options.Screenshot == null) return Fail("--doc-shot needs --screenshot FILE to write the picture to");
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
             if (options.Screenshot != null && CommandLinePaths.FileProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
-            if (ReplayOptionProblem(options, parse.GetValue(speed), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
+            if (ReplayOptionProblem(options, speed.ValueIn(parse), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
             return GameApp.Run(options);
         });
 

@@ -36,8 +36,8 @@ public static class AuthoringCommands
         var command = new Command("debug-level", "Fill a try-out level's markers with randomly chosen caravan models and print them.") { markers, seed };
         command.SetAction(parse =>
         {
-            int count = parse.GetValue(markers);
-            using var host = new HeadlessHost(parse.GetValue(seed));
+            int count = markers.ValueIn(parse);
+            using var host = new HeadlessHost(seed.ValueIn(parse));
             var scene = host.NewScene("DebugLevel");
             // The try-out level's stand-in for the vehicle: caravans look for the train's head when they start.
             scene.CreateNode("Player").AddComponent<StackPlayer>();
@@ -78,7 +78,7 @@ public static class AuthoringCommands
             if (file != null)
                 return CommandLinePaths.FileProblem("road --level", file) is string problem ? Fail(problem) : PrintLevelRoad(file);
             if (!TryParsePath(p!, out var pieces, out string? error)) return Fail("road --path: " + error);
-            return BuildRoad(pieces, parse.GetValue(scale));
+            return BuildRoad(pieces, scale.ValueIn(parse));
         });
         return command;
     }
@@ -94,10 +94,10 @@ public static class AuthoringCommands
             });
         var zeros = CommandLineOptions.Choice("--zeros", "Leading zeros: Non_Zero, One_Zero or Two_Zero.", ChildRename.Zeros.Non_Zero);
         var command = new Command("rename", "Rename the children of a built level with running numbers and print them.") { level, pattern, zeros };
-        command.SetAction(parse => WithLevel(parse, "rename", parse.GetValue(level), node =>
+        command.SetAction(parse => WithLevel(parse, "rename", level.ValueIn(parse), node =>
         {
-            var rename = node.AddComponent(new ChildRename { zeros = parse.GetValue(zeros) });
-            rename.Name = parse.GetValue(pattern)!;
+            var rename = node.AddComponent(new ChildRename { zeros = zeros.ValueIn(parse) });
+            rename.Name = pattern.ValueIn(parse)!;
             rename.RenameAll();
             for (int i = 0; i < node.ChildCount; i++) Console.WriteLine(node.GetChild(i).Name);
         }));
@@ -108,7 +108,7 @@ public static class AuthoringCommands
     {
         var level = LevelOption("Level number whose children are dropped onto the ground.");
         var command = new Command("reposition", "Drop the children of a built level onto the road below them and print where they land.") { level };
-        command.SetAction(parse => WithLevel(parse, "reposition", parse.GetValue(level), node =>
+        command.SetAction(parse => WithLevel(parse, "reposition", level.ValueIn(parse), node =>
         {
             var reposition = node.AddComponent<RepositionChild>();
             reposition.RepositionAllChild();
@@ -121,7 +121,7 @@ public static class AuthoringCommands
         return command;
     }
 
-    static Option<int> LevelOption(string description) =>
+    static CommandLineOptions.ValueOption<int> LevelOption(string description) =>
         CommandLineOptions.WholeNumber("--level", description, "a level number, 1 or more", 1, min: 1);
 
     /// <summary>Parses "0,2,-2" into piece heights; a clear reason when it cannot.</summary>
