@@ -31,11 +31,12 @@ public static class GameApp
             if (options.Headless)
             {
                 var headlessStart = StartupWarmUp.Take(windowed: false);
+                headlessStart.LoadSaveStore();
                 using var host = new HeadlessHost(options.Seed);
+                headlessStart.WaitForContent();
                 var headlessAssets = GameContent.Register(host.Engine, options);
                 if (options.Autoplay) AutoplayBot.Install(host.Engine);
                 recorder = ReplayRecorder.Install(host.Engine, headlessAssets, options.Seed);
-                headlessStart.WaitForContent();
                 host.Engine.Scenes.LoadNow(0);
                 headlessStart.Finish();
                 host.RunFrames(options.Frames > 0 ? options.Frames : 300);
@@ -62,6 +63,7 @@ public static class GameApp
             // there before the build, so the first attempt's start is taken; it takes the input once the window has it.
             GameAssets? assets = null;
             var startUp = StartupWarmUp.Take(windowed: true);
+            startUp.LoadSaveStore();
             startUp.BuildWhenReady(() =>
             {
                 assets = GameContent.Register(engine, options);

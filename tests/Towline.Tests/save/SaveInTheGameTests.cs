@@ -81,3 +81,33 @@ public class SaveInTheGameTests
         Assert.Equal(0, doc.RootElement.GetProperty("_savedData").GetArrayLength());
     }
 }
+
+/// <summary>The game started as a process on a save it cannot read: the store is loaded beside the window's opening,
+/// and its fault still stops the start with its one line, in a window as headless.</summary>
+public class UnreadableSaveAtStartTests
+{
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ASaveThatCannotBeRead_StopsTheStartWithItsLine_AndIsLeftAsItIs(bool window)
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "a FIFO in the save's place needs Linux");
+        if (window) Skip.IfNot(GameProcess.CanOpenWindow(out string why), why);
+        string dir = Path.Combine(Path.GetTempPath(), "towline-unreadable-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string save = Path.Combine(dir, "SaveData.json");
+        Towline.Tests.Platform.UnusualFiles.MakeFifo(save);
+        try
+        {
+            string[] args = window ? new[] { "--frames", "1", "--data-dir", dir } : new[] { "--headless", "--frames", "1", "--data-dir", dir };
+            var (code, _, errors) = await GameProcess.Run(window, 60, null, args);
+            Assert.Equal(1, code);
+            Assert.Contains($"towline: Save file {save} could not be read ({save} is not a regular file); it is left as it is", errors);
+            Assert.False(File.Exists(save + ".corrupt"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

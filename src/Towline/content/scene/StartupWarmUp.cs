@@ -7,7 +7,8 @@ using Towline.Platform;
 /// line is read (<see cref="BeginEarly"/>: nothing in it depends on an option): the level files read and checked and
 /// the icons and interface pictures painted on two threads; the JSON machinery of the save store made ready, the
 /// engine's types loaded and the physics run once on a world of its own on a third; for a window, the fonts read and
-/// rasterised on a fourth. A window's game scene is then built on a thread of its own while the main thread opens the window
+/// rasterised on a fourth. Once the command line has named the data folder, the save store is loaded on a fifth.
+/// A window's game scene is then built on a thread of its own while the main thread opens the window
 /// (<see cref="BuildWhenReady"/>); headless, the main thread builds it once the files and pictures are there. Either
 /// way every thread is joined before the first frame, so the game itself still runs on one thread.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class StartupWarmUp
 
     readonly Part _content, _warmUp;
     readonly Part? _fonts;
-    Part? _build;
+    Part? _store, _build;
 
     StartupWarmUp(bool windowed)
     {
@@ -57,8 +58,16 @@ public sealed class StartupWarmUp
         latest._content.Wait();
         latest._warmUp.Wait();
         latest._fonts?.Wait();
+        latest._store?.Wait();
         latest._build?.Wait();
     }
+
+    /// <summary>Loads the save store (or makes it) on a thread of its own, once the data folder is known; the scene
+    /// build waits for it.</summary>
+    public void LoadSaveStore() => _store ??= new Part("Start-up save store", () =>
+    {
+        if (!SaveLoad.isProgressLoaded) SaveLoad.LoadProgress();
+    });
 
     /// <summary>Runs <paramref name="build"/> (the game scene's) on a thread of its own once the level files and
     /// pictures are ready.</summary>
@@ -68,9 +77,13 @@ public sealed class StartupWarmUp
         build();
     });
 
-    /// <summary>Waits for the level files and pictures; a level file that does not validate is thrown here as it was
-    /// raised.</summary>
-    public void WaitForContent() => _content.Join();
+    /// <summary>Waits for the level files, pictures and save store; a level file that does not validate (or a save
+    /// file that cannot be read) is thrown here as it was raised.</summary>
+    public void WaitForContent()
+    {
+        _content.Join();
+        _store?.Join();
+    }
 
     /// <summary>Waits for the interface's fonts (read and rasterised for a window): the window's drawing is made
     /// ready with them.</summary>
@@ -84,6 +97,7 @@ public sealed class StartupWarmUp
     public void Finish()
     {
         _content.Join();
+        _store?.Join();
         _warmUp.Join();
         _fonts?.Join();
         _build?.Join();
