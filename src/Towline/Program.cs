@@ -10,7 +10,12 @@ public static class Program
         GamePhysics.Configure();
         GameMixer.Configure();
         // Start-up work that no option changes begins now, beside the reading of the command line.
-        if (!AsksForHelpOrVersion(args)) StartupWarmUp.BeginEarly(windowed: Array.IndexOf(args, "--headless") < 0);
+        // Whatever it logs before the log file opens is written there when it does.
+        if (!AsksForHelpOrVersion(args))
+        {
+            Log.HoldUntilOpened();
+            StartupWarmUp.BeginEarly(windowed: Array.IndexOf(args, "--headless") < 0);
+        }
         var headless = CommandLineOptions.Flag("--headless", "Run without a window (use with --frames).");
         var frames = CommandLineOptions.WholeNumber("--frames", "Frames to run, then exit; 0 or left out: until the window closes (headless: 300 frames).",
             "a whole number of frames, 0 or more", 0, min: 0);
@@ -97,7 +102,11 @@ public static class Program
             Console.Error.WriteLine($"towline: {e.GetType().Name}: {e.Message}");
             return 1;
         }
-        finally { StartupWarmUp.Settle(); }
+        finally
+        {
+            StartupWarmUp.Settle();
+            Log.ForgetHeld();
+        }
     }
 
     // Help and the version print a line and stop: nothing to warm up for.

@@ -10,6 +10,8 @@ public static class Log
     static StreamWriter? _file;
     static string? _fileName;
     static readonly List<LogCapture> Captures = new();
+    static List<string>? _held;
+    const int MostHeld = 200;
 
     /// <summary>Whether lines are echoed to the console.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -28,6 +30,7 @@ public static class Log
             for (int i = 0; i < Captures.Count; i++) Captures[i].Add(level, message);
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
             if (ToConsole) ToConsoleLine(level == LogLevel.Error, prefix + message);
+            if (_file == null && _held != null && _held.Count < MostHeld) _held.Add(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message);
             if (_file != null)
             {
                 try { _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message); }
@@ -38,6 +41,19 @@ public static class Log
             }
         }
         Written?.Invoke(level, message);
+    }
+
+    /// <summary>Keeps the lines written from now until a log file opens, and writes them there first: start-up works
+    /// on threads of its own before the command line has named the data folder. <see cref="ForgetHeld"/> ends it.</summary>
+    public static void HoldUntilOpened()
+    {
+        lock (Gate) _held ??= new List<string>();
+    }
+
+    /// <summary>Drops the lines held for a log file that was never opened (a command that keeps no log).</summary>
+    public static void ForgetHeld()
+    {
+        lock (Gate) _held = null;
     }
 
     /// <summary>Also writes every line to <paramref name="path"/> (appending); null closes the file. Never throws: a file
@@ -54,6 +70,7 @@ public static class Log
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 if (File.Exists(full) && !FileKind.IsRegularOrUnknown(full)) throw new IOException($"{full} is not a regular file");
                 AttachFile(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), full);
+                WriteHeld();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -69,6 +86,18 @@ public static class Log
         {
             CloseFile();
             AttachFile(stream, name);
+        }
+    }
+
+    static void WriteHeld()
+    {
+        var held = _held;
+        _held = null;
+        if (held == null || _file == null) return;
+        try { foreach (var line in held) _file.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            FileFailed(e);
         }
     }
 

@@ -6,6 +6,33 @@ namespace Towline.Tests.Platform;
 public class LogTests
 {
     [Fact]
+    public void LinesHeldBeforeTheFileOpens_AreWrittenFirstWhenItDoes_AndForgottenWhenNoneOpens()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "towline-log-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(dir, "towline.log");
+        Log.HoldUntilOpened();
+        Log.Warning("UI font missing before the log opened");
+        Log.OpenFile(file);
+        Log.Info("after it opened");
+        Log.OpenFile(null);
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("[warn] UI font missing before the log opened", lines[0]);
+        Assert.EndsWith("[info] after it opened", lines[1]);
+
+        // A run that opens no file drops what it held: the next file opened starts with its own lines.
+        Log.HoldUntilOpened();
+        Log.Info("held for nothing");
+        Log.ForgetHeld();
+        string second = Path.Combine(dir, "second.log");
+        Log.OpenFile(second);
+        Log.Info("its own line");
+        Log.OpenFile(null);
+        Assert.EndsWith("[info] its own line", Assert.Single(File.ReadAllLines(second)));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void Capture_SeesExactLinesByLevel_UntilDisposed_AndTheFileGetsThemToo()
     {
         string file = Path.Combine(Path.GetTempPath(), "towline-log-" + Guid.NewGuid().ToString("N"), "towline.log");
