@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Towline.Platform;
 using Velmora.StackRunner;
 
@@ -177,15 +176,7 @@ public class LevelBuilderTests
 
     static async Task<(int code, string stderr)> RunGame(string dir, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(dir, "Towline.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        string stderr = await game.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        await game.WaitForExitAsync(timeout.Token);
-        await stdout;
-        return (game.ExitCode, stderr);
+        var (code, _, stderr) = await GameProcess.RunCopy(Path.Combine(dir, "Towline.dll"), 60, args);
+        return (code, stderr);
     }
 }

@@ -5,17 +5,7 @@ namespace Towline.Tests.Level;
 [Collection("Engine")]
 public class AuthoringCommandTests
 {
-    static (int code, string output, string error) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(error);
-        try { return (Program.Main(args), output.ToString(), error.ToString()); }
-        finally { Console.SetOut(oldOut); Console.SetError(oldErr); }
-    }
+    static (int code, string output, string error) Run(params string[] args) => InProcessGame.Run(args);
 
     [Fact]
     public void RoadFromAPathListChainsItsPieces_AndReadsThePathBack()

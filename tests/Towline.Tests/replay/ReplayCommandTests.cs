@@ -7,24 +7,7 @@ namespace Towline.Tests.Replays;
 [Collection("Engine")]
 public class ReplayCommandTests
 {
-    static (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Console.SetOut(stdout);
-        Console.SetError(stderr);
-        try
-        {
-            return (Program.Main(args), stdout.ToString(), stderr.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    static (int code, string stdout, string stderr) Run(params string[] args) => InProcessGame.Run(args);
 
     static string Record(GameStateReset reset, Action<Replay>? change = null)
     {

@@ -19,7 +19,14 @@ static class GameProcess
 
     /// <summary>Runs the game with <paramref name="args"/>; a run past <paramref name="seconds"/> is killed and
     /// returns code -1.</summary>
-    public static async Task<(int code, string stdout, string stderr)> Run(bool window, int seconds, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Task<(int code, string stdout, string stderr)> Run(bool window, int seconds, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunGame(Dll, window, seconds, environment, args);
+
+    /// <summary>Runs another copy of the game (<paramref name="dll"/>: a game folder set up by the test) headless.</summary>
+    public static Task<(int code, string stdout, string stderr)> RunCopy(string dll, int seconds, params string[] args) =>
+        RunGame(dll, false, seconds, null, args);
+
+    static async Task<(int code, string stdout, string stderr)> RunGame(string dll, bool window, int seconds, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -29,7 +36,7 @@ static class GameProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
         }
         else start.FileName = dotnet;
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null) foreach (var (k, v) in environment) start.Environment[k] = v;
         using var process = Process.Start(start)!;

@@ -7,23 +7,8 @@ public class CommandLineTests
 {
     static (int code, string stdout, string stderr) Run(params string[] args)
     {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Console.SetOut(stdout);
-        Console.SetError(stderr);
-        try
-        {
-            int code = Program.Main(args);
-            return (code, stdout.ToString(), stderr.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-            DataFolder.Override(null);
-        }
+        try { return InProcessGame.Run(args); }
+        finally { DataFolder.Override(null); }
     }
 
     [Fact]
