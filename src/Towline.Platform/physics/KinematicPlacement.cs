@@ -20,13 +20,14 @@ internal static class KinematicPlacement
         var node = rb.Node;
         if (!rb.IsKinematic)
         {
-            // Code moved a dynamic body's node since the last step: the body goes there.
+            // Code moved a dynamic body's node since the last step: the body goes there, however small the move.
+            // A per-frame nudge (a heading easing back to straight) is tiny; dropping it and writing the body's old
+            // pose back over the node after the step would undo it for good.
             if (node.PoseVersion == rb._poseVersion) return;
-            var np = node.Position;
-            var nq = node.Rotation;
-            if ((J.V(b.Position) - np).SqrMagnitude > 1e-10f) b.Position = J.V(np);
-            var bq = J.Q(b.Orientation);
-            if (MathF.Abs(Quat.Dot(bq, nq)) < 0.9999999f) b.Orientation = J.Q(nq);
+            var np = J.V(node.Position);
+            var nq = J.Q(node.Rotation);
+            if (b.Position != np) b.Position = np;
+            if (!Same(b.Orientation, nq)) b.Orientation = nq;
             rb._poseVersion = node.PoseVersion;
             return;
         }
@@ -73,4 +74,6 @@ internal static class KinematicPlacement
             rb._lead = JVector.Zero;
         }
     }
+
+    static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 }

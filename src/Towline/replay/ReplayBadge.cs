@@ -22,12 +22,13 @@ public sealed class ReplayBadge
             _overlay.Scenes.SetActive(scene);
             _root = scene.CreateNode("ReplayUI");
             _root.AddComponent(new UiCanvas { SortOrder = 100 });
-            // Under the run's readouts (level, progress, caravans, engine), clear of all of them.
-            _pill = UiStyle.Box(_root, "ReplayPill", UiAnchor.Top, 0f, 300f, 300f, 68f, UiStyle.Danger, 34f);
-            _title = UiStyle.Label(_pill.Node, "ReplayTitle", "REPLAY", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 36f, Color.White, UiFontStyle.Bold);
+            // Below everything the top of the screen holds: the menu's level card, the run's readouts (level,
+            // progress, caravans, engine, tyres) and the banner of a gate just taken.
+            _pill = UiStyle.Box(_root, "ReplayPill", UiAnchor.Top, 0f, 620f, 300f, 64f, UiStyle.Danger, 32f);
+            _title = UiStyle.Label(_pill.Node, "ReplayTitle", "REPLAY", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 34f, Color.White, UiFontStyle.Bold);
             _title.Fill();
-            var strip = UiStyle.Box(_root, "ReplayHelp", UiAnchor.Top, 0f, 378f, 540f, 48f, UiStyle.Chip, 24f);
-            _detail = UiStyle.Label(strip.Node, "ReplayDetail", "", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 24f, Color.White);
+            var strip = UiStyle.Box(_root, "ReplayHelp", UiAnchor.Top, 0f, 692f, 660f, 46f, UiStyle.Chip, 23f);
+            _detail = UiStyle.Label(strip.Node, "ReplayDetail", "", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 22f, Color.White);
             _detail.Fill(16f, 0f, 16f, 0f);
         }
         finally { Engine.MakeCurrent(previous); }
@@ -50,8 +51,11 @@ public sealed class ReplayBadge
         }
         _pill.Color = UiStyle.Danger;
         _title.Text = paused ? "REPLAY  PAUSED" : "REPLAY  " + SpeedText(speed);
-        _detail.Text = "Space pause · 1-4 speed · " + quit;
+        _detail.Text = "Space pause · " + SpeedKeys + " · " + quit;
     }
+
+    /// <summary>The speed keys and what each gives: "1-4: 0.5x 1x 2x 4x".</summary>
+    public static string SpeedKeys { get; } = $"1-{ReplayViewer.Speeds.Length}: " + string.Join(" ", ReplayViewer.Speeds.Select(SpeedText));
 
     /// <summary>"0.5x", "1x", "2x", "4x".</summary>
     public static string SpeedText(float speed) => speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "x";

@@ -142,7 +142,10 @@ public sealed class ReplayPlayer
         Services.Publisher = _livePublisher!;
         Services.Haptics = _liveHaptics!;
         SaveLoad.EndInMemory();
+        bool thirty = DisplayPrefs.ThirtyFps, full = DisplayPrefs.FullScreen;
         Preferences.EndInMemory();
+        // The window followed the replay's display choices as they were made; it goes back to the player's.
+        if (thirty != DisplayPrefs.ThirtyFps || full != DisplayPrefs.FullScreen) DisplayPrefs.Refresh();
         _live.Apply(_engine, _assets);
         if (_recorder != null) _recorder.Paused = false;
         if (reload) _engine.Scenes.LoadNow(0);

@@ -3,7 +3,8 @@ using Towline.Platform;
 
 /// <summary>
 /// The process-wide settings of the game's rules that outlive a scene and so shape the next attempt: the tuning
-/// statics, the run flags, the run-out counter, the shared variables and every number the camera behaviours carry.
+/// statics, the run flags, the run-out counter, a Restart's start at once, the sound's mute, the shared variables and
+/// every number the camera behaviours carry.
 /// A recording keeps each by name; a replay puts each back before the scene is built.
 /// </summary>
 static class ReplaySlots
@@ -37,6 +38,8 @@ static class ReplaySlots
             Bool("UserPrefs.isGameStarted", () => UserPrefs.isGameStarted, v => UserPrefs.isGameStarted = v),
             Bool("UserPrefs.isGameEnd", () => UserPrefs.isGameEnd, v => UserPrefs.isGameEnd = v),
             Bool("UserPrefs.isAtFinalMomentum", () => UserPrefs.isAtFinalMomentum, v => UserPrefs.isAtFinalMomentum = v),
+            Bool("PauseItems.StartsAtOnce", () => PauseItems.StartsAtOnce, v => PauseItems.StartsAtOnce = v),
+            Bool("SoundSettings.mute", () => SoundBuilder.Mute, v => SoundBuilder.Mute = v),
             Int("FinalMomentumTriggers.count", () => FinalMomentumTriggers.count, v => FinalMomentumTriggers.count = v),
             new("GameAssets.startLevel", ReplayValueKind.Int, a => ReplayValue.Of(a.startLevel._originalValue), (a, v) => a.startLevel._originalValue = v.Int),
             new("GameAssets.startLevel.isDefault", ReplayValueKind.Bool, a => ReplayValue.Of(a.startLevel.isDefault), (a, v) => a.startLevel.isDefault = v.Bool),

@@ -13,6 +13,9 @@ public static class DisplayPrefs
     /// <summary>Raised after the frame pace or full screen changed from the settings screen.</summary>
     public static event Action? Changed;
 
+    /// <summary>Has the window follow the stored choices again (after a replay made its own in memory).</summary>
+    public static void Refresh() => Changed?.Invoke();
+
     /// <summary>Run at 30 frames a second instead of the display's refresh.</summary>
     public static bool ThirtyFps
     {

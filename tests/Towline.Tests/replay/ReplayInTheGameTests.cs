@@ -168,6 +168,52 @@ public class ReplayInTheGameTests
         Assert.Equal(written + 1, Replays().Length);
     }
 
+    [Theory]
+    [InlineData("MuteToggle", false)]
+    [InlineData("MuteToggle", true)]
+    [InlineData("VibrationToggle", false)]
+    [InlineData("VibrationToggle", true)]
+    public void WatchReplay_LeavesASettingChangedDuringTheAttempt_AsThePlayerLeftIt(string toggle, bool startsMuted)
+    {
+        using var reset = new GameStateReset();
+        Preferences.SetInt(toggle == "MuteToggle" ? SoundManager.MuteKey : VibrationSetting.MuteKey, startsMuted ? 1 : 0);
+        if (toggle == "VibrationToggle") Services.Haptics.Muted = startsMuted;
+        using var run = new RecordedRun(seed: 3, level: 2, bot: false, debug: true);
+        run.Host.RunFrames(5);
+        run.Script.TapKey(Key.Space);
+        run.Host.RunFrames(30);
+        Tap(run, "SettingsButton/Button");
+        Tap(run, toggle);
+        Tap(run, "Close");
+        run.Host.RunFrames(10);
+        run.Script.TapKey(Key.C);
+        var recorded = run.NextRecording();
+        bool muted = !startsMuted;
+        Assert.Equal(muted, Muted(toggle));
+
+        var player = new ReplayPlayer(run.Host.Engine, run.Assets, recorded, run.Recorder);
+        player.Begin(keepLive: true);
+        player.RunToEnd();
+        Assert.True(player.Matches, player.Difference);
+        player.End();
+        run.Host.RunFrames(3);
+
+        Assert.Equal(muted, Muted(toggle));
+        var buttons = new List<ButtonToggleBase>();
+        run.Host.Scene.FindAll(buttons, includeInactive: true);
+        var shown = buttons.Single(b => b.Node.Name == toggle);
+        Assert.Equal(toggle == "MuteToggle" ? muted : !muted, shown.isOn); // Mute's ON mutes, Vibration's ON plays
+    }
+
+    // Whether the setting of <paramref name="toggle"/> mutes now, in memory and in the stored choice alike.
+    static bool Muted(string toggle)
+    {
+        bool memory = toggle == "MuteToggle" ? SoundBuilder.Mute : Services.Haptics.Muted;
+        bool stored = toggle == "MuteToggle" ? SoundManager.StoredMute : VibrationSetting.StoredMute;
+        Assert.True(memory == stored, $"{toggle}: {(memory ? "muted" : "playing")} in the game, {(stored ? "muted" : "playing")} as stored");
+        return memory;
+    }
+
     [Fact]
     public void WithoutAViewer_TheEndPanelOffersNoReplay()
     {

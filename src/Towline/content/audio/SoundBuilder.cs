@@ -34,6 +34,17 @@ public static class SoundBuilder
         return _settings = settings;
     }
 
+    /// <summary>The sound list's mute now: it lives in memory beside the stored choice, so a replay keeps it and gives
+    /// it back. Before the list is made it is the stored choice the list will start from.</summary>
+    public static bool Mute
+    {
+        get => _settings?.mute ?? SoundManager.StoredMute;
+        set
+        {
+            if (_settings != null && _settings.mute != value) _settings.isMute = value;
+        }
+    }
+
     /// <summary>Forgets the sound list; the next scene makes it afresh (tests reset process-wide state with this).</summary>
     internal static void ResetShared() => _settings = null;
 

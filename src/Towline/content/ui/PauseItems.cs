@@ -20,6 +20,18 @@ public sealed class PauseItems : Component
     static Scene? _restartedFrom;
     static Engine? _restartedOn;
 
+    /// <summary>Whether the next game scene built on this engine starts its run at once (Restart was chosen). It is how
+    /// that attempt begins, so its recording keeps it and its replay puts it back.</summary>
+    public static bool StartsAtOnce
+    {
+        get => _restartedFrom != null && _restartedOn == Engine.Current;
+        set
+        {
+            _restartedOn = value ? Engine.Current : null;
+            _restartedFrom = value ? Engine.Current.Scenes.Active : null;
+        }
+    }
+
     /// <summary>What Quit does; the window sets it (nothing happens without a window).</summary>
     public static Action? QuitGame { get; set; }
 

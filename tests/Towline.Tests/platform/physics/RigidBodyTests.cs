@@ -81,6 +81,28 @@ public class RigidBodyTests
         Assert.InRange(crate.Position.x, 19.5f, 21f);
     }
 
+    [Theory]
+    [InlineData(0.02f)]  // a heading easing back a little each frame
+    [InlineData(0.002f)]
+    public void ADynamicBodysNode_TurnedByCodeInTinySteps_KeepsEveryStep(float degreesPerFrame)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        Build.FlatGround(scene);
+        var crate = Build.Box(scene, "Crate", new Vec3(0, 0.5f, 0), Vec3.One);
+        Build.Body(crate).FreezeRotation = FreezeRotation.All;
+        crate.Rotation = Quat.Euler(0f, 1f, 0f);
+        host.RunFrames(5);
+
+        int frames = (int)MathF.Round(1f / degreesPerFrame);
+        for (int i = 0; i < frames; i++)
+        {
+            crate.Rotation = Quat.Euler(0f, -degreesPerFrame, 0f) * crate.Rotation;
+            host.Step();
+        }
+        Assert.True(Quat.Angle(Quat.Identity, crate.Rotation) < 0.01f, $"turned {Quat.Angle(Quat.Identity, crate.Rotation):F3}° off straight");
+    }
+
     [Fact]
     public void BadMassIsRefusedWithAReason()
     {
