@@ -178,4 +178,44 @@ public class MenuButtonsTests
         Assert.True(g.Shown("SettingsMenu"));
         Assert.False(g.Shown("AdvancedMenu"));
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheEmptyLevelField_ShowsTheLevelBeingPlayed(int level)
+    {
+        using var g = new Game(window: false, level: level);
+        g.Tap("Button");
+        Assert.True(g.Shown("SettingsMenu"));
+        var field = g.Host.Scene.Find("LevelInput")!.GetComponent<UiTextField>()!;
+        Assert.Equal(("", level.ToString()), (field.Text, field.Placeholder));
+    }
+
+    [Fact]
+    public void OnAndOff_LookTheSameOnTheSettingsMenuAndTheDisplayPage()
+    {
+        using var g = new Game(window: false);
+        g.Tap("Button");
+        var mute = g.Host.Scene.FindFirst<AudioSetting>()!;
+        var colours = new Dictionary<bool, Color>();
+        foreach (bool on in new[] { false, true })
+        {
+            if (mute.isOn != on) g.Tap("MuteToggle");
+            colours[on] = g.Button("MuteToggle").Color;
+        }
+        Assert.NotEqual(colours[false], colours[true]);
+
+        g.Tap("DisplayButton");
+        var fullScreen = g.Host.Scene.FindFirst<DisplaySetting>()!.fullScreen!;
+        Assert.Equal("OFF", fullScreen.Node.GetComponentInChildren<UiLabel>()!.Text);
+        Assert.Equal(colours[false], fullScreen.Color);
+        DisplayPrefs.FullScreen = true; // as F11 does behind the page's back
+        try
+        {
+            g.Host.Step();
+            Assert.Equal("ON", fullScreen.Node.GetComponentInChildren<UiLabel>()!.Text);
+            Assert.Equal(colours[true], fullScreen.Color);
+        }
+        finally { DisplayPrefs.FullScreen = false; }
+    }
 }

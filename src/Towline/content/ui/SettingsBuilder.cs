@@ -40,6 +40,8 @@ public static class SettingsBuilder
         /// <summary>Shows the screen with its menu in front.</summary>
         public void Open()
         {
+            // The empty field shows the level being played.
+            LevelInput.Placeholder = NumberText.Of(LevelManager.instance?.startLevel ?? 1);
             Advanced.SetActive(false);
             Menu.SetActive(true);
             Screen.SetActive(true);
@@ -76,6 +78,10 @@ public static class SettingsBuilder
     static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
     static readonly Color Danger = Color.FromBytes(0xe6, 0x39, 0x46);
     static readonly Color OnGreen = Color.FromBytes(0x3c, 0xc4, 0x6e);
+
+    /// <summary>The look of an ON and of an OFF button, the same on every page.</summary>
+    public static Color ToggleOnColor => OnGreen;
+    public static Color ToggleOffColor => Quiet;
 
     /// <summary>
     /// Builds the hidden settings screen. <paramref name="cameraState"/> is the follow behaviour the camera panel edits
