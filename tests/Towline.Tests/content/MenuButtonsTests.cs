@@ -163,7 +163,11 @@ public class MenuButtonsTests
         Assert.True(g.Shown("SettingsMenu"));
         Assert.Equal("AdvancedButton", g.Selected); // back where it left the menu
 
-        // B from the Advanced page goes to the menu too, and B there closes the screen.
+        // B from the Advanced page goes to the menu too, and B there closes the screen. The pointer hid the ring:
+        // A only shows it, on what the pointer left selected, and then presses it.
+        g.Pad(PadButton.A);
+        Assert.True(g.Shown("SettingsMenu"));
+        Assert.Equal("AdvancedButton", g.Selected);
         g.Pad(PadButton.A);
         Assert.True(g.Shown("AdvancedMenu"));
         g.Pad(PadButton.B);
@@ -217,5 +221,37 @@ public class MenuButtonsTests
             Assert.Equal(colours[true], fullScreen.Color);
         }
         finally { DisplayPrefs.FullScreen = false; }
+    }
+
+    [Theory]
+    [InlineData(false, Key.Space)]
+    [InlineData(false, Key.Enter)]
+    [InlineData(true, Key.Space)]
+    public void AfterTheSettingsByPointer_SpaceDoesWhatTheScreenSays(bool paused, Key key)
+    {
+        using var g = new Game(window: false);
+        string settingsButton = "Button";
+        if (paused)
+        {
+            g.Key(Key.Space);
+            g.Host.RunSeconds(0.5f);
+            g.Key(Key.Escape);
+            Assert.True(g.Shown("PausePanel"));
+            settingsButton = "PauseSettingsButton";
+        }
+        g.Tap(settingsButton);
+        Assert.True(g.Shown("SettingsMenu"));
+        g.Tap("Close");
+        Assert.False(g.Shown("SettingsScreen"));
+        Assert.False(g.Host.Engine.Input.Ui.SelectionShown);
+
+        g.Key(key);
+        Assert.False(g.Shown("SettingsScreen"));
+        if (paused)
+        {
+            Assert.False(g.Shown("PausePanel"));
+            Assert.False(g.Host.Scene.FindFirst<PauseMenu>()!.IsPaused);
+        }
+        else Assert.Equal(GameState.Gameplay, g.Assets.gameState.Value);
     }
 }
