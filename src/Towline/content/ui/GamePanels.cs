@@ -104,7 +104,7 @@ public sealed class GamePanels
     static void BuildGameplay(GamePanels p, SceneNode ui)
     {
         var node = new SceneNode("GameplayPanel", ui);
-        node.AddComponent(new UiCanvas { SortOrder = HudOrder });
+        node.AddComponent(new UiCanvas { SortOrder = HudOrder, FillsScreen = true }); // the HUD keeps to the window's corners
         node.AddComponent<UiPanel>();
         node.SetActive(false);
         p.Gameplay = node;

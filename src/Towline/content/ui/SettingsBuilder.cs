@@ -71,6 +71,9 @@ public static class SettingsBuilder
 
     public const int ScreenSortOrder = 50;
 
+    /// <summary>The tallest page (the menu) with a margin above and below: the screen's canvas is at least this tall.</summary>
+    public const float MenuHeight = 1250f, FitHeight = MenuHeight + 90f;
+
     static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.72f);
     static readonly Color Card = Color.FromBytes(0xf4, 0xf1, 0xea);
     static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
@@ -92,7 +95,8 @@ public static class SettingsBuilder
     {
         var s = new SettingsScreen();
         var root = scene.CreateNode("SettingsUI");
-        root.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder });
+        // The backdrop covers the whole window, and the tallest page fits its height at any shape.
+        root.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder, FillsScreen = true, MinReferenceHeight = FitHeight });
 
         s.Screen = new SceneNode("SettingsScreen", root);
         s.Screen.SetActive(false);
@@ -116,7 +120,7 @@ public static class SettingsBuilder
     {
         // A canvas of its own, so the button works whether or not the panel sits under a canvas.
         var holder = new SceneNode("SettingsButton", panel);
-        holder.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder - 1 });
+        holder.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder - 1, FillsScreen = true }); // in the window's corner
         var button = UiWidget.Create<UiButton>(holder, "Button");
         button.Place(UiAnchor.TopRight, -24f, 24f, 190f, 72f);
         button.Color = Ink.WithAlpha(0.85f);
@@ -128,7 +132,7 @@ public static class SettingsBuilder
 
     static SceneNode BuildMenu(SettingsScreen s, SoundManager? sounds)
     {
-        var menu = CardNode(s.Screen, "SettingsMenu", 1250f);
+        var menu = CardNode(s.Screen, "SettingsMenu", MenuHeight);
         Title(menu, "Settings");
 
         float y = 130f;
