@@ -210,6 +210,9 @@ internal sealed unsafe class DrawPass : IDisposable
             _drawCalls++;
         }
 
+        // Trails and plain particles are untextured: they take the white default texture, not whatever texture the
+        // batch drew last (setting texture 0 only ends a textured run, it does not switch the batch back).
+        RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
         bool any = false;
         for (int i = 0; i < _trails.Count; i++) any |= DrawTrail(_trails[i]);
         for (int i = 0; i < effects.Count; i++) if (!effects[i].Additive) any |= DrawParticles(effects[i], right, up);
@@ -265,7 +268,7 @@ internal sealed unsafe class DrawPass : IDisposable
     {
         int n = e.AliveCount;
         if (n == 0 || !e.IsActiveAndEnabled) return false;
-        if (e.Soft) RL.Rlgl.SetTexture(RenderDevice.Texture(RenderDevice.SoftDot).Id);
+        RL.Rlgl.SetTexture(e.Soft ? RenderDevice.Texture(RenderDevice.SoftDot).Id : RL.Rlgl.GetTextureIdDefault());
         RL.Rlgl.Begin(RL.DrawMode.Quads);
         for (int i = 0; i < n; i++)
         {
@@ -277,7 +280,7 @@ internal sealed unsafe class DrawPass : IDisposable
             Vert(p - ax + ay, 0, 0); Vert(p - ax - ay, 0, 1); Vert(p + ax - ay, 1, 1); Vert(p + ax + ay, 1, 0);
         }
         RL.Rlgl.End();
-        if (e.Soft) RL.Rlgl.SetTexture(0);
+        RL.Rlgl.SetTexture(0);
         _particles += n;
         return true;
     }

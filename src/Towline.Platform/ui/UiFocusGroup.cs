@@ -5,11 +5,17 @@ namespace Towline.Platform;
 /// and the stick move the selection, Enter, Space or A press the selected control, Escape or B run
 /// <see cref="Back"/>. Of the groups shown, the one on the highest canvas is in charge (the later one on a tie).
 /// Put it on the node that shows and hides with the screen.
+/// Keys act on what the player sees: the pointer hides the selection ring; while it is hidden, the first
+/// navigation key shows it (on the control the pointer last pressed), and Enter, Space or A press
+/// <see cref="Default"/>, or only show the ring on a screen that has none.
 /// </summary>
 public sealed class UiFocusGroup : Component
 {
     /// <summary>The controls in focus order; hidden or disabled ones are passed over.</summary>
     public readonly List<UiWidget> Items = new();
+
+    /// <summary>The control Enter, Space or A press while the ring is hidden: what the screen says those keys do.</summary>
+    public UiWidget? Default { get; set; }
 
     /// <summary>What Escape or B does on this screen (nothing when null: the key goes on to the game).</summary>
     public Action? Back { get; set; }

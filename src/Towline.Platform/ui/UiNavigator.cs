@@ -56,6 +56,14 @@ internal sealed class UiNavigator
         }
         if (s.GetKeyDown(Key.Enter) || s.GetKeyDown(Key.Space) || s.GetButtonDown(PadButton.A))
         {
+            // A hidden selection is never pressed: the screen's default is, or the key shows the ring.
+            if (!Shown)
+            {
+                var d = Active.Default;
+                if (!CanSelect(d)) { Shown = true; return true; }
+                Select(d);
+                return d!.OnSubmit();
+            }
             var w = Selected;
             return w != null && w.OnSubmit();
         }

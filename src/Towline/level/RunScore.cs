@@ -20,10 +20,11 @@ public static class RunScore
 
     public static int Points(int multiplier) => PointsPerCaravan * multiplier;
 
-    /// <summary>Stars of a completed level: 1 for finishing, 2 and 3 for delivering the shares above; 0 for a failed one.</summary>
+    /// <summary>Stars of a completed level: 1 for finishing with at least one caravan delivered, 2 and 3 for delivering
+    /// the shares above; 0 for a failed one, and 0 for a run-out that delivered nothing (it still completes the level).</summary>
     public static int Stars(bool completed, int delivered, int caravansOnLevel)
     {
-        if (!completed) return 0;
+        if (!completed || delivered <= 0) return 0;
         if (caravansOnLevel <= 0) return 1;
         float share = (float)delivered / caravansOnLevel;
         return share >= ThreeStarShare ? 3 : share >= TwoStarShare ? 2 : 1;

@@ -6,6 +6,8 @@ public sealed class DisplaySetting : BaseSettingPanel
     public const string DisplayPace = "Match screen", ThirtyPace = "30 fps";
 
     public UiButton? frameRate, fullScreen;
+    /// <summary>The full-screen button's colour when on and when off (the look of every ON/OFF button).</summary>
+    public Color onColor = Color.Green, offColor = Color.Gray;
 
     public DisplaySetting() { _panelIDs = PanelIDs.Default2; }
 
@@ -26,6 +28,7 @@ public sealed class DisplaySetting : BaseSettingPanel
     {
         Caption(frameRate, DisplayPrefs.ThirtyFps ? ThirtyPace : DisplayPace);
         Caption(fullScreen, DisplayPrefs.FullScreen ? "ON" : "OFF");
+        if (fullScreen != null) fullScreen.Color = DisplayPrefs.FullScreen ? onColor : offColor;
     }
 
     static void Caption(UiButton? button, string text)

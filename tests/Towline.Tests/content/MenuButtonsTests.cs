@@ -163,7 +163,11 @@ public class MenuButtonsTests
         Assert.True(g.Shown("SettingsMenu"));
         Assert.Equal("AdvancedButton", g.Selected); // back where it left the menu
 
-        // B from the Advanced page goes to the menu too, and B there closes the screen.
+        // B from the Advanced page goes to the menu too, and B there closes the screen. The pointer hid the ring:
+        // A only shows it, on what the pointer left selected, and then presses it.
+        g.Pad(PadButton.A);
+        Assert.True(g.Shown("SettingsMenu"));
+        Assert.Equal("AdvancedButton", g.Selected);
         g.Pad(PadButton.A);
         Assert.True(g.Shown("AdvancedMenu"));
         g.Pad(PadButton.B);
@@ -177,5 +181,77 @@ public class MenuButtonsTests
         g.Key(Key.Enter);
         Assert.True(g.Shown("SettingsMenu"));
         Assert.False(g.Shown("AdvancedMenu"));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheEmptyLevelField_ShowsTheLevelBeingPlayed(int level)
+    {
+        using var g = new Game(window: false, level: level);
+        g.Tap("Button");
+        Assert.True(g.Shown("SettingsMenu"));
+        var field = g.Host.Scene.Find("LevelInput")!.GetComponent<UiTextField>()!;
+        Assert.Equal(("", level.ToString()), (field.Text, field.Placeholder));
+    }
+
+    [Fact]
+    public void OnAndOff_LookTheSameOnTheSettingsMenuAndTheDisplayPage()
+    {
+        using var g = new Game(window: false);
+        g.Tap("Button");
+        var mute = g.Host.Scene.FindFirst<AudioSetting>()!;
+        var colours = new Dictionary<bool, Color>();
+        foreach (bool on in new[] { false, true })
+        {
+            if (mute.isOn != on) g.Tap("MuteToggle");
+            colours[on] = g.Button("MuteToggle").Color;
+        }
+        Assert.NotEqual(colours[false], colours[true]);
+
+        g.Tap("DisplayButton");
+        var fullScreen = g.Host.Scene.FindFirst<DisplaySetting>()!.fullScreen!;
+        Assert.Equal("OFF", fullScreen.Node.GetComponentInChildren<UiLabel>()!.Text);
+        Assert.Equal(colours[false], fullScreen.Color);
+        DisplayPrefs.FullScreen = true; // as F11 does behind the page's back
+        try
+        {
+            g.Host.Step();
+            Assert.Equal("ON", fullScreen.Node.GetComponentInChildren<UiLabel>()!.Text);
+            Assert.Equal(colours[true], fullScreen.Color);
+        }
+        finally { DisplayPrefs.FullScreen = false; }
+    }
+
+    [Theory]
+    [InlineData(false, Key.Space)]
+    [InlineData(false, Key.Enter)]
+    [InlineData(true, Key.Space)]
+    public void AfterTheSettingsByPointer_SpaceDoesWhatTheScreenSays(bool paused, Key key)
+    {
+        using var g = new Game(window: false);
+        string settingsButton = "Button";
+        if (paused)
+        {
+            g.Key(Key.Space);
+            g.Host.RunSeconds(0.5f);
+            g.Key(Key.Escape);
+            Assert.True(g.Shown("PausePanel"));
+            settingsButton = "PauseSettingsButton";
+        }
+        g.Tap(settingsButton);
+        Assert.True(g.Shown("SettingsMenu"));
+        g.Tap("Close");
+        Assert.False(g.Shown("SettingsScreen"));
+        Assert.False(g.Host.Engine.Input.Ui.SelectionShown);
+
+        g.Key(key);
+        Assert.False(g.Shown("SettingsScreen"));
+        if (paused)
+        {
+            Assert.False(g.Shown("PausePanel"));
+            Assert.False(g.Host.Scene.FindFirst<PauseMenu>()!.IsPaused);
+        }
+        else Assert.Equal(GameState.Gameplay, g.Assets.gameState.Value);
     }
 }

@@ -114,6 +114,24 @@ public class RunFeedbackTests
     }
 
     [Fact]
+    public void TheRunOutsScoreboard_IsGoneFromTheNextLevelsMenu()
+    {
+        using var reset = new GameStateReset();
+        using var run = new BotRun(seed: 99, startLevel: 1);
+        run.Host.Step();
+        var first = run.Host.Scene;
+        Assert.True(run.Host.RunUntil(() => run.Host.Scene != first, 30 * 200), "level 1 did not go on to the next");
+        var menu = run.Host.Scene.Find("UI")!.FindDeep("MainMenuPanel")!;
+        run.Host.Step();
+        Assert.False(UserPrefs.isGameStarted);
+        for (int i = 0; i < 3 && !UserPrefs.isGameStarted; i++, run.Host.Step())
+        {
+            Assert.True(menu.ActiveInHierarchy);
+            Assert.False(run.Host.Scene.FindFirst<DeliveryCounter>(includeInactive: true)!.card!.ActiveInHierarchy, "the run-out card is over the menu");
+        }
+    }
+
+    [Fact]
     public void APauseInTheFinishLinesSlowMotion_HoldsIt_AndTheRunOutThenComesBackToFullSpeed()
     {
         using var reset = new GameStateReset();

@@ -37,6 +37,20 @@ public class RunHudInPlayTests
     }
 
     [Fact]
+    public void TheCaravanBadge_SaysOneCaravan_AndTwoCaravans()
+    {
+        using var reset = new GameStateReset();
+        using var play = new PlayedLevel(1);
+        play.TapToPlay();
+        var unit = play.Scene.Find("CaravanUnit")!.GetComponent<UiLabel>()!;
+        foreach (var (count, word) in new[] { (1, RunHud.CaravanText), (2, RunHud.CaravansText) })
+        {
+            Assert.True(play.DriveUntil(() => play.Hud.Caravans == count, () => 0f, 30 * 20), $"never {count} in tow");
+            Assert.Equal((NumberText.Of(count), word), (play.Scene.Find("CaravanCount")!.GetComponent<UiLabel>()!.Text, unit.Text));
+        }
+    }
+
+    [Fact]
     public void WhenTheRunOutHasHandedOutEveryCaravan_TheEngineIsNotOverloaded()
     {
         using var reset = new GameStateReset();

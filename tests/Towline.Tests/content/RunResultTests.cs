@@ -112,15 +112,38 @@ public class RunResultTests
         Assert.DoesNotContain(LevelBests.KeyPrefix, File.ReadAllText(reset.SavePath));
     }
 
+    [Fact]
+    public void ARunOutThatDeliversNothing_CompletesTheLevel_WithNoStar_OnThePanelTheStoreAndTheMenu()
+    {
+        using var reset = new GameStateReset();
+        using (var boot = new GameBoot(level: 1))
+        {
+            boot.Play();
+            var tally = boot.Find<RunTally>();
+            LevelController.instance!.LevelComplete(); // the run-out's end with nothing in tow
+            var panel = boot.Ui("LevelCompletePanel");
+            Assert.True(boot.Host.RunUntil(() => panel.ActiveInHierarchy, 30 * 3), "no complete panel");
+            Assert.Equal(0, tally.delivered);
+            panel.FindDeep("Card")!.GetComponent<ResultCard>()!.Settle();
+            Assert.Equal(0, StarsShown(panel, "Star"));
+            Assert.Equal(0, LevelBests.Read(1)!.stars);
+        }
+        reset.Restart();
+        SaveLoad.Save(SaveKeys._level.Key, 1);
+        using var again = new GameBoot();
+        Assert.Equal(0, StarsShown(again.Ui("MainMenuPanel"), "BestStar"));
+    }
+
     [Theory]
     // completed, delivered, on the level, stars
     [InlineData(false, 12, 12, 0)]
-    [InlineData(true, 0, 12, 1)]
+    [InlineData(true, 0, 12, 0)]
+    [InlineData(true, 1, 12, 1)]
     [InlineData(true, 4, 12, 1)]
     [InlineData(true, 5, 12, 2)]
     [InlineData(true, 8, 12, 2)]
     [InlineData(true, 9, 12, 3)]
-    [InlineData(true, 0, 0, 1)]
+    [InlineData(true, 0, 0, 0)]
     public void StarsComeFromTheShareDelivered(bool completed, int delivered, int onLevel, int stars) =>
         Assert.Equal(stars, RunScore.Stars(completed, delivered, onLevel));
 

@@ -58,4 +58,27 @@ public class ShippedAssetsTests
         Assert.Equal(painted.Pixels, shipped.Rgba);
         Assert.Equal(0f, painted.GetPixel(0, 0).a); // rounded corners
     }
+
+    [Theory]
+    [InlineData("/ci/packages")]
+    [InlineData("/ci/packages/")]
+    public void TheFontPackagePath_HasOneSeparator_WhateverFormThePackageFolderTakes(string root)
+    {
+        // NUGET_PACKAGES without its trailing slash reaches the build as NuGetPackageRoot in that form.
+        string targets = Path.Combine(SourceRoot(), "src", "Towline", "build", "InterFont.targets");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var start = new System.Diagnostics.ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "msbuild", targets, "-nologo", "-getProperty:InterFontAssembly", "-p:NuGetPackageRoot=" + root }) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd().Trim();
+        process.WaitForExit();
+        Assert.Equal("/ci/packages/avalonia.fonts.inter/", output[..Math.Min(output.Length, 34)]);
+    }
+
+    static string SourceRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Towline.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Towline.slnx above " + AppContext.BaseDirectory);
+    }
 }

@@ -33,7 +33,8 @@ public sealed class DeliveryCounter : Component
     protected override void OnUpdate()
     {
         if (tally == null || card == null) return;
-        bool on = UserPrefs.isAtFinalMomentum && endPanel is not { ActiveInHierarchy: true };
+        // The run-out flag outlives its attempt until the next tap to play: the next level's menu must not show the card.
+        bool on = UserPrefs.isGameStarted && UserPrefs.isAtFinalMomentum && endPanel is not { ActiveInHierarchy: true };
         if (card.ActiveSelf != on) card.SetActive(on);
         if (!on) return;
         if (tally.delivered != Shown)

@@ -13,12 +13,16 @@ public static class FocusOrders
         // The tap area covers the screen below the title; the ring goes round its caption.
         var caption = panels.TapToPlay.Node.Find("Caption")?.GetComponent<UiWidget>();
         panels.TapToPlay.SelectionFrame = caption;
+        // Each screen's default is what it says Space does ("or press Space"): with the ring hidden, that is pressed.
         var menu = Group(panels.MainMenu, panels.TapToPlay);
+        menu.Default = panels.TapToPlay;
         if (settings.OpenButtons.Count > 0) menu.Add(settings.OpenButtons[0]);
 
-        Group(panels.LevelComplete, panels.NextButton);
-        Group(panels.LevelFailed, panels.RetryButton);
-        Group(panels.Pause.panel!, panels.ResumeButton).Back = panels.Pause.Resume;
+        Group(panels.LevelComplete, panels.NextButton).Default = panels.NextButton;
+        Group(panels.LevelFailed, panels.RetryButton).Default = panels.RetryButton;
+        var pause = Group(panels.Pause.panel!, panels.ResumeButton);
+        pause.Default = panels.ResumeButton;
+        pause.Back = panels.Pause.Resume;
 
         var menuGroup = Group(settings.Menu);
         foreach (var w in settings.MenuOrder) menuGroup.Add(w);

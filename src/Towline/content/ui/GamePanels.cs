@@ -104,7 +104,7 @@ public sealed class GamePanels
     static void BuildGameplay(GamePanels p, SceneNode ui)
     {
         var node = new SceneNode("GameplayPanel", ui);
-        node.AddComponent(new UiCanvas { SortOrder = HudOrder });
+        node.AddComponent(new UiCanvas { SortOrder = HudOrder, FillsScreen = true }); // the HUD keeps to the window's corners
         node.AddComponent<UiPanel>();
         node.SetActive(false);
         p.Gameplay = node;
@@ -123,7 +123,7 @@ public sealed class GamePanels
         var caravans = UiStyle.Box(node, "CaravanBadge", UiAnchor.TopLeft, 24f, 184f, 200f, 96f, UiStyle.Chip, 24f);
         var count = UiStyle.Label(caravans.Node, "CaravanCount", "0", UiAnchor.Left, 20f, -8f, 160f, 60f, 50f, Color.White, UiFontStyle.Bold);
         count.Align = UiTextAlign.Left;
-        var unit = UiStyle.Label(caravans.Node, "CaravanUnit", "caravans", UiAnchor.BottomLeft, 20f, -8f, 170f, 30f, 22f, Color.White.WithAlpha(0.8f));
+        var unit = UiStyle.Label(caravans.Node, "CaravanUnit", RunHud.CaravansText, UiAnchor.BottomLeft, 20f, -8f, 170f, 30f, 22f, Color.White.WithAlpha(0.8f));
         unit.Align = UiTextAlign.Left;
 
         const float gaugeWidth = 176f;
@@ -135,7 +135,7 @@ public sealed class GamePanels
 
         p.Hud = node.AddComponent(new RunHud
         {
-            caravanCount = count, progressFill = fill, progressWidth = barWidth,
+            caravanCount = count, caravanUnit = unit, progressFill = fill, progressWidth = barWidth,
             loadFill = loadFill, loadWidth = gaugeWidth, loadCaption = loadCaption,
         });
     }

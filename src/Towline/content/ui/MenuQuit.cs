@@ -14,7 +14,7 @@ public sealed class MenuQuit : Component
         var menu = panels.MainMenu;
         // A canvas of its own, like the settings button's, above the tap-to-play area.
         var holder = new SceneNode("QuitHolder", menu);
-        holder.AddComponent(new UiCanvas { SortOrder = SettingsBuilder.ScreenSortOrder - 1 });
+        holder.AddComponent(new UiCanvas { SortOrder = SettingsBuilder.ScreenSortOrder - 1, FillsScreen = true }); // in the window's corner
         var button = UiWidget.Create<UiButton>(holder, "MenuQuitButton");
         button.Place(UiAnchor.TopLeft, 24f, 24f, 150f, 72f);
         button.Color = UiStyle.Ink.WithAlpha(0.85f);

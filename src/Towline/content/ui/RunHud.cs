@@ -9,6 +9,8 @@ using Velmora.StackRunner;
 public sealed class RunHud : Component
 {
     public UiLabel? caravanCount;
+    /// <summary>The word under the count: one caravan, two caravans.</summary>
+    public UiLabel? caravanUnit;
     public UiImage? progressFill;
     public UiImage? loadFill;
     public UiLabel? loadCaption;
@@ -17,6 +19,7 @@ public sealed class RunHud : Component
     public float progressWidth = 100f;
     public float loadWidth = 100f;
 
+    public const string CaravanText = "caravan", CaravansText = "caravans";
     public const string LoadText = "ENGINE";
     public const string OverloadText = "OVERLOAD!";
 
@@ -79,7 +82,8 @@ public sealed class RunHud : Component
     {
         if (count == Caravans) return;
         Caravans = count;
-        if (caravanCount != null) caravanCount.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (caravanCount != null) caravanCount.Text = NumberText.Of(count);
+        if (caravanUnit != null) caravanUnit.Text = count == 1 ? CaravanText : CaravansText;
     }
 
     void ShowProgress()

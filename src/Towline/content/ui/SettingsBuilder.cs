@@ -40,6 +40,8 @@ public static class SettingsBuilder
         /// <summary>Shows the screen with its menu in front.</summary>
         public void Open()
         {
+            // The empty field shows the level being played.
+            LevelInput.Placeholder = NumberText.Of(LevelManager.instance?.startLevel ?? 1);
             Advanced.SetActive(false);
             Menu.SetActive(true);
             Screen.SetActive(true);
@@ -69,6 +71,9 @@ public static class SettingsBuilder
 
     public const int ScreenSortOrder = 50;
 
+    /// <summary>The tallest page (the menu) with a margin above and below: the screen's canvas is at least this tall.</summary>
+    public const float MenuHeight = 1250f, FitHeight = MenuHeight + 90f;
+
     static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.72f);
     static readonly Color Card = Color.FromBytes(0xf4, 0xf1, 0xea);
     static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
@@ -76,6 +81,10 @@ public static class SettingsBuilder
     static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
     static readonly Color Danger = Color.FromBytes(0xe6, 0x39, 0x46);
     static readonly Color OnGreen = Color.FromBytes(0x3c, 0xc4, 0x6e);
+
+    /// <summary>The look of an ON and of an OFF button, the same on every page.</summary>
+    public static Color ToggleOnColor => OnGreen;
+    public static Color ToggleOffColor => Quiet;
 
     /// <summary>
     /// Builds the hidden settings screen. <paramref name="cameraState"/> is the follow behaviour the camera panel edits
@@ -86,7 +95,8 @@ public static class SettingsBuilder
     {
         var s = new SettingsScreen();
         var root = scene.CreateNode("SettingsUI");
-        root.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder });
+        // The backdrop covers the whole window, and the tallest page fits its height at any shape.
+        root.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder, FillsScreen = true, MinReferenceHeight = FitHeight });
 
         s.Screen = new SceneNode("SettingsScreen", root);
         s.Screen.SetActive(false);
@@ -110,7 +120,7 @@ public static class SettingsBuilder
     {
         // A canvas of its own, so the button works whether or not the panel sits under a canvas.
         var holder = new SceneNode("SettingsButton", panel);
-        holder.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder - 1 });
+        holder.AddComponent(new UiCanvas { SortOrder = ScreenSortOrder - 1, FillsScreen = true }); // in the window's corner
         var button = UiWidget.Create<UiButton>(holder, "Button");
         button.Place(UiAnchor.TopRight, -24f, 24f, 190f, 72f);
         button.Color = Ink.WithAlpha(0.85f);
@@ -122,7 +132,7 @@ public static class SettingsBuilder
 
     static SceneNode BuildMenu(SettingsScreen s, SoundManager? sounds)
     {
-        var menu = CardNode(s.Screen, "SettingsMenu", 1250f);
+        var menu = CardNode(s.Screen, "SettingsMenu", MenuHeight);
         Title(menu, "Settings");
 
         float y = 130f;

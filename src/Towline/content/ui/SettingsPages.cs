@@ -20,7 +20,7 @@ public static class SettingsPages
     public static DisplaySetting BuildDisplayPanel(SceneNode screen)
     {
         var (controller, panel) = SettingsBuilder.PanelNodes(screen, "DisplaySetting", "Display", 3);
-        var c = controller.AddComponent(new DisplaySetting { panel = panel });
+        var c = controller.AddComponent(new DisplaySetting { panel = panel, onColor = SettingsBuilder.ToggleOnColor, offColor = SettingsBuilder.ToggleOffColor });
         c.frameRate = ChoiceRow(panel, 0, "Frame rate", DisplaySetting.DisplayPace);
         c.fullScreen = ChoiceRow(panel, 1, "Full screen", "OFF");
         SettingsBuilder.PanelFooter(panel, c, 2); // below the two rows

@@ -105,6 +105,7 @@ public class UiNavigationTests
     {
         using var s = new Screen();
         s.Ui.Ui.Select(s.Field);
+        s.Ui.Ui.SelectionShown = true;
         s.Key(Key.Enter);
         Assert.True(s.Field.IsFocused);
         s.Ui.Script.Type("2");
@@ -141,5 +142,34 @@ public class UiNavigationTests
         s.Ui.Up(p);
         Assert.False(s.Ui.Ui.SelectionShown);
         Assert.Same(s.Slider, s.Ui.Ui.Selected); // the keys carry on from what the pointer pressed
+    }
+
+    [Theory]
+    [InlineData(Key.Space, true)]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Space, false)]
+    public void WithTheRingHidden_SubmitPressesTheScreensDefault_NotWhatThePointerLastPressed(Key key, bool hasDefault)
+    {
+        using var s = new Screen();
+        if (hasDefault) s.Group.Default = s.Button;
+        // The pointer presses the toggle: the ring hides and the selection carries on from there.
+        var p = s.Ui.Screen(s.Toggle);
+        s.Ui.Down(p);
+        s.Ui.Up(p);
+        Assert.False(s.Toggle.IsOn);
+        Assert.Same(s.Toggle, s.Ui.Ui.Selected);
+        Assert.False(s.Ui.Ui.SelectionShown);
+
+        s.Key(key);
+        Assert.False(s.Toggle.IsOn); // the hidden selection was not pressed again
+        Assert.Equal(hasDefault ? 1 : 0, s.Clicks);
+        Assert.Equal(!hasDefault, s.Ui.Ui.SelectionShown); // with no default, the key only shows the ring
+        if (hasDefault) Assert.Same(s.Button, s.Ui.Ui.Selected);
+
+        // With the ring shown, the key presses what it rings.
+        if (hasDefault) s.Key(Key.Down);
+        s.Ui.Ui.Select(s.Toggle);
+        s.Key(key);
+        Assert.True(s.Toggle.IsOn);
     }
 }
