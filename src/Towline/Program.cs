@@ -53,6 +53,7 @@ public static class Program
             if (parse.GetValue(renderProbe) is string probe)
             {
                 StartupWarmUp.Settle();
+                if (DisplayCheck.Problem() is string noDisplay) return NoWindow(noDisplay);
                 return RenderProbe.Run(probe);
             }
             var options = new LaunchOptions
@@ -84,6 +85,7 @@ public static class Program
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
             if (options.Screenshot != null && CommandLinePaths.FileProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
             if (ReplayOptionProblem(options, speed.ValueIn(parse), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
+            if (!options.Headless && DisplayCheck.Problem() is string noWindow) return NoWindow(noWindow);
             return GameApp.Run(options);
         });
 
@@ -149,6 +151,13 @@ public static class Program
         if (seedGiven) return "--replay uses the recorded seed; leave out --seed";
         if (options.DocShot != null) return "--doc-shot cannot be combined with --replay";
         return null;
+    }
+
+    // Asked before the window library is: it stops the process with a signal where no display answers.
+    static int NoWindow(string problem)
+    {
+        Console.Error.WriteLine($"towline: the window could not be opened: {problem}; run it on a display, or with --headless");
+        return 1;
     }
 
     static int Fail(string reason)
