@@ -19,6 +19,24 @@ public static class Log
     /// <summary>Raised for every line written.</summary>
     public static event Action<LogLevel, string>? Written;
 
+    /// <summary><paramref name="text"/> made fit for a log line: control characters written as escapes (a damaged file's
+    /// newline cannot start a line of its own) and at most <paramref name="max"/> characters, cut with "...".</summary>
+    public static string OneLine(string text, int max = 200)
+    {
+        var b = new System.Text.StringBuilder(Math.Min(text.Length, max) + 8);
+        foreach (char c in text)
+        {
+            if (b.Length >= max) { b.Append("..."); break; }
+            if (c == '\n') b.Append("\\n");
+            else if (c == '\r') b.Append("\\r");
+            else if (c == '\t') b.Append("\\t");
+            else if (char.IsControl(c) || c is '\u2028' or '\u2029' || (c >= '\u202a' && c <= '\u202e') || (c >= '\u2066' && c <= '\u2069'))
+                b.Append("\\u").Append(((int)c).ToString("x4"));
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -91,6 +91,32 @@ public static class Storage
         }
     }
 
+    /// <summary>Most bytes <see cref="CopyAside"/> keeps: enough to see what went wrong with a damaged file.</summary>
+    public const long AsideBytes = 4L << 20;
+
+    /// <summary>Copies <paramref name="path"/> to <paramref name="copy"/> (atomically), keeping at most its first
+    /// <see cref="AsideBytes"/>: a damaged file of gigabytes costs no more than a small one. Returns whether it was cut.</summary>
+    public static bool CopyAside(string path, string copy)
+    {
+        byte[] head;
+        bool cut;
+        using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan))
+        {
+            head = new byte[fs.CanSeek ? Math.Min(fs.Length, AsideBytes) : AsideBytes];
+            int total = 0;
+            while (total < head.Length)
+            {
+                int n = fs.Read(head, total, head.Length - total);
+                if (n == 0) break;
+                total += n;
+            }
+            cut = total == head.Length && fs.ReadByte() >= 0;
+            if (total < head.Length) Array.Resize(ref head, total);
+        }
+        WriteAllBytes(copy, head);
+        return cut;
+    }
+
     /// <summary>Test hook: runs before a capped read opens the file (throw to simulate a file the process may not read).</summary>
     internal static Action<string>? BeforeRead;
 
