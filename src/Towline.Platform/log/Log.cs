@@ -12,6 +12,11 @@ public static class Log
     static readonly List<LogCapture> Captures = new();
     static List<string>? _held;
     const int MostHeld = 200;
+    // A run starts a fresh file when the one before has grown past the first size; a run that writes past the second
+    // moves its file aside too. The file before is kept as "towline.log.1".
+    public const long RotateAtStartBytes = 1L << 20, RotateBytes = 4L << 20;
+    static long _fileBytes;
+    static string? _filePath;
 
     /// <summary>Whether lines are echoed to the console.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -51,7 +56,12 @@ public static class Log
             if (_file == null && _held != null && _held.Count < MostHeld) _held.Add(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message);
             if (_file != null)
             {
-                try { _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message); }
+                try
+                {
+                    _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message);
+                    _fileBytes += 14 + prefix.Length + message.Length;
+                    if (_fileBytes > RotateBytes) RotateOpenFile();
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
                 {
                     FileFailed(e);
@@ -87,7 +97,9 @@ public static class Log
                 string full = Path.GetFullPath(path);
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 if (File.Exists(full) && !FileKind.IsRegularOrUnknown(full)) throw new IOException($"{full} is not a regular file");
+                Storage.RotateIfLarger(full, RotateAtStartBytes);
                 AttachFile(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), full);
+                _filePath = full;
                 WriteHeld();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -123,6 +135,17 @@ public static class Log
     {
         _file = new StreamWriter(stream) { AutoFlush = true };
         _fileName = name;
+        _fileBytes = stream.CanSeek ? stream.Length : 0;
+    }
+
+    // The file grew past its size in this run: it moves aside whole and the run goes on in a new one.
+    static void RotateOpenFile()
+    {
+        if (_filePath is not string path) { _fileBytes = 0; return; }
+        CloseFile();
+        Storage.RotateIfLarger(path, 0);
+        AttachFile(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
+        _filePath = path;
     }
 
     // A line that cannot be written (a full disk) ends the file for this run: one line on the console says so,
@@ -140,6 +163,7 @@ public static class Log
         var file = _file;
         _file = null;
         _fileName = null;
+        _filePath = null;
         if (file == null) return;
         try { file.Dispose(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException) { }

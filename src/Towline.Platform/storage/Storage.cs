@@ -91,6 +91,20 @@ public static class Storage
         }
     }
 
+    /// <summary>Moves a file larger than <paramref name="maxBytes"/> to the same name with ".1" after it (replacing the one
+    /// there), so a log that grows for ever keeps only its last few megabytes. Returns whether it moved.</summary>
+    public static bool RotateIfLarger(string path, long maxBytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length <= maxBytes || !FileKind.IsRegularOrUnknown(path)) return false;
+            File.Move(path, path + ".1", true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>Most bytes <see cref="CopyAside"/> keeps: enough to see what went wrong with a damaged file.</summary>
     public const long AsideBytes = 4L << 20;
 
