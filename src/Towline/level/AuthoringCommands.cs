@@ -52,7 +52,7 @@ public static class AuthoringCommands
             for (int i = 0; i < count; i++)
             {
                 var c = scene.Find("Caravan_" + i);
-                if (c != null) Console.WriteLine(FormattableString.Invariant($"{c.Name} at {c.Position}"));
+                if (c != null) Console.WriteLine(FormattableString.Invariant($"{c.Name} ({debug.Chosen[i].Name}) at {c.Position}"));
             }
             return 0;
         });

@@ -83,7 +83,7 @@ public class AuthoringCommandTests
         Assert.Equal("", error);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, lines.Length);
-        for (int i = 0; i < 4; i++) Assert.StartsWith($"Caravan_{i} at ", lines[i]);
+        for (int i = 0; i < 4; i++) Assert.Matches($@"^Caravan_{i} \(Caravan model [0-2]\) at ", lines[i]);
     }
 
     [Fact]
