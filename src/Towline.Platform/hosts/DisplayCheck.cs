@@ -13,8 +13,16 @@ public static class DisplayCheck
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "there is no display to open the window on (DISPLAY is not set)";
-        return Answers(display) ? null : $"the display {display} does not answer";
+        // Asked once per display: the start asks before the window opens, and the window again as it opens.
+        if (_answered != display)
+        {
+            if (!Answers(display)) return $"the display {display} does not answer";
+            _answered = display;
+        }
+        return null;
     }
+
+    static string? _answered;
 
     // Asks the X library itself; where it is missing the window library cannot open one either.
     static unsafe bool Answers(string display)
