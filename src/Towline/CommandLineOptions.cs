@@ -35,10 +35,10 @@ public static class CommandLineOptions
             return ok;
         });
 
-    /// <summary>A finite number above 0.</summary>
-    public static ValueOption<float> PositiveNumber(string name, string description, string expects, float fallback) =>
+    /// <summary>A number above 0 and at most <paramref name="max"/>.</summary>
+    public static ValueOption<float> PositiveNumber(string name, string description, string expects, float fallback, float max) =>
         Value(name, description, expects, fallback, (string text, out float value) =>
-            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f);
+            float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f && value <= max);
 
     /// <summary>One of the values of <typeparamref name="T"/>, by name.</summary>
     public static ValueOption<T> Choice<T>(string name, string description, T fallback) where T : struct, Enum
@@ -111,12 +111,16 @@ public static class CommandLineOptions
             if (option.Tokens.Count == 0) return $"{verb}{name}: needs a value ({expects})";
             return $"{verb}{name} {Shown(string.Join(" ", option.Tokens.Select(t => t.Value)))}: expects {expects}";
         }
-        if (result.UnmatchedTokens.Count > 0)
-        {
-            string what = verb.Length > 0 ? "an option of " + verb.TrimEnd() : "an option or verb";
-            return $"{verb}'{result.UnmatchedTokens[0]}': not {what} (--help lists them)";
-        }
+        if (result.UnmatchedTokens.Count > 0) return DescribeUnmatched(result);
         return verb + error.Message;
+    }
+
+    /// <summary>The one line for a word on the command line that is no option or verb.</summary>
+    public static string DescribeUnmatched(ParseResult result)
+    {
+        string verb = VerbPrefix(result);
+        string what = verb.Length > 0 ? "an option of " + verb.TrimEnd() : "an option or verb";
+        return $"{verb}'{Shown(result.UnmatchedTokens[0])}': not {what} (--help lists them)";
     }
 
     static string VerbPrefix(ParseResult result) =>

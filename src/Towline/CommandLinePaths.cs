@@ -16,7 +16,25 @@ public static class CommandLinePaths
     {
         if (!IsUsable(path)) return $"{option} '{path}': not a usable folder path";
         if (File.Exists(path)) return $"{option} '{path}': is a file, not a folder";
+        if (FileInTheWay(path) is string file) return $"{option} '{path}': {file} is a file, not a folder";
         if (mustExist && !Directory.Exists(path)) return $"{option} '{path}': no such folder";
+        if (Directory.Exists(path))
+        {
+            try { using var entries = Directory.EnumerateFileSystemEntries(path).GetEnumerator(); entries.MoveNext(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{option} '{path}': the folder cannot be read ({e.Message})"; }
+        }
+        return null;
+    }
+
+    // The nearest existing folder above a path that does not exist yet may be a file: nothing can be made under it.
+    static string? FileInTheWay(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        while (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) return dir;
+            dir = Path.GetDirectoryName(dir);
+        }
         return null;
     }
 
@@ -25,6 +43,15 @@ public static class CommandLinePaths
     {
         if (!IsUsable(path)) return $"{option} '{path}': not a usable file path";
         if (Directory.Exists(path)) return $"{option} '{path}': is a folder, not a file";
+        if (FileInTheWay(path) is string file) return $"{option} '{path}': {file} is a file, not a folder";
+        return null;
+    }
+
+    /// <summary>As <see cref="FileProblem"/>, for a picture to write: its name must end with ".png".</summary>
+    public static string? PictureProblem(string option, string path)
+    {
+        if (FileProblem(option, path) is string problem) return problem;
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"{option} '{path}': expects a .png file path";
         return null;
     }
 }

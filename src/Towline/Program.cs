@@ -53,6 +53,7 @@ public static class Program
             if (parse.GetValue(renderProbe) is string probe)
             {
                 StartupWarmUp.Settle();
+                if (DisplayCheck.Problem() is string noDisplay) return NoWindow(noDisplay);
                 return RenderProbe.Run(probe);
             }
             var options = new LaunchOptions
@@ -82,8 +83,9 @@ public static class Program
             if (options.Headless && options.DocShot != null) return Fail("--doc-shot needs a window; leave out --headless");
             if (options.DocShot != null && options.Screenshot == null) return Fail("--doc-shot needs --screenshot FILE to write the picture to");
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
-            if (options.Screenshot != null && CommandLinePaths.FileProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
+            if (options.Screenshot != null && CommandLinePaths.PictureProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
             if (ReplayOptionProblem(options, speed.ValueIn(parse), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
+            if (!options.Headless && DisplayCheck.Problem() is string noWindow) return NoWindow(noWindow);
             return GameApp.Run(options);
         });
 
@@ -91,6 +93,12 @@ public static class Program
         {
             var result = root.Parse(args);
             if (result.Errors.Count > 0) return Fail(CommandLineOptions.Describe(result));
+            // Help hides what else is on the line: a word it does not know is still refused.
+            if (result.UnmatchedTokens.Count > 0) return Fail(CommandLineOptions.DescribeUnmatched(result));
+            // Every verb takes the data-folder option: one that names no folder is refused whether the verb reads it or not.
+            if (result.CommandResult.Command != root && result.GetValue(dataDir) is string verbFolder
+                && CommandLinePaths.DataFolderProblem(result.CommandResult.Command.Name + " --data-dir", verbFolder, mustExist: true) is string verbProblem)
+                return Fail(verbProblem);
             // Only the game's own start takes the warm-up while it runs; anything else waits for it, so no two threads
             // share the level files or pictures.
             if (result.Action != root.Action) StartupWarmUp.Settle();
@@ -149,6 +157,13 @@ public static class Program
         if (seedGiven) return "--replay uses the recorded seed; leave out --seed";
         if (options.DocShot != null) return "--doc-shot cannot be combined with --replay";
         return null;
+    }
+
+    // Asked before the window library is: it stops the process with a signal where no display answers.
+    static int NoWindow(string problem)
+    {
+        Console.Error.WriteLine($"towline: the window could not be opened: {problem}; run it on a display, or with --headless");
+        return 1;
     }
 
     static int Fail(string reason)

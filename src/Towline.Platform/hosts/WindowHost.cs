@@ -146,6 +146,7 @@ public sealed class WindowHost : IDisposable
 
     void Open(int width, int height, string title, bool antiAliasing)
     {
+        if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException("the window could not be opened: " + noDisplay);
         var flags = RL.ConfigFlags.ResizableWindow;
         if (antiAliasing) flags |= RL.ConfigFlags.Msaa4xHint;
         if (!Unpaced) flags |= RL.ConfigFlags.VSyncHint;

@@ -12,12 +12,35 @@ public static class Log
     static readonly List<LogCapture> Captures = new();
     static List<string>? _held;
     const int MostHeld = 200;
+    // A run starts a fresh file when the one before has grown past the first size; a run that writes past the second
+    // moves its file aside too. The file before is kept as "towline.log.1".
+    public const long RotateAtStartBytes = 1L << 20, RotateBytes = 4L << 20;
+    static long _fileBytes;
+    static string? _filePath;
 
     /// <summary>Whether lines are echoed to the console.</summary>
     public static bool ToConsole { get; set; } = true;
 
     /// <summary>Raised for every line written.</summary>
     public static event Action<LogLevel, string>? Written;
+
+    /// <summary><paramref name="text"/> made fit for a log line: control characters written as escapes (a damaged file's
+    /// newline cannot start a line of its own) and at most <paramref name="max"/> characters, cut with "...".</summary>
+    public static string OneLine(string text, int max = 200)
+    {
+        var b = new System.Text.StringBuilder(Math.Min(text.Length, max) + 8);
+        foreach (char c in text)
+        {
+            if (b.Length >= max) { b.Append("..."); break; }
+            if (c == '\n') b.Append("\\n");
+            else if (c == '\r') b.Append("\\r");
+            else if (c == '\t') b.Append("\\t");
+            else if (char.IsControl(c) || c is '\u2028' or '\u2029' || (c >= '\u202a' && c <= '\u202e') || (c >= '\u2066' && c <= '\u2069'))
+                b.Append("\\u").Append(((int)c).ToString("x4"));
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -33,7 +56,12 @@ public static class Log
             if (_file == null && _held != null && _held.Count < MostHeld) _held.Add(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message);
             if (_file != null)
             {
-                try { _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message); }
+                try
+                {
+                    _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + prefix + message);
+                    _fileBytes += 14 + prefix.Length + message.Length;
+                    if (_fileBytes > RotateBytes) RotateOpenFile();
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
                 {
                     FileFailed(e);
@@ -69,7 +97,9 @@ public static class Log
                 string full = Path.GetFullPath(path);
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 if (File.Exists(full) && !FileKind.IsRegularOrUnknown(full)) throw new IOException($"{full} is not a regular file");
+                Storage.RotateIfLarger(full, RotateAtStartBytes);
                 AttachFile(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), full);
+                _filePath = full;
                 WriteHeld();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -105,6 +135,17 @@ public static class Log
     {
         _file = new StreamWriter(stream) { AutoFlush = true };
         _fileName = name;
+        _fileBytes = stream.CanSeek ? stream.Length : 0;
+    }
+
+    // The file grew past its size in this run: it moves aside whole and the run goes on in a new one.
+    static void RotateOpenFile()
+    {
+        if (_filePath is not string path) { _fileBytes = 0; return; }
+        CloseFile();
+        Storage.RotateIfLarger(path, 0);
+        AttachFile(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
+        _filePath = path;
     }
 
     // A line that cannot be written (a full disk) ends the file for this run: one line on the console says so,
@@ -122,6 +163,7 @@ public static class Log
         var file = _file;
         _file = null;
         _fileName = null;
+        _filePath = null;
         if (file == null) return;
         try { file.Dispose(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException) { }

@@ -13,6 +13,11 @@ public sealed class LocalAnalytics : IProgressionAnalytics, IPublisherAnalytics
     readonly Func<DateTimeOffset> _clock;
     readonly string? _path;
     bool _warned;
+    string? _appendedTo;
+
+    /// <summary>As the log: a run starts a fresh file when the one before has passed the first size, and moves its own
+    /// aside at the second; the one before is kept as "analytics.jsonl.1".</summary>
+    public const long RotateAtStartBytes = 1L << 20, RotateBytes = 4L << 20;
 
     /// <param name="clock">Time of each event (default: now, UTC).</param>
     /// <param name="path">The file (default: "analytics.jsonl" in the data folder at the time of each event).</param>
@@ -50,7 +55,9 @@ public sealed class LocalAnalytics : IProgressionAnalytics, IPublisherAnalytics
         string path = FilePath;
         try
         {
+            Storage.RotateIfLarger(path, _appendedTo == path ? RotateBytes : RotateAtStartBytes);
             Storage.AppendLine(path, line);
+            _appendedTo = path;
             EventCount++;
             _warned = false;
         }

@@ -183,10 +183,11 @@ public static class Preferences
             return;
         }
         if (problem == null) return;
+        problem = Log.OneLine(problem);
         string copy = path + ".corrupt";
         try
         {
-            File.Copy(path, copy, true);
+            Storage.CopyAside(path, copy);
             Log.Warning($"Preferences file {path} is unreadable ({problem}); {Kept()} (a copy of the file is kept as {copy})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -210,7 +211,7 @@ public static class Preferences
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) Values[p.Name] = v;
-                else problem ??= $"the value of \"{p.Name}\" is not a whole number";
+                else problem ??= $"the value of \"{Log.OneLine(p.Name, 60)}\" is not a whole number";
             }
             return problem;
         }

@@ -91,6 +91,46 @@ public static class Storage
         }
     }
 
+    /// <summary>Moves a file larger than <paramref name="maxBytes"/> to the same name with ".1" after it (replacing the one
+    /// there), so a log that grows for ever keeps only its last few megabytes. Returns whether it moved.</summary>
+    public static bool RotateIfLarger(string path, long maxBytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length <= maxBytes || !FileKind.IsRegularOrUnknown(path)) return false;
+            File.Move(path, path + ".1", true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Most bytes <see cref="CopyAside"/> keeps: enough to see what went wrong with a damaged file.</summary>
+    public const long AsideBytes = 4L << 20;
+
+    /// <summary>Copies <paramref name="path"/> to <paramref name="copy"/> (atomically), keeping at most its first
+    /// <see cref="AsideBytes"/>: a damaged file of gigabytes costs no more than a small one. Returns whether it was cut.</summary>
+    public static bool CopyAside(string path, string copy)
+    {
+        byte[] head;
+        bool cut;
+        using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan))
+        {
+            head = new byte[fs.CanSeek ? Math.Min(fs.Length, AsideBytes) : AsideBytes];
+            int total = 0;
+            while (total < head.Length)
+            {
+                int n = fs.Read(head, total, head.Length - total);
+                if (n == 0) break;
+                total += n;
+            }
+            cut = total == head.Length && fs.ReadByte() >= 0;
+            if (total < head.Length) Array.Resize(ref head, total);
+        }
+        WriteAllBytes(copy, head);
+        return cut;
+    }
+
     /// <summary>Test hook: runs before a capped read opens the file (throw to simulate a file the process may not read).</summary>
     internal static Action<string>? BeforeRead;
 
@@ -121,26 +161,44 @@ public static class Storage
         catch (IOException) { target = full; }
         foreach (string file in target == full ? new[] { full } : new[] { full, target })
         {
-            string dir = Path.GetDirectoryName(file)!;
             string prefix = "." + Path.GetFileName(file) + ".";
-            string[] found;
-            try { found = Directory.Exists(dir) ? Directory.GetFiles(dir, prefix + "*.tmp") : Array.Empty<string>(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
-            foreach (string tmp in found)
-            {
-                string middle = Path.GetFileName(tmp)[prefix.Length..^".tmp".Length];
-                if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
-                if (pid == Environment.ProcessId) continue; // ours: this process's next write of the file reuses it
-                if (IsProcessRunning(pid) && DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) < StaleAfter) continue;
-                try
-                {
-                    File.Delete(tmp);
-                    removed.Add(tmp);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
+            RemoveStale(Path.GetDirectoryName(file)!, prefix, name => name[prefix.Length..], removed);
         }
         return removed;
+    }
+
+    /// <summary>As <see cref="RemoveStaleTemporaryFiles"/>, for the writes of every file in <paramref name="folder"/>
+    /// whose name ends with <paramref name="extension"/>.</summary>
+    public static IReadOnlyList<string> RemoveStaleTemporaryFilesIn(string folder, string extension)
+    {
+        var removed = new List<string>();
+        RemoveStale(folder, ".", name =>
+        {
+            int dot = name.LastIndexOf('.');
+            return dot > 0 && name.AsSpan(0, dot).EndsWith(extension, StringComparison.Ordinal) ? name[(dot + 1)..] : null;
+        }, removed);
+        return removed;
+    }
+
+    // Temporary files are ".NAME.PID.tmp"; processId picks the PID out of a found name without its ".tmp" (null: not one of ours).
+    static void RemoveStale(string dir, string prefix, Func<string, string?> processId, List<string> removed)
+    {
+        string[] found;
+        try { found = Directory.Exists(dir) ? Directory.GetFiles(dir, prefix + "*.tmp") : Array.Empty<string>(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (string tmp in found)
+        {
+            string? middle = processId(Path.GetFileName(tmp)[..^".tmp".Length]);
+            if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid == Environment.ProcessId) continue; // ours: this process's next write of the file reuses it
+            try
+            {
+                if (IsProcessRunning(pid) && DateTime.UtcNow - File.GetLastWriteTimeUtc(tmp) < StaleAfter) continue;
+                File.Delete(tmp);
+                removed.Add(tmp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>No write takes this long: a temporary file this old is left over even if its process id is in use again.</summary>

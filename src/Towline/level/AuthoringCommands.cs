@@ -52,7 +52,7 @@ public static class AuthoringCommands
             for (int i = 0; i < count; i++)
             {
                 var c = scene.Find("Caravan_" + i);
-                if (c != null) Console.WriteLine(FormattableString.Invariant($"{c.Name} at {c.Position}"));
+                if (c != null) Console.WriteLine(FormattableString.Invariant($"{c.Name} ({debug.Chosen[i].Name}) at {c.Position}"));
             }
             return 0;
         });
@@ -65,7 +65,7 @@ public static class AuthoringCommands
     {
         var path = CommandLineOptions.Text("--path", "Pieces in road order: 0 straight, +h a rise of h, -h a fall of h (e.g. 0,2,-2).", "a path list such as 0,2,-2");
         var scale = CommandLineOptions.PositiveNumber("--scale", "Length per unit of height for ramps, above 0 (the length is then held to 1..10).",
-            "a number above 0", 1f);
+            "a number above 0, at most 1000", 1f, max: 1000f);
         var level = CommandLineOptions.Text("--level", "A level file whose road is printed as a path list.", "a level file path");
         var command = new Command("road", "Build a road from a path list and read its path back, or print a level file's road as a path list.")
         {

@@ -51,7 +51,16 @@ public sealed class AuthoringDataFolder : IDisposable
     }
 
     /// <summary>A log line of the verb's game, naming the author's folder where it names the private copy.</summary>
-    public string Shown(string line) => Source == null ? line : line.Replace(Path, System.IO.Path.GetFullPath(Source), StringComparison.Ordinal);
+    public string Shown(string line)
+    {
+        if (Source == null) return line;
+        // The game keeps its copies of a damaged file in the private folder, which goes: the author's folder gets none.
+        line = CopyKept.Replace(line, "nothing is written to the folder, so no copy is kept");
+        return line.Replace(Path, System.IO.Path.GetFullPath(Source), StringComparison.Ordinal);
+    }
+
+    static readonly System.Text.RegularExpressions.Regex CopyKept =
+        new(@"(a copy( of the file)? is kept as|(it|the file) is left as it is until a copy can be kept as) \S+\.corrupt( \([^)]*\))?", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     public void Dispose()
     {

@@ -6,6 +6,9 @@ public sealed class DebugLevel : Component
     public SceneNode? postionParent;
     public NodeTemplate[] templates = Array.Empty<NodeTemplate>();
 
+    /// <summary>The model drawn for each marker, in marker order (the seed decides them).</summary>
+    public readonly List<NodeTemplate> Chosen = new();
+
     /// <summary>Names the node "DebugLevel" and its markers "P_0", "P_1", ... (what editing it does).</summary>
     public void OnEdited()
     {
@@ -21,6 +24,7 @@ public sealed class DebugLevel : Component
         {
             var marker = postionParent.GetChild(i);
             var template = templates[SeededRandom.Shared.Range(0, templates.Length)];
+            Chosen.Add(template);
             var instance = template.Instantiate(Node.Scene!, marker.Position, marker.Rotation);
             instance.Name = "Caravan_" + i;
         }

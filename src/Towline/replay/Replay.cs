@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Towline.Platform;
 
@@ -19,16 +18,9 @@ public sealed class Replay
     public InputTape Tape = null!;
     public ReplayEndState End = null!;
 
-    /// <summary>The build of the game running now, with its source revision where the build knows it.</summary>
-    public static string ThisBuild { get; } = ReadBuild();
+    /// <summary>The build of the game running now (<see cref="GameVersion.Build"/>).</summary>
+    public static string ThisBuild => GameVersion.Build;
 
     /// <summary>The system, processor and runtime the game runs on now (floating point may differ elsewhere).</summary>
     public static string ThisRuntime { get; } = $"{RuntimeInformation.OSDescription.Trim()}; {RuntimeInformation.ProcessArchitecture}; .NET {Environment.Version}";
-
-    static string ReadBuild()
-    {
-        var asm = typeof(Replay).Assembly;
-        string? info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        return string.IsNullOrEmpty(info) ? asm.GetName().Version?.ToString() ?? "0" : info;
-    }
 }

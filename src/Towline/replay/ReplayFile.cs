@@ -131,6 +131,9 @@ public static class ReplayFile
         replay.End = ReplayEndState.Read(r);
         if (!r.AtEnd) throw new InvalidDataException("bytes follow the end state");
         if (replay.End.Frames != frames) throw new InvalidDataException($"its end state names {replay.End.Frames} frames, its input holds {frames}");
+        // The header's level is what a reader is told the recording plays: it must be a level, the one that was played.
+        if (replay.Level < 1) throw new InvalidDataException($"its header names level {replay.Level}, which is not a level number");
+        if (replay.Level != replay.End.Level) throw new InvalidDataException($"its header names level {replay.Level}, its end state level {replay.End.Level}");
         return replay;
     }
 

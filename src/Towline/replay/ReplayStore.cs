@@ -23,31 +23,54 @@ public static class ReplayStore
         // "_" sorts after the extension's ".", so a second recording of the same moment still sorts after the first.
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}_{n.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
         Storage.WriteAllBytes(path, bytes);
-        Prune(folder, Kept);
+        Prune(folder, Kept, path);
         return path;
     }
 
-    /// <summary>The recordings in <paramref name="folder"/>, oldest first (their names start with when they ended).</summary>
+    /// <summary>The recordings in <paramref name="folder"/>, oldest first: by when they were written (a name can come from
+    /// another clock), the name deciding between two of the same moment.</summary>
     public static string[] List(string folder)
     {
         if (!Directory.Exists(folder)) return Array.Empty<string>();
         var files = Directory.GetFiles(folder, "*" + ReplayFile.Extension);
-        Array.Sort(files, StringComparer.Ordinal);
-        return files;
+        var written = new DateTime[files.Length];
+        for (int i = 0; i < files.Length; i++)
+        {
+            try { written[i] = File.GetLastWriteTimeUtc(files[i]); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { written[i] = DateTime.MinValue; }
+        }
+        var order = new int[files.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => written[a] != written[b] ? written[a].CompareTo(written[b]) : StringComparer.Ordinal.Compare(files[a], files[b]));
+        var sorted = new string[files.Length];
+        for (int i = 0; i < order.Length; i++) sorted[i] = files[order[i]];
+        return sorted;
     }
 
-    /// <summary>Removes all but the newest <paramref name="keep"/> recordings; one that cannot be removed stays.</summary>
-    public static void Prune(string folder, int keep)
+    /// <summary>Removes all but the newest <paramref name="keep"/> recordings, never <paramref name="justWritten"/>; one
+    /// that cannot be removed stays.</summary>
+    public static void Prune(string folder, int keep, string? justWritten = null)
     {
         var files = List(folder);
-        for (int i = 0; i < files.Length - keep; i++)
+        int excess = files.Length - keep;
+        for (int i = 0; i < files.Length && excess > 0; i++)
         {
+            if (justWritten != null && string.Equals(Path.GetFullPath(files[i]), Path.GetFullPath(justWritten), StringComparison.Ordinal)) continue;
+            excess--;
             try { File.Delete(files[i]); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"An old replay could not be removed: {files[i]} ({e.Message})");
             }
         }
+    }
+
+    /// <summary>Removes the temporary files of recordings whose writing was cut short (a kill, a crash), as the save
+    /// and the preferences do for theirs.</summary>
+    public static void RemoveStaleTemporaryFiles()
+    {
+        foreach (string tmp in Storage.RemoveStaleTemporaryFilesIn(Folder, ReplayFile.Extension))
+            Log.Info("Removed a temporary file an interrupted replay write left: " + tmp);
     }
 
     static string NameOf(ReplayResult r) => r switch

@@ -126,7 +126,7 @@ public static class SaveLoad
             problem = $"does not hold {KindOf<T>()}: {e.Message}";
         }
         if (!_fromFile.Contains(key.Key)) throw new InvalidOperationException($"save entry \"{key.Key}\" in {GetPath()} {problem}");
-        ResetDamaged(GetPath(), $"entry \"{key.Key}\" {problem}");
+        ResetDamaged(GetPath(), $"entry \"{Log.OneLine(key.Key, 60)}\" {problem}");
         return key.defaultValue;
     }
 
@@ -200,7 +200,7 @@ public static class SaveLoad
             else
             {
                 _savedInformation = loaded;
-                if (HashGenerator(EntriesJson()) != _savedInformation.hashValue) ResetTampered();
+                if (HashGenerator(EntriesJson()) != _savedInformation.hashValue) ResetEdited(path);
             }
             message = "Game Load Successful: ";
         }
@@ -238,6 +238,18 @@ public static class SaveLoad
         }
     }
 
+    // The digest no longer matches what the file holds (an edit by hand): the rules reset it, and the old file is kept.
+    static void ResetEdited(string path)
+    {
+        string copy = path + CorruptSuffix;
+        string? copyFailure = KeepCopy(path);
+        Log.Warning(copyFailure == null
+            ? $"Save file {path} was changed outside the game (its digest does not match); progress is reset and a copy is kept as {copy}"
+            : $"Save file {path} was changed outside the game (its digest does not match); progress is reset, and the file is left as it is until a copy can be kept as {copy} ({copyFailure})");
+        _savedInformation = new SavedInformation();
+        ResetTampered();
+    }
+
     static void ResetTampered()
     {
         DeleteProgress();
@@ -257,6 +269,7 @@ public static class SaveLoad
         }
         string copy = path + CorruptSuffix;
         string? copyFailure = KeepCopy(path);
+        problem = Log.OneLine(problem);
         Log.Warning(copyFailure == null
             ? $"Save file {path} is not a valid save: {problem}; a copy is kept as {copy}"
             : $"Save file {path} is not a valid save: {problem}; it is left as it is until a copy can be kept as {copy} ({copyFailure})");
@@ -271,7 +284,7 @@ public static class SaveLoad
     {
         try
         {
-            if (Storage.Exists(path)) File.Copy(path, path + CorruptSuffix, true);
+            if (Storage.Exists(path)) Storage.CopyAside(path, path + CorruptSuffix);
             _damagedFileInPlace = false;
             return null;
         }
@@ -316,7 +329,7 @@ public static class SaveLoad
             }
             if (!seen.Add(entry._key))
             {
-                problem = $"key \"{entry._key}\" appears more than once";
+                problem = $"key \"{Log.OneLine(entry._key, 60)}\" appears more than once";
                 return null;
             }
         }

@@ -54,6 +54,11 @@ public class LevelFileTests
     [InlineData("{ \"name\": \"T\", \"road\": null, \"finish\": { \"at\": 100 } }", "road", "expected an object, got null")]
     [InlineData("{ \"name\": \"T\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"caravans\": [ { \"at\": 20, \"layout\": null } ], \"finish\": { \"at\": 100 } }", "caravans[0].layout", "expected one of: line, cluster; got null")]
     [InlineData("{ \"name\": \"\\ud800\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "name", "half of a surrogate pair")]
+    [InlineData("{ \"name\": \"A\\u0000B\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "name", "control character U+0000 at 2")]
+    [InlineData("{ \"name\": \"\\u202eevil\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "name", "control character U+202E at 1")]
+    [InlineData("{ \"name\": \"Two\\nLines\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "name", "control character U+000A at 4")]
+    [InlineData("{ \"name\": \"Ding\\u0007\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "name", "control character U+0007 at 5")]
+    [InlineData("{ \"name\": \"A name far too long for the menu's one line\", \"road\": { \"pieces\": [ { \"length\": 200 } ] }, \"finish\": { \"at\": 100 } }", "name", "longer than 40 characters")]
     public void MalformedFilesNameTheFileAndTheField(string json, string field, string problem)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFileLoader.Parse("bad.json", json));

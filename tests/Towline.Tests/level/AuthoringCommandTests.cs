@@ -37,6 +37,8 @@ public class AuthoringCommandTests
     [InlineData("road --path 0,2 --scale Infinity", "road --scale Infinity: expects a number above 0")]
     [InlineData("road --path 0,2 --scale -1", "road --scale -1: expects a number above 0")]
     [InlineData("road --path 0,2 --scale 0", "road --scale 0: expects a number above 0")]
+    [InlineData("road --path 0,2 --scale 1e39", "road --scale 1e39: expects a number above 0, at most 1000")]
+    [InlineData("road --help --bogus", "road '--bogus': not an option of road (--help lists them)")]
     public void BadAuthoringInputGetsAOneLineReason(string args, string reason)
     {
         var (code, _, error) = Run(args.Split(' '));
@@ -54,6 +56,8 @@ public class AuthoringCommandTests
             { new[] { "rename", "--level", "1", "--data-dir", file }, $"rename --data-dir '{file}': is a file, not a folder" },
             { new[] { "reposition", "--data-dir", Path.Combine(Path.GetTempPath(), "towline-none-" + Guid.NewGuid().ToString("N")) }, "no such folder" },
             { new[] { "rename", "--data-dir", "" }, "rename --data-dir '': not a usable folder path" },
+            { new[] { "road", "--path", "0,2", "--data-dir", file }, $"road --data-dir '{file}': is a file, not a folder" },
+            { new[] { "debug-level", "--data-dir", file }, $"debug-level --data-dir '{file}': is a file, not a folder" },
             { new[] { "road", "--level", "" }, "road --level '': not a usable file path" },
             { new[] { "road", "--level", folder }, "is a folder, not a file" },
         };
@@ -79,7 +83,7 @@ public class AuthoringCommandTests
         Assert.Equal("", error);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(4, lines.Length);
-        for (int i = 0; i < 4; i++) Assert.StartsWith($"Caravan_{i} at ", lines[i]);
+        for (int i = 0; i < 4; i++) Assert.Matches($@"^Caravan_{i} \(Caravan model [0-2]\) at ", lines[i]);
     }
 
     [Fact]
@@ -125,7 +129,12 @@ public class AuthoringCommandTests
             Assert.Equal(before, Snapshot(reset.DataDir));
             // A damaged save is told about (it is read when named), never reset.
             if (namedWithDataDir && saveText.Length > 0)
+            {
                 Assert.StartsWith($"towline: warning: Save file {reset.SavePath} is not a valid save", error);
+                // The folder is only read: no copy is made there, and none is claimed.
+                Assert.DoesNotContain(".corrupt", error);
+                Assert.EndsWith("nothing is written to the folder, so no copy is kept", error.TrimEnd());
+            }
             else
                 Assert.Equal("", error);
             DataFolder.Override(reset.DataDir);

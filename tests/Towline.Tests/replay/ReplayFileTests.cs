@@ -34,6 +34,17 @@ public class ReplayFileTests
         Assert.StartsWith("Towline replay\n", System.Text.Encoding.ASCII.GetString(bytes, 0, 15));
     }
 
+    [Fact]
+    public void EveryRecording_NamesTheVersionWithWhatItWasBuiltFrom()
+    {
+        using var reset = new GameStateReset();
+        var back = ReplayFile.Read(ReplayFile.Write(Recorded(reset)));
+        // The source revision (a clean clone has git), or the hash of the game's assemblies where it does not.
+        Assert.Matches(@"^\d+\.\d+\.\d+\+([0-9a-f]{40}|build\.[0-9a-f]{16})$", back.GameBuild);
+        Assert.Equal(Replay.ThisBuild, back.GameBuild);
+        Assert.StartsWith(GameVersion.Text + "+", back.GameBuild);
+    }
+
     public static TheoryData<string, string> Refusals() => new()
     {
         { "empty", "it is not a Towline replay" },
@@ -43,6 +54,9 @@ public class ReplayFileTests
         { "one byte changed", "it is damaged: its checksum does not match its contents" },
         { "cut short", "it is damaged: " },
         { "end state of other length", "it is damaged: its end state names" },
+        { "header level 4", "it is damaged: its header names level 4, its end state level 2" },
+        { "header level 0", "it is damaged: its header names level 0, which is not a level number" },
+        { "header level -7", "it is damaged: its header names level -7, which is not a level number" },
     };
 
     [Theory]
@@ -60,6 +74,9 @@ public class ReplayFileTests
             "other build" => Write(r, replay => replay.GameBuild = "0.9.0+older"),
             "one byte changed" => Patched(good, b => b[b.Length / 2] ^= 0x40),
             "cut short" => good[..(good.Length - 7)],
+            "header level 4" => Write(r, replay => replay.Level = 4),
+            "header level 0" => Write(r, replay => replay.Level = 0),
+            "header level -7" => Write(r, replay => replay.Level = -7),
             _ => Write(r, replay => replay.End.Frames++),
         };
         var e = Assert.Throws<ReplayRefusedException>(() => ReplayFile.Read(bad));

@@ -51,6 +51,60 @@ public class ReplayInTheGameTests
     }
 
     [Fact]
+    public void RecordingsNamedByAnotherClock_GoBeforeTheNewestWritten_AndTheOneJustMadeIsNeverRemoved()
+    {
+        using var reset = new GameStateReset();
+        Replay recorded;
+        using (var run = new RecordedRun(seed: 2, level: 1)) recorded = run.NextRecording();
+        foreach (var old in Replays()) File.Delete(old);
+        // Twenty recordings from a machine whose clock was years ahead, copied in a day ago.
+        Directory.CreateDirectory(ReplayStore.Folder);
+        var future = new List<string>();
+        for (int i = 0; i < ReplayStore.Kept; i++)
+        {
+            string path = Path.Combine(ReplayStore.Folder, $"20991231-2359{i:00}-000-level-1-completed.replay");
+            File.WriteAllBytes(path, ReplayFile.Write(recorded));
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddDays(-1).AddMinutes(i));
+            future.Add(path);
+        }
+        recorded.RecordedUtc = DateTime.UtcNow;
+        string first = ReplayStore.Save(recorded, ReplayFile.Write(recorded));
+        recorded.RecordedUtc = DateTime.UtcNow.AddSeconds(1);
+        string second = ReplayStore.Save(recorded, ReplayFile.Write(recorded));
+        var kept = Replays();
+        Assert.Equal(ReplayStore.Kept, kept.Length);
+        Assert.Equal(new[] { first, second }, kept[^2..]);
+        Assert.False(File.Exists(future[0]));
+        Assert.False(File.Exists(future[1]));
+
+        // Even when every other file claims to be written later, the recording just made stays.
+        foreach (string path in Replays()) File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddDays(1));
+        recorded.RecordedUtc = DateTime.UtcNow.AddSeconds(2);
+        string third = ReplayStore.Save(recorded, ReplayFile.Write(recorded));
+        Assert.True(File.Exists(third));
+        Assert.Equal(ReplayStore.Kept, Replays().Length);
+    }
+
+    [Fact]
+    public void TheTemporaryFileOfAReplayWriteCutShort_IsRemovedAtStart_AndAWriteInProgressIsNot()
+    {
+        using var reset = new GameStateReset();
+        string folder = Path.Combine(reset.DataDir, ReplayStore.FolderName);
+        Directory.CreateDirectory(folder);
+        // A process id no process has now, and one that is running (the first process there is).
+        string stale = Path.Combine(folder, ".20260101-120000-000-level-1-completed.replay.2147483.tmp");
+        string live = Path.Combine(folder, ".20260101-120001-000-level-1-completed.replay.1.tmp");
+        string notOurs = Path.Combine(folder, ".notes.txt.2147483.tmp");
+        foreach (string f in new[] { stale, live, notOurs }) File.WriteAllText(f, "cut short");
+        var (code, stdout, stderr) = InProcessGame.Run("--headless", "--frames", "1", "--data-dir", reset.DataDir);
+        Assert.True(code == 0, stderr);
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(live));
+        Assert.True(File.Exists(notOurs));
+        Assert.Contains("Removed a temporary file an interrupted replay write left: " + stale, File.ReadAllText(Path.Combine(reset.DataDir, "towline.log")));
+    }
+
+    [Fact]
     public void AReplayThatCannotBeWritten_CostsAWarning_AndStaysToBeWatched()
     {
         using var reset = new GameStateReset();

@@ -50,18 +50,22 @@ public class SaveLoadTests
     }
 
     [Fact]
-    public void AFileEditedByHand_IsResetToNothing_WithTheTamperingLine()
+    public void AFileEditedByHand_IsResetToNothing_WithTheTamperingLine_AfterACopyIsKept()
     {
         using var reset = new GameStateReset();
         SaveLoad.Save("Level", 2);
         SaveLoad.SaveProgress();
-        File.WriteAllText(reset.SavePath, File.ReadAllText(reset.SavePath).Replace("[2]", "[40]"));
+        string edited = File.ReadAllText(reset.SavePath).Replace("[2]", "[40]");
+        File.WriteAllText(reset.SavePath, edited);
 
         reset.Restart();
         using var log = Log.Capture();
         Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
 
         Assert.Equal(new[] { Tampered, "Game Load Successful: " + reset.SavePath }, log.Infos);
+        Assert.Equal($"Save file {reset.SavePath} was changed outside the game (its digest does not match); progress is reset and a copy is kept as {reset.SavePath}.corrupt",
+            Assert.Single(log.Warnings));
+        Assert.Equal(edited, File.ReadAllText(reset.SavePath + ".corrupt"));
         using var doc = JsonDocument.Parse(File.ReadAllText(reset.SavePath));
         Assert.Equal(0, doc.RootElement.GetProperty("_savedData").GetArrayLength());
         Assert.Equal(SaveLoad.HashGenerator("[]"), doc.RootElement.GetProperty("hashValue").GetString());
@@ -335,7 +339,7 @@ public class SaveLoadTests
         {
             Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
             Assert.StartsWith($"Save file {reset.SavePath} is not a valid save: {reset.SavePath} is larger than 4 MB (", log.Warnings.Single());
-            Assert.True(new FileInfo(reset.SavePath + ".corrupt").Length > SaveLoad.MaxFileBytes);
+            Assert.Equal(Storage.AsideBytes, new FileInfo(reset.SavePath + ".corrupt").Length); // its first megabytes
             Assert.True(new FileInfo(reset.SavePath).Length < 1000);
         }
 

@@ -18,7 +18,7 @@ static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; a run past <paramref name="seconds"/> is killed and
-    /// returns code -1.</summary>
+    /// returns code -1. A variable given an empty value in <paramref name="environment"/> is removed.</summary>
     public static Task<(int code, string stdout, string stderr)> Run(bool window, int seconds, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         RunGame(Dll, window, seconds, environment, args);
 
@@ -38,7 +38,10 @@ static class GameProcess
         else start.FileName = dotnet;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (environment != null) foreach (var (k, v) in environment) start.Environment[k] = v;
+        if (environment != null)
+            foreach (var (k, v) in environment)
+                if (v.Length == 0) start.Environment.Remove(k);
+                else start.Environment[k] = v;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

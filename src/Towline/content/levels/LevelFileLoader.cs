@@ -224,11 +224,23 @@ public static class LevelFileLoader
 
             public LevelFileException Fail(string property, string problem) => new(Owner.File, Field(property), problem);
 
+            /// <summary>The longest text a level may name (it fits the menu's line).</summary>
+            public const int MaxTextLength = 40;
+
             public string Text(string? value, [CallerArgumentExpression(nameof(value))] string field = "")
             {
                 if (value == null) throw Fail(field, "missing");
                 if (string.IsNullOrWhiteSpace(value)) throw Fail(field, "must not be empty");
-                if (value.Length > 200) throw Fail(field, "longer than 200 characters");
+                if (value.Length > MaxTextLength) throw Fail(field, $"longer than {MaxTextLength} characters");
+                // Drawn on one line over the stars: a control or direction character would break it or turn it round.
+                for (int i = 0; i < value.Length; i++)
+                {
+                    char ch = value[i];
+                    var kind = char.GetUnicodeCategory(ch);
+                    if (kind is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+                        or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator)
+                        throw Fail(field, $"holds the control character U+{(int)ch:X4} at {i + 1}; use printable text only");
+                }
                 return value;
             }
 

@@ -57,7 +57,33 @@ public class CommandLineTests
             { new[] { "--data-dir", file, "--headless" }, $"--data-dir '{file}': is a file, not a folder" },
             { new[] { "--headless", "--screenshot", AppContext.BaseDirectory }, "--screenshot needs a window; leave out --headless" },
             { new[] { "--screenshot", AppContext.BaseDirectory }, $"--screenshot '{AppContext.BaseDirectory}': is a folder, not a file" },
+            { new[] { "--data-dir", Path.Combine(file, "sub"), "--headless" }, $"--data-dir '{Path.Combine(file, "sub")}': {file} is a file, not a folder" },
+            { new[] { "--screenshot", Path.Combine(file, "x.png") }, $"--screenshot '{Path.Combine(file, "x.png")}': {file} is a file, not a folder" },
+            { new[] { "--screenshot", "x.txt" }, "--screenshot 'x.txt': expects a .png file path" },
+            { new[] { "--replay", Path.Combine(file, "a.replay"), "--headless" }, $"--replay '{Path.Combine(file, "a.replay")}': {file} is a file, not a folder" },
+            { new[] { "--help", "--bogus" }, "'--bogus': not an option or verb (--help lists them)" },
+            { new[] { "--version", "stray" }, "'stray': not an option or verb (--help lists them)" },
         };
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFolderThatCannotBeRead_IsRefusedAsTheDataFolder_BeforeAnythingRuns()
+    {
+        Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "a folder the process may not read needs Linux and a user other than root");
+        string dir = Directory.CreateTempSubdirectory("towline-unreadable").FullName;
+        File.SetUnixFileMode(dir, UnixFileMode.None);
+        try
+        {
+            var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", dir);
+            Assert.Equal(2, code);
+            Assert.StartsWith($"towline: --data-dir '{dir}': the folder cannot be read", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]
