@@ -3,10 +3,10 @@ using System.Diagnostics;
 namespace Towline.Tests;
 
 /// <summary>Starts the built game as its own process: headless, or in a window on the display there is, else
-/// under xvfb-run.</summary>
+/// on a virtual screen.</summary>
 static class GameProcess
 {
-    public const string NoDisplay = "no DISPLAY and no xvfb-run on PATH (.ci/run installs Xvfb)";
+    public const string NoDisplay = "no DISPLAY and no Xvfb on PATH (.ci/run installs Xvfb)";
 
     /// <summary>The game next to the tests.</summary>
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Towline.dll");
@@ -14,7 +14,7 @@ static class GameProcess
     public static bool CanOpenWindow(out string why)
     {
         why = NoDisplay;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") != null;
+        return VirtualScreen.Available;
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; a run past <paramref name="seconds"/> is killed and
@@ -30,12 +30,9 @@ static class GameProcess
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            start.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) start.ArgumentList.Add(a);
-        }
-        else start.FileName = dotnet;
+        start.FileName = dotnet;
+        using var screen = window ? VirtualScreen.Open() : null;
+        if (screen != null) start.Environment["DISPLAY"] = screen.Display;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)
@@ -57,13 +54,4 @@ static class GameProcess
 
     public static Task<(int code, string stdout, string stderr)> Run(bool window, params string[] args) => Run(window, 180, null, args);
 
-    static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

@@ -7,42 +7,28 @@ namespace Towline.Tests.Platform.Render;
 /// no display) and checks the captured picture.</summary>
 public class CaptureTests
 {
-    static string? WhyNot(out string fileName, out string prefix)
+    static string? WhyNot()
     {
-        fileName = "dotnet";
-        prefix = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()) return "no supported window system";
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux()) return null;
-        var xvfb = FindOnPath("xvfb-run");
-        if (xvfb == null) return "no DISPLAY and no xvfb-run on PATH";
-        fileName = xvfb;
-        prefix = "-a -s \"-screen 0 640x480x24\" dotnet ";
-        return null;
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
+        if (!OperatingSystem.IsLinux()) return null;
+        return VirtualScreen.Available ? null : "no DISPLAY and no Xvfb on PATH";
     }
 
     [SkippableFact]
     public async Task RedCubeInFrontOfTheCamera_IsRedInTheCentreOfTheCapture()
     {
-        string? reason = WhyNot(out var fileName, out var prefix);
+        string? reason = WhyNot();
         Skip.If(reason != null, reason);
         string game = Path.Combine(AppContext.BaseDirectory, "Towline.dll");
         Assert.True(File.Exists(game), "the game is not beside the tests: " + game);
         string output = Path.Combine(Path.GetTempPath(), $"towline-probe-{Environment.ProcessId}.tga");
-        var psi = new ProcessStartInfo(fileName, $"{prefix}\"{game}\" --render-probe \"{output}\"")
+        var psi = new ProcessStartInfo("dotnet", $"\"{game}\" --render-probe \"{output}\"")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
+        using var screen = OperatingSystem.IsLinux() ? VirtualScreen.Open() : null;
+        if (screen != null) psi.Environment["DISPLAY"] = screen.Display;
         psi.Environment["TOWLINE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "towline-probe-data");
         using var p = Process.Start(psi)!;
         var errors = p.StandardError.ReadToEndAsync();
