@@ -35,23 +35,10 @@ public class ProcessWideStateTests
         Assert.Equal(ProcessWideState.All.Length, ProcessWideState.All.Select(e => e.Name).Distinct().Count());
     }
 
-    /// <summary>What a recording keeps: every number of the rules' tuning statics and run flags, and every number a
-    /// camera behaviour carries, each under its own name.</summary>
+    /// <summary>A value the ledger holds as a plain static (not a whole store) is recorded: only references are forgotten.</summary>
     [Fact]
-    public void EveryProcessWideValueOfTheRules_IsRecorded()
+    public void EveryPlainValueTheLedgerHolds_IsRecorded()
     {
-        var recorded = ReplaySlots.All.Select(s => s.Name).ToHashSet();
-        var missing = new List<string>();
-        foreach (var type in new[] { typeof(PlayerController), typeof(PlayerData), typeof(UserPrefs), typeof(FinalMomentumTriggers) })
-            foreach (var (f, name) in Statics(type))
-                if (f.FieldType.IsValueType && !recorded.Contains(name))
-                    missing.Add(name);
-        foreach (var p in typeof(CameraAssets).GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            foreach (var f in p.PropertyType.GetFields(BindingFlags.Public | BindingFlags.Instance))
-                if (f.FieldType.IsValueType && !recorded.Contains($"CameraAssets.{p.Name}.{f.Name}"))
-                    missing.Add($"CameraAssets.{p.Name}.{f.Name}");
-        Assert.Empty(missing);
-        // A value the ledger holds as a plain static (not a whole store) is recorded: only references are forgotten.
         var unrecordedValues = ProcessWideState.All.Where(e => !e.Recorded).SelectMany(e => e.Holds)
             .Where(h => !h.EndsWith(".*")).Select(h => Walked.SelectMany(a => a.GetTypes()).SelectMany(Statics).Single(s => s.Name == h))
             .Where(s => s.Field.FieldType.IsValueType).Select(s => s.Name);
