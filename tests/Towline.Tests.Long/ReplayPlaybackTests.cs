@@ -79,7 +79,7 @@ public class ReplayPlaybackTests
             // Between the attempts the tuning panel changed the statics and a key is held across the reload.
             PlayerController.maxSpeed = 47.5f;
             PlayerController.swipeSensitivity = 1.3f;
-            CameraAssets.Shared.SimpleFollow.followSpeed = 5.25f;
+            run.Assets.cameras.SimpleFollow.followSpeed = 5.25f;
             run.Script.PressKey(Key.Right);
             second = run.NextRecording();
             run.Script.ReleaseKey(Key.Right);

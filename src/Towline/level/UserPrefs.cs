@@ -17,10 +17,5 @@ public static class UserPrefs
     public const int totalTyreUpgrateCount = 3;
 
     /// <summary>Back to the values a fresh process starts with (tests).</summary>
-    internal static void Reset()
-    {
-        isGameStarted = false;
-        isGameEnd = false;
-        isAtFinalMomentum = false;
-    }
+    internal static void Reset() => ProcessWideState.Reset(typeof(UserPrefs));
 }

@@ -42,8 +42,8 @@ public sealed class PlayerController : Component
     public ParticleEffect? healEffect;
     public PlayerVibration? playerVibration;
 
-    // The tuning a fresh process starts with (and ResetStatics goes back to).
-    const float StartMinSpeed = 26f, StartMaxSpeed = 40f, StartSwipeSensitivity = DefaultSwipeSensitivity, StartRoadLaneMultiplier = 1f;
+    // The tuning a fresh process starts with (the process-wide ledger resets to it).
+    internal const float StartMinSpeed = 26f, StartMaxSpeed = 40f, StartSwipeSensitivity = DefaultSwipeSensitivity, StartRoadLaneMultiplier = 1f;
 
     /// <summary>Forward speed at full engine load.</summary>
     public static float minSpeed = StartMinSpeed;
@@ -336,13 +336,8 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>Back to the tuning a fresh process starts with, handlers dropped (tests).</summary>
-    internal static void ResetStatics()
-    {
-        minSpeed = StartMinSpeed;
-        maxSpeed = StartMaxSpeed;
-        swipeSensitivity = StartSwipeSensitivity;
-        roadLaneMultiplier = StartRoadLaneMultiplier;
-        onVechicleUpgrade = null;
-        onTyreUpgrade = null;
-    }
+    internal static void ResetStatics() => ProcessWideState.Reset(typeof(PlayerController));
+
+    internal static void ClearVehicleUpgradeHandlers() => onVechicleUpgrade = null;
+    internal static void ClearTyreUpgradeHandlers() => onTyreUpgrade = null;
 }

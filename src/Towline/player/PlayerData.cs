@@ -14,8 +14,8 @@ public sealed class PlayerData
     /// <summary>Kept with the record; the angle comes from the tuning statics.</summary>
     public Vec3 startCameraAngle = new(StartCamXAngle, StartCamYAngle, 0f);
 
-    // The tuning a fresh process starts with (and ResetStatics goes back to).
-    const float StartMaxCamDistance = 0.55f, StartCamXAngle = 24.1f, StartCamYAngle = -17.42f;
+    // The tuning a fresh process starts with (the process-wide ledger resets to it).
+    internal const float StartMaxCamDistance = 0.55f, StartCamXAngle = 24.1f, StartCamYAngle = -17.42f;
 
     /// <summary>Fraction by which the camera offset grows at a full stack.</summary>
     public static float maxCamDistance = StartMaxCamDistance;
@@ -84,12 +84,5 @@ public sealed class PlayerData
             : endFollowBackAngleMl;
 
     /// <summary>Back to the tuning a fresh process starts with (tests).</summary>
-    internal static void ResetStatics()
-    {
-        maxCamDistance = StartMaxCamDistance;
-        camXAngle = StartCamXAngle;
-        camYAngle = StartCamYAngle;
-        canUseEnginePower = true;
-        canUseTyreLife = true;
-    }
+    internal static void ResetStatics() => ProcessWideState.Reset(typeof(PlayerData));
 }

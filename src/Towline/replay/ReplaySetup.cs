@@ -28,7 +28,7 @@ public sealed class ReplaySetup
             Clock = engine.Clock.Capture(),
             Input = engine.Input.Carry(),
         };
-        foreach (var slot in ReplaySlots.All) s.Values.Add((slot.Name, slot.Get(assets)));
+        foreach (var slot in ReplaySlots.All) s.Values.Add((slot.Name, slot.Get!(assets)));
         if (!stores) return s;
         s.Save.AddRange(SaveLoad.Entries());
         s.Preferences.AddRange(Towline.Platform.Preferences.Snapshot());
@@ -51,7 +51,7 @@ public sealed class ReplaySetup
     /// store, preferences and services are the player's to swap: they go into memory, not here.</summary>
     public void Apply(Engine engine, GameAssets assets)
     {
-        foreach (var (name, value) in Values) ReplaySlots.Find(name)!.Set(assets, value);
+        foreach (var (name, value) in Values) ReplaySlots.Find(name)!.Set!(assets, value);
         engine.Clock.Restore(Clock);
         engine.Input.Restore(Input);
     }

@@ -7,15 +7,13 @@ namespace Towline.Tests.Core;
 public class ProcessStateTests
 {
     [Fact]
-    public void TheOneReset_GivesAFreshProcessesSingletonsSharedAssetsAndTuning()
+    public void TheOneReset_GivesAFreshProcessesSingletonsSoundsAndTuning()
     {
         using (var reset = new GameStateReset())
         {
             var manager = GameManager.Instance;
             manager._setting += (_, _) => { };
             manager.settingBG = new SceneNode("bg");
-            CameraAssets.Shared.SimpleFollow.posOffset = new Vec3(3, 4, 5);
-            CameraAssets.Shared.MenuRotator.rotateSpeed = 99f;
             var sounds = SoundBuilder.Settings(new AudioMixer());
             sounds.mute = true;
             PlayerController.minSpeed = 1f;
@@ -27,10 +25,35 @@ public class ProcessStateTests
         using var fresh = new GameStateReset();
         Assert.Null(GameManager.Instance._setting);
         Assert.Null(GameManager.Instance.settingBG);
-        Near.Equal(CameraAssets.FollowPosOffset, CameraAssets.Shared.SimpleFollow.posOffset);
-        Assert.Equal(8f, CameraAssets.Shared.MenuRotator.rotateSpeed);
         Assert.False(SoundBuilder.Settings(new AudioMixer()).mute);
         Assert.Equal((26f, 40f, PlayerController.DefaultSwipeSensitivity, 1f), (PlayerController.minSpeed, PlayerController.maxSpeed, PlayerController.swipeSensitivity, PlayerController.roadLaneMultiplier));
         Assert.Equal((0.55f, 24.1f, -17.42f), (PlayerData.maxCamDistance, PlayerData.camXAngle, PlayerData.camYAngle));
     }
+
+    [Fact]
+    public void EveryRecordedValueTheResetOwns_GoesBackToItsDefault()
+    {
+        using var reset = new GameStateReset();
+        using var host = new HeadlessHost();
+        var assets = new GameAssets();
+        SoundBuilder.Settings(host.Engine.Audio.Mixer); // the mute lives on the sound list
+        var owned = ProcessWideState.All.Where(e => e.Recorded && e.Reset != null).ToArray();
+        foreach (var e in owned) e.Set!(assets, Other(e.Default));
+        foreach (var e in owned) Assert.NotEqual(e.Default, e.Get!(assets));
+
+        ProcessState.Reset();
+        Assert.Equal(owned.Select(e => (e.Name, e.Default)), owned.Select(e => (e.Name, e.Get!(assets))));
+        // The assets' own values are put back by a new set of assets, as authored.
+        var fresh = new GameAssets();
+        foreach (var e in ProcessWideState.All.Where(e => e.Recorded && e.Reset == null))
+            Assert.True(e.Default == e.Get!(fresh), $"{e.Name}: a new set of assets starts it at {e.Get!(fresh)}, the ledger says {e.Default}");
+    }
+
+    static ReplayValue Other(ReplayValue v) => v.Kind switch
+    {
+        ReplayValueKind.Bool => ReplayValue.Of(!v.Bool),
+        ReplayValueKind.Int => ReplayValue.Of(v.Int + 3),
+        ReplayValueKind.Float => ReplayValue.Of(v.X + 0.5f),
+        _ => ReplayValue.Of(v.Vec + new Vec3(1f, 2f, 3f)),
+    };
 }

@@ -151,7 +151,7 @@ public class SettingsScreenInGameTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out var assets);
-        var follow = CameraAssets.Shared.SimpleFollow;
+        var follow = assets.cameras.SimpleFollow;
         var script = host.Engine.Input.Script;
 
         // A run: the vehicle writes its own offsets into the follow view from its first frame on.

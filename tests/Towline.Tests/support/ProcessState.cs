@@ -1,36 +1,20 @@
 using Towline.Platform;
-using Velmora.StackRunner;
 
 namespace Towline.Tests;
 
 /// <summary>
-/// Puts every piece of process-wide state back to how a fresh process starts: the game's run flags, tuning statics,
-/// singletons and instances, static notifications, the shared assets (camera behaviours, sound list), the save store,
-/// the preferences store, and the running engine's time scale. The one place a test resets them.
+/// Puts every piece of process-wide state back to how a fresh process starts: everything the game's ledger of
+/// process-wide state lists (<see cref="ProcessWideState"/>: run flags, tuning statics, singletons and instances,
+/// static notifications, the sound list, the save store, the preferences store), the platform's test hooks and
+/// the running engine's time scale. The one place a test resets them.
 /// </summary>
 static class ProcessState
 {
     public static void Reset()
     {
-        UserPrefs.Reset();
-        PlayerController.ResetStatics();
-        PlayerData.ResetStatics();
-        StackPlayer.ClearHandlers();
-        PlayerMovement.ClearHandlers();
-        LevelManager.ClearInstance();
-        LevelProperties.ClearInstance();
-        LevelController.instance = null;
-        TutorialManager.instance = null;
-        CameraShake.instance = null;
-        FinalMomentumTriggers.count = 0;
-        GameManager.ClearInstance();
-        CameraAssets.ResetShared();
-        SoundBuilder.ResetShared();
-        SaveLoad.Reset();
-        Preferences.Reload();
+        ProcessWideState.ResetAll();
         Storage.BeforeRename = null;
         Storage.BeforeRead = null;
         Time.TimeScale = 1f;
-        Notices.Clear();
     }
 }

@@ -1,19 +1,11 @@
 using Towline.Platform;
 
 /// <summary>
-/// The camera behaviours of the game. They live for the whole process: offsets the vehicle or the tuning
-/// panel writes into them survive scene reloads.
+/// The camera behaviours of the game. The game's assets hold one set for every scene they build: offsets the
+/// vehicle or the tuning panel writes into them survive scene reloads.
 /// </summary>
 public sealed class CameraAssets
 {
-    static CameraAssets? _shared;
-
-    /// <summary>The process-wide set every game scene uses.</summary>
-    public static CameraAssets Shared => _shared ??= new CameraAssets();
-
-    /// <summary>Forgets the set; the next use makes it afresh as authored (tests reset process-wide state with this).</summary>
-    internal static void ResetShared() => _shared = null;
-
     /// <summary>The follow view's pivot offset as authored (the camera panel's Reset goes back to it).</summary>
     public static readonly Vec3 FollowPosOffset = new(0f, 2f, -16f);
     /// <summary>The follow view's look angles as authored.</summary>

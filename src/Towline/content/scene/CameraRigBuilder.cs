@@ -25,9 +25,8 @@ public static class CameraRigBuilder
     /// Creates the rig as a root of <paramref name="scene"/>, placed on the vehicle and following it, with the menu
     /// look first and the simple follow for running and the run-out. Returns the rig component (its node is the root).
     /// </summary>
-    public static SmoothCamera Build(Scene scene, StackPlayer player, CameraAssets? assets = null)
+    public static SmoothCamera Build(Scene scene, StackPlayer player, CameraAssets assets)
     {
-        assets ??= CameraAssets.Shared;
         var follow = assets.SimpleFollow;
 
         var root = scene.CreateNode(RigName);

@@ -1,3 +1,5 @@
+using Towline.Platform;
+
 /// <summary>The assets that live for the whole process and survive scene reloads: the game-state channel
 /// and the shared variables. Created once, before the first scene.</summary>
 public sealed class GameAssets
@@ -16,6 +18,21 @@ public sealed class GameAssets
 
     /// <summary>The recording of the last attempt and who can play it back (the end panels' "Watch replay").</summary>
     public readonly ReplayShelf replays = new();
+
+    /// <summary>The camera behaviours every scene built with these assets uses.</summary>
+    public readonly CameraAssets cameras = new();
+
+    /// <summary>The scene left by Restart: the next game scene built with these assets starts its run at once (a
+    /// scene, not a flag, so the scene being left does not pick it up).</summary>
+    public Scene? restartedFrom;
+
+    /// <summary>Whether the next game scene starts its run at once (Restart was chosen). It is how that attempt
+    /// begins, so its recording keeps it and its replay puts it back.</summary>
+    public bool StartsAtOnce
+    {
+        get => restartedFrom != null;
+        set => restartedFrom = value ? Engine.Current.Scenes.Active : null;
+    }
 
     public GameAssets()
     {

@@ -11,12 +11,12 @@ public static class GameScene
     /// <param name="debugKeys">Adds the developer keys (C completes, F fails the running level); off unless asked for.</param>
     public static void Build(Scene scene, GameAssets assets, bool debugKeys = false)
     {
-        var follow = CameraAssets.Shared.SimpleFollow;
+        var follow = assets.cameras.SimpleFollow;
         var player = VehicleBuilder.Build(scene, follow);
         var movement = player.AddComponent<PlayerMovement>();
         var stack = player.GetComponent<StackPlayer>()!;
         var controller = player.GetComponent<PlayerController>()!;
-        var cameraRig = CameraRigBuilder.Build(scene, stack).Node;
+        var cameraRig = CameraRigBuilder.Build(scene, stack, assets.cameras).Node;
         var (levels, spawnPoints) = LevelBuilder.Build(scene, stack);
         var panels = GamePanels.Build(scene);
         var tally = FeedbackBuilder.Build(scene, panels, player);
@@ -49,7 +49,7 @@ public static class GameScene
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
         FocusOrders.Wire(panels, settings);
-        PauseItems.Build(panels, settings);
+        PauseItems.Build(panels, settings, assets);
         MenuQuit.Build(panels);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);

@@ -13,30 +13,16 @@ public sealed class PauseItems : Component
     public UiButton? tapToPlay;
     public UiButton? restart, openSettings, home, quit;
 
+    /// <summary>The game's assets: they carry a Restart into the next scene they build.</summary>
+    public GameAssets? assets;
+
     bool _inSettings;
-
-    // The scene left by Restart: the next scene of its engine starts its run at once (a scene, not a flag, so
-    // neither the scene being left nor another engine picks it up).
-    static Scene? _restartedFrom;
-    static Engine? _restartedOn;
-
-    /// <summary>Whether the next game scene built on this engine starts its run at once (Restart was chosen). It is how
-    /// that attempt begins, so its recording keeps it and its replay puts it back.</summary>
-    public static bool StartsAtOnce
-    {
-        get => _restartedFrom != null && _restartedOn == Engine.Current;
-        set
-        {
-            _restartedOn = value ? Engine.Current : null;
-            _restartedFrom = value ? Engine.Current.Scenes.Active : null;
-        }
-    }
 
     /// <summary>What Quit does; the window sets it (nothing happens without a window).</summary>
     public static Action? QuitGame { get; set; }
 
     /// <summary>Adds Restart level, Settings, Home and Quit under Resume, into the panel's focus order.</summary>
-    public static PauseItems Build(GamePanels panels, SettingsBuilder.SettingsScreen settings)
+    public static PauseItems Build(GamePanels panels, SettingsBuilder.SettingsScreen settings, GameAssets assets)
     {
         var pause = panels.Pause;
         var panel = pause.panel!;
@@ -45,7 +31,7 @@ public sealed class PauseItems : Component
         box.Size = new Vec2(box.Size.x, 880f);
         panels.ResumeButton.Place(UiAnchor.Top, 0f, 210f, 400f, 110f);
         // On the pause menu's node, which stays active while the panel hides for the settings.
-        var items = pause.Node.AddComponent(new PauseItems { pause = pause, settings = settings, tapToPlay = panels.TapToPlay });
+        var items = pause.Node.AddComponent(new PauseItems { pause = pause, settings = settings, tapToPlay = panels.TapToPlay, assets = assets });
         items.restart = UiStyle.Button(card, "RestartButton", "Restart level", UiAnchor.Top, 0f, 340f, 400f, 100f, UiStyle.Go, 44f);
         items.openSettings = UiStyle.Button(card, "PauseSettingsButton", "Settings", UiAnchor.Top, 0f, 460f, 400f, 100f, UiStyle.Ink, 44f);
         items.home = UiStyle.Button(card, "HomeButton", "Home", UiAnchor.Top, 0f, 580f, 400f, 100f, UiStyle.Quiet, 44f);
@@ -62,15 +48,14 @@ public sealed class PauseItems : Component
     /// <summary>A new attempt at the same level, started at once.</summary>
     public void Restart()
     {
-        _restartedFrom = Scene;
-        _restartedOn = Engine.Current;
+        if (assets != null) assets.restartedFrom = Scene;
         Reload();
     }
 
     /// <summary>Back to the main menu; the level stays the one being played.</summary>
     public void Home()
     {
-        _restartedFrom = null;
+        if (assets != null) assets.restartedFrom = null;
         Reload();
     }
 
@@ -98,10 +83,9 @@ public sealed class PauseItems : Component
     protected override void OnUpdate()
     {
         // Every component has had its first frame by now, so the tap is not undone by the vehicle's set-up.
-        if (_restartedFrom != null && _restartedFrom != Scene && _restartedOn == Engine.Current)
+        if (assets?.restartedFrom is Scene left && left != Scene)
         {
-            _restartedFrom = null;
-            _restartedOn = null;
+            assets.restartedFrom = null;
             tapToPlay?.Click();
         }
         // The settings screen puts the time back to 1 when it closes; a paused game stays paused under it.
