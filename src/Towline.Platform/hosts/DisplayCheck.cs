@@ -23,20 +23,22 @@ public static class DisplayCheck
     }
 
     static string? _answered;
+    static IntPtr _connection;
 
     // Asks the X library itself; where it is missing the window library cannot open one either.
     static unsafe bool Answers(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11) && !NativeLibrary.TryLoad("libX11.so", out x11)) return false;
         // The library stays loaded: the window library opens it again for the window.
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
-            return false;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open)) return false;
         IntPtr name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
             IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
             if (connection == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            // Kept open: a server whose last client leaves starts over, and refuses the window's own connection for
+            // the moment it takes (a virtual screen with nothing else on it does exactly that).
+            _connection = connection;
             return true;
         }
         finally { Marshal.FreeCoTaskMem(name); }

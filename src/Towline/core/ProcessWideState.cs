@@ -118,6 +118,8 @@ static class ProcessWideState
         ("Resources.Sprites", "the pictures the game registers by path, painted once"),
         ("UiFontData.Fonts", "the fonts the game registers, for every window"),
         ("Component.Masks", "which entry points each component type has, worked out once"),
+        ("DisplayCheck._answered", "the display found to answer, asked once per process"),
+        ("DisplayCheck._connection", "the connection that asked, kept open while the window opens"),
     };
 
     /// <summary>Puts every entry back as a fresh process starts it (tests; a new set of assets starts its own).</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Towline.Tests;
 
@@ -29,9 +30,22 @@ sealed class VirtualScreen : IDisposable
     public static VirtualScreen Open()
     {
         if (HasDisplay) return new VirtualScreen(null, Environment.GetEnvironmentVariable("DISPLAY")!);
+        // A number freed by a server that is still going away can be handed out again before its socket is gone;
+        // a screen that does not answer is dropped and another started.
+        for (int attempt = 1; ; attempt++)
+        {
+            var screen = Start();
+            if (Answers(screen.Display)) return screen;
+            screen.Dispose();
+            if (attempt == 5) throw new InvalidOperationException($"no virtual screen answered ({screen.Display} last)");
+        }
+    }
+
+    static VirtualScreen Start()
+    {
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("no DISPLAY and no Xvfb on PATH");
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
@@ -50,15 +64,40 @@ sealed class VirtualScreen : IDisposable
         if (_server != null) End(_server);
     }
 
+    // Asked to stop, the server removes its lock and socket; killed outright it would leave them for the next one.
     static void End(Process server)
     {
         try
         {
-            server.Kill();
+            if (!server.HasExited && kill(server.Id, SigTerm) == 0 && server.WaitForExit(10_000)) { }
+            else if (!server.HasExited) server.Kill();
             server.WaitForExit(10_000);
         }
         catch (InvalidOperationException) { }
         server.Dispose();
+    }
+
+    const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    static bool Answers(string display)
+    {
+        try
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException) { return true; } // the game will say so itself
     }
 
     static string? FindOnPath(string name)
