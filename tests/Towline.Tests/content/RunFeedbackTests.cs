@@ -49,6 +49,50 @@ public class RunFeedbackTests
         Assert.False(flash.Enabled);
     }
 
+    [Theory]
+    // Into level 3's roadblock on the left lane: the loss is on screen and pops where it happened.
+    [InlineData(200f, null)]
+    // Out to the right lane just before it: the caravans still on the left strike it off camera, beyond the left edge.
+    [InlineData(190f, GameSprites.Direction.Left)]
+    public void ALossOffCamera_IsHeldAtTheScreenEdgeNearestIt_WithAnArrowThatWay(float swerveAt, GameSprites.Direction? edge)
+    {
+        using var reset = new GameStateReset();
+        using var game = new PlayedLevel(3);
+        game.TapToPlay();
+        var popups = game.Scene.FindFirst<WorldPopups>()!;
+        var tally = game.Scene.FindFirst<RunTally>()!;
+        var cam = Towline.Platform.Camera.Main!;
+        (int count, Vec3 where)? loss = null;
+        tally.Lost += (n, w) => loss ??= (n, w);
+        Assert.True(game.DriveTo(150f, 0f) && game.Caravans >= 4, "too few caravans by the roadblock");
+        game.DriveUntil(() => loss != null || game.Player.Position.z >= swerveAt, () => -4f);
+        Assert.True(game.DriveUntil(() => loss != null || game.Player.Position.z > 240f, () => 6f), "the train crossed the roadblock unharmed");
+        int slot = popups.LastSlot;
+        Assert.Equal(NumberText.MinusOf(loss!.Value.count), popups.LastText);
+        bool seen = cam.WorldToScreen(loss.Value.where, Input.ScreenWidth, Input.ScreenHeight, out var p)
+            && p.x >= 0f && p.x <= Input.ScreenWidth && p.y >= 0f && p.y <= Input.ScreenHeight;
+        Assert.Equal(edge == null, seen);
+        Assert.Equal(edge, popups.EdgeOf(slot));
+
+        // For as long as it shows; one that was on screen is held at an edge too once the camera has left it.
+        for (int i = 0; i < 10; i++, game.Host.Step())
+        {
+            var front = popups.labels[2 * slot];
+            var canvas = popups.canvas!;
+            // The text is on the screen whole, whether where it happened or at the edge.
+            Assert.True(front.Enabled && front.Text == NumberText.MinusOf(loss.Value.count));
+            Assert.InRange(front.Position.x, WorldPopups.WholeText, canvas.LayoutWidth - WorldPopups.WholeText);
+            Assert.InRange(front.Position.y, 60f, canvas.ReferenceHeight - 60f);
+            var arrow = popups.arrows[slot];
+            Assert.Equal(popups.EdgeOf(slot) != null, arrow.Enabled);
+            if (edge == null) continue;
+            Assert.Equal(edge, popups.EdgeOf(slot));
+            Assert.Same(GameSprites.Arrow(edge.Value), arrow.Sprite);
+            // The arrow sits between the text and the edge it points at.
+            if (edge == GameSprites.Direction.Left) Assert.True(arrow.Position.x < front.Position.x && arrow.Position.x < 120f);
+        }
+    }
+
     [Fact]
     public void TakingAGate_ShowsItsWordAcrossTheScreen()
     {
