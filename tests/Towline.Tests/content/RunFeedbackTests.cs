@@ -251,6 +251,59 @@ public class RunFeedbackTests
         }
     }
 
+    [Theory]
+    // The police catch a train that keeps to the centre: a car on level 4, a pursuer on level 6; in the portrait
+    // window the car comes to a stop just off the right edge, in a landscape one it is in view anyway.
+    [InlineData(4, 540, 960)]
+    [InlineData(6, 540, 960)]
+    [InlineData(4, 1280, 720)]
+    public void WhenThePoliceCatchThePlayer_TheCameraFramesTheCarBeforeTheFailPanel(int level, int width, int height)
+    {
+        using var reset = new GameStateReset();
+        using var boot = new GameBoot(level: level);
+        boot.Host.Engine.Input.ScreenWidth = width;
+        boot.Host.Engine.Input.ScreenHeight = height;
+        boot.Play();
+        var panel = boot.Ui("LevelFailedPanel");
+        var player = boot.Scene.Find("Player")!;
+        var cars = new List<PoliceCar>();
+        var pursuers = new List<PoliceBehaviour>();
+        SceneNode? Catcher()
+        {
+            cars.Clear();
+            pursuers.Clear();
+            boot.Scene.FindAll(cars);
+            boot.Scene.FindAll(pursuers);
+            return cars.FirstOrDefault(c => c.isCaught)?.Node ?? pursuers.FirstOrDefault(p => p.isCaught)?.Node;
+        }
+        Assert.True(boot.Host.RunUntil(() => UserPrefs.isGameEnd, 30 * 90), $"nobody caught the player on level {level}");
+        Assert.Equal(GameState.LevelFail, boot.Assets.gameState.Value);
+        var car = Catcher();
+        Assert.NotNull(car);
+
+        // Whole on screen, the car (its body round its origin) and the vehicle, for the last half second before the panel.
+        var cam = Towline.Platform.Camera.Main!;
+        bool OnScreen(Vec3 at, float half)
+        {
+            for (int sx = -1; sx <= 1; sx += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    if (!cam.WorldToScreen(at + new Vec3(sx * half, 1f, sz * half), width, height, out var p)) return false;
+                    if (p.x < 0f || p.x > width || p.y < 0f || p.y > height) return false;
+                }
+            return true;
+        }
+        int framed = 0;
+        while (!panel.ActiveInHierarchy && Time.FrameCount < 30 * 100)
+        {
+            boot.Host.Step();
+            framed = OnScreen(car!.Position, 1.2f) && OnScreen(player.Position, 1.2f) ? framed + 1 : 0;
+        }
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(framed >= 15, $"the catching car and the vehicle were on screen together for {framed} frames before the panel");
+        Assert.Same(car, CameraAssets.Shared.CatchView.Framed);
+    }
+
     [Fact]
     public void NewTyresPunchGently_AndTheirRimsShine()
     {
