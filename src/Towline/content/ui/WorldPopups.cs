@@ -2,8 +2,9 @@ using Towline.Platform;
 
 /// <summary>
 /// Short texts that pop up where something happened in the world ("+1" over a caravan that hitched, "-3" where
-/// caravans were knocked off): each pops in, rises and fades, pinned to a world point or riding along with a node. One that must be seen (a loss)
-/// and happens off camera is held at the screen edge nearest it instead, with an arrow pointing "over there".
+/// caravans were knocked off): each pops in, rises and fades, pinned to a world point or riding along with a node.
+/// One that must be seen (a loss) and happens off camera is held at the screen edge nearest it instead, with an arrow
+/// pointing that way.
 /// A fixed pool of labels on a canvas of its own, so showing one allocates nothing.
 /// </summary>
 public sealed class WorldPopups : Component
