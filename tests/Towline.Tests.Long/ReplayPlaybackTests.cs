@@ -38,6 +38,24 @@ public class ReplayPlaybackTests
         Assert.Equal(recorded.End.Frames, player.Outcome!.Frames);
     }
 
+    [Fact]
+    public void AnAttemptThePoliceEnd_ReplaysToTheRecordedEndState_WithTheCatchFramedAlike()
+    {
+        using var reset = new GameStateReset();
+        Replay recorded;
+        using (var run = new RecordedRun(seed: 7, level: 4, bot: false))
+        {
+            run.Host.RunFrames(5);
+            run.Script.TapKey(Key.Space); // and no steering: the police on level 4 catch a train that keeps to the centre
+            recorded = run.NextRecording();
+            Assert.NotNull(CameraAssets.Shared.CatchView.Framed);
+        }
+        Assert.Equal(ReplayResult.Failed, recorded.End.Result);
+        var player = RecordedRun.PlayFresh(recorded, reset);
+        Assert.True(player.Matches, player.Difference);
+        Assert.Equal(recorded.End.Frames, player.Outcome!.Frames);
+    }
+
     public static TheoryData<string> Pacings() => new() { "144", "60", "uneven" };
 
     [Theory]

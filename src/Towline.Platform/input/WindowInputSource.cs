@@ -9,7 +9,9 @@ public sealed class WindowInputSource : IInputSource
 
     public void Read(InputFrame frame)
     {
-        // A click shorter than a frame still counts: pressed-this-frame means held for this frame.
+        // A click held into the next poll counts for that frame. One pressed and let go within a single poll (a
+        // touchpad's tap) leaves no trace: the library keeps the button's state, not a queue of its presses, and its
+        // gestures and touch points miss it too; unlike keys, there is nothing left to read.
         frame.MouseHeld = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left) || RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Left);
         var m = RL.Raylib.GetMousePosition();
         frame.MousePosition = new Vec2(m.X, m.Y);

@@ -49,6 +49,50 @@ public class RunFeedbackTests
         Assert.False(flash.Enabled);
     }
 
+    [Theory]
+    // Into level 3's roadblock on the left lane: the loss is on screen and pops where it happened.
+    [InlineData(200f, null)]
+    // Out to the right lane just before it: the caravans still on the left strike it off camera, beyond the left edge.
+    [InlineData(190f, GameSprites.Direction.Left)]
+    public void ALossOffCamera_IsHeldAtTheScreenEdgeNearestIt_WithAnArrowThatWay(float swerveAt, GameSprites.Direction? edge)
+    {
+        using var reset = new GameStateReset();
+        using var game = new PlayedLevel(3);
+        game.TapToPlay();
+        var popups = game.Scene.FindFirst<WorldPopups>()!;
+        var tally = game.Scene.FindFirst<RunTally>()!;
+        var cam = Towline.Platform.Camera.Main!;
+        (int count, Vec3 where)? loss = null;
+        tally.Lost += (n, w) => loss ??= (n, w);
+        Assert.True(game.DriveTo(150f, 0f) && game.Caravans >= 4, "too few caravans by the roadblock");
+        game.DriveUntil(() => loss != null || game.Player.Position.z >= swerveAt, () => -4f);
+        Assert.True(game.DriveUntil(() => loss != null || game.Player.Position.z > 240f, () => 6f), "the train crossed the roadblock unharmed");
+        int slot = popups.LastSlot;
+        Assert.Equal(NumberText.MinusOf(loss!.Value.count), popups.LastText);
+        bool seen = cam.WorldToScreen(loss.Value.where, Input.ScreenWidth, Input.ScreenHeight, out var p)
+            && p.x >= 0f && p.x <= Input.ScreenWidth && p.y >= 0f && p.y <= Input.ScreenHeight;
+        Assert.Equal(edge == null, seen);
+        Assert.Equal(edge, popups.EdgeOf(slot));
+
+        // For as long as it shows; one that was on screen is held at an edge too once the camera has left it.
+        for (int i = 0; i < 10; i++, game.Host.Step())
+        {
+            var front = popups.labels[2 * slot];
+            var canvas = popups.canvas!;
+            // The text is on the screen whole, whether where it happened or at the edge.
+            Assert.True(front.Enabled && front.Text == NumberText.MinusOf(loss.Value.count));
+            Assert.InRange(front.Position.x, WorldPopups.WholeText, canvas.LayoutWidth - WorldPopups.WholeText);
+            Assert.InRange(front.Position.y, 60f, canvas.ReferenceHeight - 60f);
+            var arrow = popups.arrows[slot];
+            Assert.Equal(popups.EdgeOf(slot) != null, arrow.Enabled);
+            if (edge == null) continue;
+            Assert.Equal(edge, popups.EdgeOf(slot));
+            Assert.Same(GameSprites.Arrow(edge.Value), arrow.Sprite);
+            // The arrow sits between the text and the edge it points at.
+            if (edge == GameSprites.Direction.Left) Assert.True(arrow.Position.x < front.Position.x && arrow.Position.x < 120f);
+        }
+    }
+
     [Fact]
     public void TakingAGate_ShowsItsWordAcrossTheScreen()
     {
@@ -205,6 +249,59 @@ public class RunFeedbackTests
             Assert.True(firstSeen.TryGetValue(car, out int seen) && seen < frame, $"{car.Node.Name} caught the player unseen");
             Assert.True(firstPointed.TryGetValue(car.Node, out int pointed) && pointed < frame, $"{car.Node.Name} came from off screen unannounced");
         }
+    }
+
+    [Theory]
+    // The police catch a train that keeps to the centre: a car on level 4, a pursuer on level 6; in the portrait
+    // window the car comes to a stop just off the right edge, in a landscape one it is in view anyway.
+    [InlineData(4, 540, 960)]
+    [InlineData(6, 540, 960)]
+    [InlineData(4, 1280, 720)]
+    public void WhenThePoliceCatchThePlayer_TheCameraFramesTheCarBeforeTheFailPanel(int level, int width, int height)
+    {
+        using var reset = new GameStateReset();
+        using var boot = new GameBoot(level: level);
+        boot.Host.Engine.Input.ScreenWidth = width;
+        boot.Host.Engine.Input.ScreenHeight = height;
+        boot.Play();
+        var panel = boot.Ui("LevelFailedPanel");
+        var player = boot.Scene.Find("Player")!;
+        var cars = new List<PoliceCar>();
+        var pursuers = new List<PoliceBehaviour>();
+        SceneNode? Catcher()
+        {
+            cars.Clear();
+            pursuers.Clear();
+            boot.Scene.FindAll(cars);
+            boot.Scene.FindAll(pursuers);
+            return cars.FirstOrDefault(c => c.isCaught)?.Node ?? pursuers.FirstOrDefault(p => p.isCaught)?.Node;
+        }
+        Assert.True(boot.Host.RunUntil(() => UserPrefs.isGameEnd, 30 * 90), $"nobody caught the player on level {level}");
+        Assert.Equal(GameState.LevelFail, boot.Assets.gameState.Value);
+        var car = Catcher();
+        Assert.NotNull(car);
+
+        // Whole on screen, the car (its body round its origin) and the vehicle, for the last half second before the panel.
+        var cam = Towline.Platform.Camera.Main!;
+        bool OnScreen(Vec3 at, float half)
+        {
+            for (int sx = -1; sx <= 1; sx += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    if (!cam.WorldToScreen(at + new Vec3(sx * half, 1f, sz * half), width, height, out var p)) return false;
+                    if (p.x < 0f || p.x > width || p.y < 0f || p.y > height) return false;
+                }
+            return true;
+        }
+        int framed = 0;
+        while (!panel.ActiveInHierarchy && Time.FrameCount < 30 * 100)
+        {
+            boot.Host.Step();
+            framed = OnScreen(car!.Position, 1.2f) && OnScreen(player.Position, 1.2f) ? framed + 1 : 0;
+        }
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(framed >= 15, $"the catching car and the vehicle were on screen together for {framed} frames before the panel");
+        Assert.Same(car, CameraAssets.Shared.CatchView.Framed);
     }
 
     [Fact]

@@ -23,6 +23,11 @@ public sealed class CameraAssets
     /// <summary>The run-out: swings round to look back at the vehicle from ahead and above, so the throws are seen whole.</summary>
     public RunOutView RunOutView { get; } = new();
 
+    /// <summary>Once caught: the follow view drawn back until the car that caught the player is on screen too.</summary>
+    public CatchView CatchView { get; }
+
+    public CameraAssets() => CatchView = new CatchView { framedFrom = SimpleFollow };
+
     /// <summary>The menu look: stays on the vehicle and turns slowly around it.</summary>
     public RotatorCamera MenuRotator { get; } = new()
     {

@@ -54,6 +54,7 @@ public static class CameraRigBuilder
                 new CameraStateInfo(assets.MenuRotator, PlayerState.MainMenu),
                 new CameraStateInfo(follow, PlayerState.Running),
                 new CameraStateInfo(assets.RunOutView, PlayerState.FinalMomentum),
+                new CameraStateInfo(assets.CatchView, PlayerState.Fail),
             },
         };
         root.AddComponent(rig);

@@ -84,9 +84,10 @@ public sealed class RunFeedback : Component
         _comboSlot = popups.Show(NumberText.PlusOf(1), OverHitch, HitchColor, 64f, tally?.stack?.Node ?? caravan, 0.8f);
     }
 
+    // A loss must always be seen: one off camera is held at the screen edge nearest it.
     void OnLost(int count, Vec3 where)
     {
-        popups?.Show(NumberText.MinusOf(count), where + new Vec3(0f, 2.6f, 0f), LossColor, 72f + 6f * Math.Min(count, 6), null, 1.3f, 120f);
+        popups?.Show(NumberText.MinusOf(count), where + new Vec3(0f, 2.6f, 0f), LossColor, 72f + 6f * Math.Min(count, 6), null, 1.3f, 120f, pinToEdge: true);
         Burst(impactSparks, where + new Vec3(0f, 1f, 0f));
         Burst(impactSmoke, where + new Vec3(0f, 0.5f, 0f));
         CameraShake.instance?.Shake(ShakeAmount, ShakeSeconds);
