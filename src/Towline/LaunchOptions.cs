@@ -7,6 +7,8 @@ public sealed record LaunchOptions
     /// <summary>Developer keys: C completes and F fails the running level.</summary>
     public bool Debug { get; init; }
     public int? Level { get; init; }
+    /// <summary>A level file played instead of the shipped levels.</summary>
+    public string? LevelFile { get; init; }
     public int Seed { get; init; }
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = 540;

@@ -41,6 +41,7 @@ static class ReplaySlots
             Bool("PauseItems.StartsAtOnce", () => PauseItems.StartsAtOnce, v => PauseItems.StartsAtOnce = v),
             Bool("SoundSettings.mute", () => SoundBuilder.Mute, v => SoundBuilder.Mute = v),
             Int("FinalMomentumTriggers.count", () => FinalMomentumTriggers.count, v => FinalMomentumTriggers.count = v),
+            new("CustomLevel.Text", ReplayValueKind.Text, _ => ReplayValue.Of(CustomLevel.Text), (_, v) => CustomLevel.Restore(v.Text)),
             new("GameAssets.startLevel", ReplayValueKind.Int, a => ReplayValue.Of(a.startLevel._originalValue), (a, v) => a.startLevel._originalValue = v.Int),
             new("GameAssets.startLevel.isDefault", ReplayValueKind.Bool, a => ReplayValue.Of(a.startLevel.isDefault), (a, v) => a.startLevel.isDefault = v.Bool),
             new("GameAssets.currentLevel", ReplayValueKind.Int, a => ReplayValue.Of(a.currentLevel._originalValue), (a, v) => a.currentLevel._originalValue = v.Int),

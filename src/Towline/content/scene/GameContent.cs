@@ -13,6 +13,9 @@ public static class GameContent
         Services.Haptics.Muted = VibrationSetting.StoredMute;
         // --level jumps to a level: it goes into the store (not the file) before the bootstrap reads it.
         if (options.Level is int level) SaveLoad.Save(SaveKeys._level.Key, level);
+        // --level-file plays that file instead of the shipped levels (the command line has checked it).
+        if (options.LevelFile is string file) CustomLevel.Load(file);
+        else CustomLevel.Clear();
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
         return assets;
     }
