@@ -11,7 +11,10 @@ using Velmora.StackRunner;
 /// Headless: dotnet run -c Release --project bench/Towline.Bench -- game-frame-cost [--level N] [--frames N]
 /// Window (drawing, interface painter, text): xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release
 /// --project bench/Towline.Bench -- game-frame-cost --window [--unpaced]
-/// (--unpaced lifts the game's 30 fps pace, so a window frame's time is what drawing it costs.)
+/// (--unpaced draws frames as fast as they come, as the game's own --unpaced does, so a window frame's time is what
+/// drawing it costs; each frame still advances the game by a thirtieth of a second.)
+/// The frame includes the bot's planning and steering (about a tenth of the headless frame). --level N starts the
+/// bot there; it plays on into the later levels as a player would, so the figure covers level N and those after it.
 /// </summary>
 public static class GameFrameCost
 {
@@ -103,12 +106,16 @@ public static class GameFrameCost
     static void RunWindow(LaunchOptions options, FrameRecord[] records, Probe probe, bool unpaced)
     {
         var engine = new Engine();
-        using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight, GameWindow.Title);
+        Engine.MakeCurrent(engine);
+        // Unpaced as the game's own --unpaced is: frames follow one another as fast as they are drawn, no cap.
+        using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight, GameWindow.Title, antiAliasing: false, unpaced: unpaced);
         using var audio = engine.Audio.Open();
-        GameContent.Register(engine, options);
+        var assets = GameContent.Register(engine, options);
         var bot = AutoplayBot.Install(engine);
         engine.Scenes.LoadNow(0);
         GameContent.AttachWindow(window, engine);
+        // The game's window as the game attaches it: the screen's fit, its keys and its overlays.
+        var gameWindow = GameWindow.Attach(window, engine, assets, options);
         probe.Bot = bot;
         int frame = 0;
         long a0 = 0, t0 = 0;
@@ -132,14 +139,14 @@ public static class GameFrameCost
                     Render = now.Render.Stats,
                 };
             }
-            if (unpaced) engine.Clock.TargetFrameRate = 0;
             before = after; caravans = caravansAfter; police = policeAfter; deferred = deferredAfter; scene = now;
             frame++;
             a0 = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
         };
         // The scene load and end panel happen in EndFrame, after the present: one frame late, which still marks it.
-        window.Run(Warmup + records.Length + 1);
+        try { window.Run(Warmup + records.Length + 1); }
+        finally { gameWindow.Detach(); }
     }
 
     static int Pending(Engine engine) => engine.Deferred.PendingCalls + engine.Deferred.RunningSequences + engine.Deferred.Tweens.Count;

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 
 /// <summary>
 /// Start-up to first frame: the game started as a new process that runs one frame and exits (headless, and in a
-/// window when a display is there), timed from launch to exit next to a bare Raylib-cs program that opens a window,
-/// draws one frame and exits. The programs take turns run by run, so a busy machine slows them alike.
+/// window when a display is there), timed from launch to exit next to its like: a headless start next to a bare
+/// precompiled console program that writes a line and exits, a window start next to a bare Raylib-cs program that
+/// opens a window, draws one frame and exits. The programs take turns run by run, so a busy machine slows them alike.
 /// Times the published builds (dotnet publish -c Release src/Towline; dotnet publish -c Release bench/BareWindow);
 /// --game NAME=PATH/Towline.dll adds another build of the game to compare (an older one, say).
 /// </summary>
@@ -30,6 +31,7 @@ public static class StartupCost
         bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!window) Console.WriteLine("window runs skipped (no DISPLAY; run under xvfb-run)");
         var jobs = new List<(string label, string dll, string[] args)>();
+        jobs.Add(("bare console program", bare, new[] { "--console" }));
         if (window) jobs.Add(("bare Raylib-cs program, window", bare, Array.Empty<string>()));
         foreach (var (name, dll) in games)
         {
@@ -44,11 +46,15 @@ public static class StartupCost
                 if (code != 0) { Console.WriteLine($"{jobs[j].label}: exit code {code}"); return 1; }
                 if (round > 0) times[j].Add(ms); // the first round fills the disk cache
             }
-        double bareMedian = window ? Median(times[0]) : 0;
+        double bareConsole = Median(times[0]);
+        double bareWindow = window ? Median(times[1]) : 0;
+        int bares = window ? 2 : 1;
         for (int j = 0; j < jobs.Count; j++)
         {
             double m = Median(times[j]);
-            string ratio = window && j > 0 ? $", {m / bareMedian:F2}x the bare program" : "";
+            bool headless = jobs[j].args.Contains("--headless");
+            string ratio = j < bares ? "" : headless ? $", {m / bareConsole:F2}x the bare console program"
+                : $", {m / bareWindow:F2}x the bare window program";
             Console.WriteLine($"start-up to first frame, {jobs[j].label}: median {m:F0} ms, worst {times[j].Max():F0} ms over {runs} runs{ratio}");
         }
         return 0;

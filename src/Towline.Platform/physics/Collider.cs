@@ -19,7 +19,8 @@ public abstract class Collider : Component
     internal Vec3 _scale = Vec3.One;
     // The layer the tree last filed this collider's pairs under.
     internal int _layer;
-    internal Collision? _collision;
+    // Made with the collider, so its first contact in a frame allocates nothing.
+    internal readonly Collision _collision = new();
     // A trigger riding on a rigid body is kept out of Jitter's tree: it never pushes, so only our own sweep needs it.
     internal bool _loose;
     // This step's placement of the collider's one shape (see PhysicsWorld.Place).

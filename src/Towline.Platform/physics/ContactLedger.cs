@@ -152,7 +152,7 @@ internal sealed class ContactLedger
     /// <summary>Each collider keeps one notice object and refills it, so contacts allocate nothing.</summary>
     static Collision Fill(in ContactNotice n)
     {
-        var c = n.Self._collision ??= new Collision();
+        var c = n.Self._collision;
         c.Collider = n.Other;
         c.Point = n.Point;
         c.Normal = n.Normal;

@@ -5,7 +5,8 @@ using Towline.Platform;
 /// A developer's soak of scene reloads in the window (behind --reload-soak N): the game scene is loaded again N
 /// times, alternately as Retry does it and as Next does it after a completion (the next level stored first), a few
 /// frames apart. Each reload prints the time of the frame that carried it and, a few frames on, the process's
-/// resident memory, the managed heap after a collection and the meshes held on the GPU; a summary line follows.
+/// resident memory, the managed heap after a collection and the meshes held on the GPU; a summary line follows,
+/// with the reload frames' median and worst against the median of the other frames of the same run.
 /// </summary>
 public static class ReloadSoak
 {
@@ -19,6 +20,7 @@ public static class ReloadSoak
         int reloadFrame = -1;
         long last = 0;
         var reloadMs = new List<double>();
+        var steadyMs = new List<double>(reloads * Spacing);
         double worstFrame = 0;
         var rss = new List<double>();
         var managed = new List<double>();
@@ -30,7 +32,9 @@ public static class ReloadSoak
             double ms = last == 0 ? 0 : Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             frame++;
             if (frame > Warmup) worstFrame = Math.Max(worstFrame, ms);
-            if (frame == reloadFrame + 1 && reloadFrame >= 0)
+            bool carried = frame == reloadFrame + 1 && reloadFrame >= 0;
+            if (frame > Warmup + 1 && !carried) steadyMs.Add(ms);
+            if (carried)
             {
                 reloadMs.Add(ms);
                 output.Write($"reload {done} ({kind}): frame {ms:F1} ms");
@@ -46,7 +50,7 @@ public static class ReloadSoak
                 output.WriteLine($", rss {rss[^1]:F1} MB, managed {managed[^1]:F1} MB, meshes {meshes[^1]}");
                 if (done == reloads)
                 {
-                    Summary(output, reloadMs, worstFrame, rss, managed, meshes);
+                    Summary(output, reloadMs, steadyMs, worstFrame, rss, managed, meshes);
                     window.RequestStop();
                 }
             }
@@ -65,12 +69,16 @@ public static class ReloadSoak
         };
     }
 
-    static void Summary(TextWriter output, List<double> reloadMs, double worstFrame, List<double> rss, List<double> managed, List<int> meshes)
+    static void Summary(TextWriter output, List<double> reloadMs, List<double> steadyMs, double worstFrame, List<double> rss, List<double> managed, List<int> meshes)
     {
         var sorted = reloadMs.OrderBy(x => x).ToList();
+        steadyMs.Sort();
+        double steady = steadyMs.Count > 0 ? steadyMs[steadyMs.Count / 2] : 0;
+        double median = sorted[sorted.Count / 2];
         int fifth = Math.Min(4, rss.Count - 1);
         double peak = rss.Skip(fifth).Max();
-        output.WriteLine($"reload soak: {reloadMs.Count} reloads, reload frame median {sorted[sorted.Count / 2]:F1} ms, worst {sorted[^1]:F1} ms, " +
+        output.WriteLine($"reload soak: {reloadMs.Count} reloads, reload frame median {median:F1} ms, worst {sorted[^1]:F1} ms, " +
+            $"other frames median {steady:F1} ms (reload median {median / steady:F2}x, worst {sorted[^1] / steady:F2}x), " +
             $"worst frame {worstFrame:F1} ms; rss {rss[fifth]:F1} MB at reload {fifth + 1}, {rss[^1]:F1} MB at reload {rss.Count}, " +
             $"{peak:F1} MB at most from reload {fifth + 1} on; managed {managed[fifth]:F1} MB, {managed[^1]:F1} MB; " +
             $"meshes {meshes[fifth]}, {meshes[^1]}, {meshes.Skip(fifth).Max()} at most");

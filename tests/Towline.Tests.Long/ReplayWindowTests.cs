@@ -41,9 +41,10 @@ public class ReplayWindowTests
                 _out.WriteLine("window part skipped: " + why);
                 return;
             }
+            // Drawn as fast as the machine can: what is checked is the end state, not the pace.
             // The last in a window of another shape: the replayed game still sees the screen it was recorded on (police
             // chase and catch by what the camera sees, so a camera fitted to the window would change the run).
-            var shown = await Task.WhenAll(files.Select((f, i) => GameProcess.Run(true, "--replay", f, "--speed", "4", "--frames", "100000",
+            var shown = await Task.WhenAll(files.Select((f, i) => GameProcess.Run(true, "--replay", f, "--speed", "4", "--unpaced", "--frames", "100000",
                 "--window", i == files.Count - 1 ? "900x700" : "540x960", "--data-dir", Path.Combine(dir, $"watch{i}"))));
             foreach (var r in shown) Matches(r);
 
