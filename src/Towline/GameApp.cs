@@ -38,7 +38,7 @@ public static class GameApp
                 var headlessAssets = GameContent.Register(host.Engine, options);
                 if (options.Autoplay) AutoplayBot.Install(host.Engine);
                 recorder = ReplayRecorder.Install(host.Engine, headlessAssets, options.Seed);
-                host.Engine.Scenes.LoadNow(0);
+                host.Engine.Scenes.LoadNow(GameContent.StartScene(options));
                 headlessStart.Finish();
                 host.RunFrames(options.Frames > 0 ? options.Frames : 300);
                 recorder.Close();
@@ -69,7 +69,7 @@ public static class GameApp
             {
                 assets = GameContent.Register(engine, options);
                 recorder = ReplayRecorder.Install(engine, assets, options.Seed, takeInput: false);
-                engine.Scenes.LoadNow(0);
+                engine.Scenes.LoadNow(GameContent.StartScene(options));
             });
             using var window = OpenWindow(engine, options, smoothEdges);
             startUp.WaitForFonts();

@@ -7,6 +7,12 @@ public sealed record LaunchOptions
     /// <summary>Developer keys: C completes and F fails the running level.</summary>
     public bool Debug { get; init; }
     public int? Level { get; init; }
+    /// <summary>Open the level editor (on <see cref="LevelFile"/> when given).</summary>
+    public bool Editor { get; init; }
+    /// <summary>The level file --editor opens.</summary>
+    public string? EditorFile { get; init; }
+    /// <summary>A level file played instead of the shipped levels.</summary>
+    public string? LevelFile { get; init; }
     public int Seed { get; init; }
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = 540;

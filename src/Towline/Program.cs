@@ -22,6 +22,9 @@ public static class Program
         var autoplay = CommandLineOptions.Flag("--autoplay", "Let the bot steer.");
         var debug = CommandLineOptions.Flag("--debug", "Developer keys: C completes and F fails the running level.");
         var level = CommandLineOptions.OptionalWholeNumber("--level", "Start at this level number (1 or more).", "a level number, 1 or more", min: 1);
+        var levelFile = CommandLineOptions.Text("--level-file", "Play this level file instead of the shipped levels.", "a level file path");
+        var editor = CommandLineOptions.Text("--editor", "Open the level editor, on FILE when given (else on the last draft).", "a level file path, or nothing");
+        editor.Arity = ArgumentArity.ZeroOrOne;
         var seed = CommandLineOptions.WholeNumber("--seed", "Seed of the random source.", "a whole number", 0);
         var dataDir = CommandLineOptions.Text("--data-dir", "Folder for the save file, preferences and logs.", "a folder path");
         var window = CommandLineOptions.Text("--window", "Window size WIDTHxHEIGHT (default 540x960).", "WIDTHxHEIGHT, for example 540x960");
@@ -39,7 +42,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed,
+            headless, frames, autoplay, debug, level, levelFile, editor, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed,
         };
 
         // The version of the game, not of whatever process hosts it.
@@ -63,6 +66,8 @@ public static class Program
                 Autoplay = parse.GetValue(autoplay),
                 Debug = parse.GetValue(debug),
                 Level = level.ValueIn(parse),
+                LevelFile = parse.GetValue(levelFile),
+                Editor = parse.GetResult(editor) != null,
                 Seed = seed.ValueIn(parse),
                 DataDir = parse.GetValue(dataDir),
                 Screenshot = parse.GetValue(screenshot),
@@ -85,6 +90,13 @@ public static class Program
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
             if (options.Screenshot != null && CommandLinePaths.PictureProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
             if (ReplayOptionProblem(options, speed.ValueIn(parse), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
+            if (options.Editor && parse.GetValue(editor) is string editorFile)
+            {
+                if (options.LevelFile != null) return Fail("--editor FILE opens that file; leave out --level-file");
+                options = options with { EditorFile = CommandLinePaths.IsUsable(editorFile) ? Path.GetFullPath(editorFile) : editorFile };
+            }
+            if (EditorOptionProblem(options) is string editorProblem) return Fail(editorProblem);
+            if (LevelFileOptionProblem(options) is string levelProblem) return Fail(levelProblem);
             if (!options.Headless && DisplayCheck.Problem() is string noWindow) return NoWindow(noWindow);
             return GameApp.Run(options);
         });
@@ -156,6 +168,30 @@ public static class Program
         if (options.Level != null) return "--replay plays the recorded level; leave out --level";
         if (seedGiven) return "--replay uses the recorded seed; leave out --seed";
         if (options.DocShot != null) return "--doc-shot cannot be combined with --replay";
+        return null;
+    }
+
+    // A level file from anywhere passes the shipped levels' checks before anything starts; what is wrong is one line.
+    static string? LevelFileOptionProblem(LaunchOptions options)
+    {
+        if (options.LevelFile is not string path) return null;
+        if (CommandLinePaths.FileProblem("--level-file", path) is string fileProblem) return fileProblem;
+        if (options.Level != null) return "--level-file plays its own level; leave out --level";
+        if (options.Replay != null) return "--replay plays the recorded level; leave out --level-file";
+        try { LevelFileLoader.LoadFile(path); }
+        catch (LevelFileException e) { return "--level-file: " + e.Message; }
+        return null;
+    }
+
+    static string? EditorOptionProblem(LaunchOptions options)
+    {
+        if (!options.Editor) return null;
+        if (options.Replay != null) return "--editor cannot be combined with --replay";
+        if (options.Level != null) return "--editor opens a level file; leave out --level";
+        if (options.EditorFile is not string path) return null;
+        if (CommandLinePaths.FileProblem("--editor", path) is string fileProblem) return fileProblem;
+        try { LevelFileLoader.LoadFile(path); }
+        catch (LevelFileException e) { return "--editor: " + e.Message; }
         return null;
     }
 

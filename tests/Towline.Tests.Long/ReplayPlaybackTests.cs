@@ -48,7 +48,7 @@ public class ReplayPlaybackTests
             run.Host.RunFrames(5);
             run.Script.TapKey(Key.Space); // and no steering: the police on level 4 catch a train that keeps to the centre
             recorded = run.NextRecording();
-            Assert.NotNull(CameraAssets.Shared.CatchView.Framed);
+            Assert.NotNull(run.Assets.cameras.CatchView.Framed);
         }
         Assert.Equal(ReplayResult.Failed, recorded.End.Result);
         var player = RecordedRun.PlayFresh(recorded, reset);

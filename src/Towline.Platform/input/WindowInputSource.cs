@@ -100,6 +100,9 @@ public sealed class WindowInputSource : IInputSource
         map[(int)Key.Home] = RL.KeyboardKey.Home;
         map[(int)Key.End] = RL.KeyboardKey.End;
         map[(int)Key.Minus] = RL.KeyboardKey.Minus;
+        map[(int)Key.LeftControl] = RL.KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = RL.KeyboardKey.RightControl;
+        map[(int)Key.Equal] = RL.KeyboardKey.Equal;
         map[(int)Key.Period] = RL.KeyboardKey.Period;
         return map;
     }

@@ -11,9 +11,13 @@ public sealed class LMLevelComplete : Component, IGenericCallback
         int level = _startLevel.Value;
         Services.Publisher.LevelCompleted(level);
         Services.Progression.ProgressionEvent(ProgressionStatus.Complete, "level-complete-" + level);
-        // The number keeps counting past the authored levels, but stops at the largest it can hold instead of turning negative.
-        _startLevel.Value = level < int.MaxValue ? level + 1 : level;
-        SaveLoad.Save(SaveKeys._level.Key, _startLevel.Value);
+        // The number keeps counting past the authored levels, but stops at the largest it can hold instead of turning
+        // negative. A custom level is no step through the shipped ones.
+        if (!CustomLevel.IsPlaying)
+        {
+            _startLevel.Value = level < int.MaxValue ? level + 1 : level;
+            SaveLoad.Save(SaveKeys._level.Key, _startLevel.Value);
+        }
         SaveLoad.SaveProgress();
         Services.Haptics.Pulse(HapticPulse.Success);
     }

@@ -53,6 +53,9 @@ static class ProcessWideState
             new("SoundSettings.mute", new[] { "SoundBuilder._settings" }, ReplayValueKind.Bool, ReplayValue.Of(false),
                 _ => ReplayValue.Of(SoundBuilder.Mute), (_, v) => SoundBuilder.Mute = v.Bool, SoundBuilder.ResetShared),
             Int("FinalMomentumTriggers.count", 0, () => FinalMomentumTriggers.count, v => FinalMomentumTriggers.count = v),
+            // A level from a file or the editor outlives its scene (every attempt rebuilds it): a recording carries its text.
+            new("CustomLevel.Text", new[] { "CustomLevel.*" }, ReplayValueKind.Text, ReplayValue.Of(""),
+                _ => ReplayValue.Of(CustomLevel.Text), (_, v) => CustomLevel.Restore(v.Text), CustomLevel.Clear),
 
             // The shared variables, held by the game's assets.
             Held("GameAssets.startLevel", a => ReplayValue.Of(a.startLevel._originalValue), (a, v) => a.startLevel._originalValue = v.Int),
@@ -80,6 +83,7 @@ static class ProcessWideState
             Forget("SaveLoad.*", SaveLoad.Reset),
             Forget("Preferences.*", Preferences.Reload),
             Forget("Notices.*", Notices.Clear),
+            Forget("EditorSession.Open", () => EditorSession.Open = null),
         });
         return list.ToArray();
     }

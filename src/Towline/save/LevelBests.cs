@@ -9,7 +9,8 @@ public static class LevelBests
     /// <summary>Key prefix; the authored level's number (1 for the first level file) follows.</summary>
     public const string KeyPrefix = "LevelBest_";
 
-    public static string KeyOf(int authoredLevel) => KeyPrefix + authoredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // A custom level keeps its best under its own key, whatever its place in the cycle.
+    public static string KeyOf(int authoredLevel) => CustomLevel.IsPlaying ? CustomLevel.BestKey : KeyPrefix + authoredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The stored best of a level, or null when it has none. An entry that cannot be read counts as none
     /// (it is logged and replaced by the next result).</summary>

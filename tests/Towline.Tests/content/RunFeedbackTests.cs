@@ -301,7 +301,7 @@ public class RunFeedbackTests
         }
         Assert.True(panel.ActiveInHierarchy);
         Assert.True(framed >= 15, $"the catching car and the vehicle were on screen together for {framed} frames before the panel");
-        Assert.Same(car, CameraAssets.Shared.CatchView.Framed);
+        Assert.Same(car, boot.Assets.cameras.CatchView.Framed);
     }
 
     [Fact]

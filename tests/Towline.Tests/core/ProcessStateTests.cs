@@ -54,6 +54,7 @@ public class ProcessStateTests
         ReplayValueKind.Bool => ReplayValue.Of(!v.Bool),
         ReplayValueKind.Int => ReplayValue.Of(v.Int + 3),
         ReplayValueKind.Float => ReplayValue.Of(v.X + 0.5f),
+        ReplayValueKind.Text => ReplayValue.Of(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "level01.json"))),
         _ => ReplayValue.Of(v.Vec + new Vec3(1f, 2f, 3f)),
     };
 }

@@ -11,9 +11,10 @@ public static class LevelBuilder
 
     /// <summary>
     /// Builds "Levels" (every child inactive: the bootstrap shows one) and "SpawnPoints" from the shipped level
-    /// files. A file that does not validate stops start-up: its <see cref="LevelFileException"/> names the file and the field.
+    /// files, or the custom level alone when one is played. A file that does not validate stops start-up: its <see cref="LevelFileException"/> names the file and the field.
     /// </summary>
-    public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head) => Build(scene, head, ShippedLevels());
+    public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head) =>
+        Build(scene, head, CustomLevel.Current is { } custom ? new[] { custom } : ShippedLevels());
 
     /// <summary>The shipped level files, read and checked once per process: they do not change while the game runs,
     /// and every reload would otherwise parse all of them again. A file that fails is read again next time.</summary>

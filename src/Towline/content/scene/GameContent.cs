@@ -13,9 +13,17 @@ public static class GameContent
         Services.Haptics.Muted = VibrationSetting.StoredMute;
         // --level jumps to a level: it goes into the store (not the file) before the bootstrap reads it.
         if (options.Level is int level) SaveLoad.Save(SaveKeys._level.Key, level);
+        // --level-file plays that file instead of the shipped levels (the command line has checked it).
+        if (options.LevelFile is string file) CustomLevel.Load(file);
+        else CustomLevel.Clear();
+        if (options.EditorFile is string edited) EditorSession.Open = new EditorSession(LevelFileLoader.LoadFile(edited));
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
+        engine.Scenes.Register(EditorScene.SceneName, scene => EditorScene.Build(scene));
         return assets;
     }
+
+    /// <summary>The scene a launch opens on: the editor for --editor, else the game.</summary>
+    public static int StartScene(LaunchOptions options) => options.Editor ? 1 : 0;
 
     public static void AttachWindow(WindowHost window, Engine engine)
     {

@@ -51,6 +51,7 @@ public static class GameScene
         FocusOrders.Wire(panels, settings);
         PauseItems.Build(panels, settings, assets);
         MenuQuit.Build(panels);
+        MenuCreate.Build(panels);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });
@@ -87,7 +88,9 @@ public static class GameScene
     static void BindButtons(Scene scene, GamePanels panels, MainMenuUI menu)
     {
         panels.TapToPlay.Clicked += menu.OnTapToPlay;
-        var loader = scene.CreateNode("SceneLoader").AddComponent(new LoadScene { sceneName = GameContent.GameSceneName });
+        // A level played from the editor goes back to it.
+        var loader = scene.CreateNode("SceneLoader").AddComponent(new LoadScene { sceneName = EditorReturn.NextScene });
+        loader.Node.AddComponent<EditorReturn>();
         panels.NextButton.Clicked += loader.LoadGivenScene;
         panels.RetryButton.Clicked += loader.LoadGivenScene;
     }

@@ -1,0 +1,109 @@
+using Towline.Platform;
+
+namespace Towline.Tests.Editor;
+
+/// <summary>A level built in the editor scene by scripted input: items placed from the palette, one dragged, one step
+/// undone, the level saved, read back from disk and played to the end panel by the bot, and the editor found as left.</summary>
+[Collection("Engine")]
+public class EditorSceneTests
+{
+    sealed class EditorBoot : IDisposable
+    {
+        public HeadlessHost Host { get; } = new(5);
+        public ScriptedInput Script => Host.Engine.Input.Script;
+
+        public EditorBoot()
+        {
+            EditorSession.Open = null;
+            GameContent.Register(Host.Engine, new LaunchOptions { Headless = true, Editor = true });
+            Host.Engine.Scenes.LoadNow(GameContent.StartScene(new LaunchOptions { Editor = true }));
+            Host.Step();
+        }
+
+        public LevelEditor Editor => Host.Scene.FindFirst<LevelEditor>() ?? throw new InvalidOperationException("no editor in the scene");
+
+        public void Click(Vec2 at)
+        {
+            Script.Tap(at);
+            Host.Step();
+            Host.Step();
+        }
+
+        public void Click(string button) =>
+            Click((Host.Scene.Find("UI")!.FindDeep(button) ?? throw new InvalidOperationException("no " + button)).GetComponent<UiButton>()!.ScreenCenter);
+
+        public bool RunUntil(Func<bool> done, int maxFrames)
+        {
+            for (int i = 0; i < maxFrames && !done(); i++) Host.Step();
+            return done();
+        }
+
+        public void Dispose()
+        {
+            Script.ReleaseAll();
+            Host.Dispose();
+            EditorSession.Open = null;
+        }
+    }
+
+    [Fact]
+    public void PlaceThree_MoveOne_UndoOne_Save_ReadBack_PlayToTheEnd_AndComeBack()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        var editor = boot.Editor;
+        var road = editor.Shown.Road;
+        float lane = (road.Right - road.Left) / road.Lanes;
+
+        // Three items from the palette, each placed by a tap on the road (snapped to its lane and to 5 m).
+        foreach (var (kind, at, x) in new[] { ("Gates", 93f, 0f), ("Caravans", 127f, -lane), ("Barriers", 61f, lane) })
+        {
+            boot.Click("Place" + kind);
+            boot.Click(boot.Editor.ToScreen(at, x));
+        }
+        var level = boot.Editor.Shown;
+        Assert.Equal(95f, Assert.Single(level.Gates).At);
+        Assert.Equal((125f, -lane), (level.Caravans[1].At, level.Caravans[1].X));
+        Assert.Equal((60f, lane), (level.Barriers[0].At, level.Barriers[0].X));
+
+        // The barrier dragged a lane across and 20 m along, then the caravans' step undone.
+        boot.Script.PointerDown(boot.Editor.ToScreen(60f, lane));
+        boot.Host.Step();
+        boot.Script.MoveTo(boot.Editor.ToScreen(80f, 0f));
+        boot.Host.Step();
+        boot.Script.Release();
+        boot.Host.Step();
+        Assert.Equal((80f, 0f), (boot.Editor.Shown.Barriers[0].At, boot.Editor.Shown.Barriers[0].X));
+        int steps = EditorSession.Open!.History.UndoCount;
+        boot.Script.PressKey(Key.LeftControl).TapKey(Key.Z);
+        boot.Host.Step();
+        boot.Script.ReleaseKey(Key.LeftControl);
+        Assert.Equal((60f, lane), (boot.Editor.Shown.Barriers[0].At, boot.Editor.Shown.Barriers[0].X));
+        Assert.Empty(boot.Editor.Faults);
+
+        boot.Click("SaveButton");
+        string file = Path.Combine(reset.DataDir, "levels", "My level.json");
+        var saved = LevelFileLoader.LoadFile(file);
+        Assert.Equal(2, saved.Caravans.Count);
+        Assert.Equal(95f, Assert.Single(saved.Gates).At);
+        Assert.Equal(60f, Assert.Single(saved.Barriers).At);
+
+        // Play at once: the real game scene of the edited level, played to the end panel by the bot.
+        AutoplayBot.Install(boot.Host.Engine);
+        boot.Click("PlayButton");
+        Assert.True(boot.RunUntil(() => boot.Host.Scene.Name == GameContent.GameSceneName, 5));
+        Assert.Equal(saved.CaravanTotal, LevelInfo.Current()!.caravanTotal);
+        var complete = () => boot.Host.Scene.Find("UI")?.FindDeep("LevelCompletePanel") is { ActiveInHierarchy: true };
+        var failed = () => boot.Host.Scene.Find("UI")?.FindDeep("LevelFailedPanel") is { ActiveInHierarchy: true };
+        Assert.True(boot.RunUntil(() => complete() || failed(), 3000));
+
+        // The end panel's button goes back to the editor, history and all.
+        var next = boot.Host.Scene.Find("UI")!.FindDeep(complete() ? "NextButton" : "RetryButton")!.GetComponent<UiButton>()!;
+        Assert.True(boot.RunUntil(() => next.IsShown && next.Interactable, 200));
+        boot.Click(next.ScreenCenter);
+        Assert.True(boot.RunUntil(() => boot.Host.Scene.Name == EditorScene.SceneName, 5));
+        Assert.Equal((steps - 1, 1), (EditorSession.Open!.History.UndoCount, EditorSession.Open.History.RedoCount));
+        Assert.True(boot.Editor.Redo()); // the undone move comes back
+        Assert.Equal(80f, boot.Editor.Shown.Barriers[0].At);
+    }
+}
