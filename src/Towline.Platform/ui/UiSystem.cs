@@ -39,6 +39,11 @@ public sealed class UiSystem
     /// <summary>Colour of the ring around the selected control.</summary>
     public Color SelectionColor { get; set; } = Color.FromBytes(0xff, 0xc8, 0x2e);
 
+    /// <summary>The keys and buttons that press the selected control (Enter, Space, A unless changed); changed in place.</summary>
+    public InputBinding Submit { get => _navigator.Submit; set => _navigator.Submit = value; }
+    /// <summary>The keys and buttons that go back on a screen (Escape, B unless changed).</summary>
+    public InputBinding Back { get => _navigator.Cancel; set => _navigator.Cancel = value; }
+
     /// <summary>Selects a control of the group in charge (the keys and gamepad go on from there).</summary>
     public void Select(UiWidget? widget) => _navigator.Select(widget);
 

@@ -39,8 +39,8 @@ public sealed class TutorialManager : Component
 
     /// <summary>On the desktop the steering keys and stick move a virtual pointer, so holding them counts as holding the screen.</summary>
     static bool SteeringKeysHeld() =>
-        Input.GetKey(Key.Left) || Input.GetKey(Key.Right) || Input.GetKey(Key.A) || Input.GetKey(Key.D)
-        || MathF.Abs(Input.GetAxis("Horizontal")) > 0.2f;
+        ControlBindings.Held(GameAction.SteerLeft) || ControlBindings.Held(GameAction.SteerRight)
+        || MathF.Abs(Engine.Current.Input.Stick.x) > 0.2f;
 
     /// <summary>Called at tap to play with the level number.</summary>
     public void CheckTutorial(int levelNo)

@@ -40,7 +40,8 @@ public sealed class ReplayBadge
     /// <summary>Shows the state of a replay: the speed or that it is paused, or how it ended.</summary>
     public void Show(float speed, bool paused, bool ended, string? difference, bool backToGame)
     {
-        string quit = backToGame ? "Esc back to the game" : "Esc to close";
+        string esc = ControlBindings.KeyName(GameAction.ReplayQuit) ?? "Backspace";
+        string quit = backToGame ? esc + " back to the game" : esc + " to close";
         if (ended)
         {
             _title.Text = "REPLAY END";
@@ -50,7 +51,7 @@ public sealed class ReplayBadge
         }
         _pill.Color = UiStyle.Danger;
         _title.Text = paused ? "REPLAY  PAUSED" : "REPLAY  " + SpeedText(speed);
-        _detail.Text = "Space pause · 1-4 speed · " + quit;
+        _detail.Text = (ControlBindings.KeyName(GameAction.ReplayPause) is string pause ? pause + " pause · " : "") + "1-4 speed · " + quit;
     }
 
     /// <summary>"0.5x", "1x", "2x", "4x".</summary>

@@ -1,0 +1,141 @@
+using Towline.Platform;
+
+/// <summary>
+/// The settings screen's Accessibility page and the Controls page behind it, the lane-step steering on the vehicle,
+/// and the hints that name the bound keys. Added to a built settings screen before its focus orders are wired.
+/// </summary>
+public static class AccessibilityPages
+{
+    public sealed class Built
+    {
+        public UiButton OpenButton = null!;
+        public AccessibilitySetting Page = null!;
+        public KeyBindingSetting Controls = null!;
+        public LaneStep LaneStep = null!;
+    }
+
+    static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
+    static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
+    static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
+
+    public const string LaneStepCaption = "Lane step", SwipeCaption = "Hold";
+
+    public static Built Build(SettingsBuilder.SettingsScreen s, GamePanels panels, SceneNode player)
+    {
+        // The preferences may belong to another data folder or a replay since they were last read.
+        ControlBindings.EnsureCurrent(force: true);
+        AccessibilityPrefs.EnsureCurrent(force: true);
+        Ui.System.Submit = ControlBindings.Of(GameAction.Confirm);
+        Ui.System.Back = ControlBindings.Of(GameAction.Back);
+
+        var built = new Built();
+        built.OpenButton = SettingsBuilder.Button(s.Menu, "AccessibilityButton", "Accessibility", UiAnchor.TopLeft, 330f, 250f, 240f, 100f, Accent);
+        built.OpenButton.GetComponentInChildren<UiLabel>(includeInactive: true)!.FontSize = 28f;
+        built.Page = BuildPage(s);
+        var open = built.OpenButton.Node.AddComponent(new SettingPanelButton { panelID = built.Page._panelIDs, settingBG = s.Menu });
+        built.OpenButton.Clicked += open.OnClick;
+        int advanced = s.MenuOrder.FindIndex(w => w.Node.Name == "AdvancedButton");
+        s.MenuOrder.Insert(advanced + 1, built.OpenButton);
+
+        built.Controls = BuildControls(s);
+        s.Pages.Add(built.Page);
+        s.Pages.Add(built.Controls);
+
+        built.LaneStep = player.AddComponent<LaneStep>();
+        Hint(panels.TapToPlay.Node, "KeysHint", BindingHint.PlayHint);
+        if (panels.Pause.panel != null) Hint(panels.Pause.panel, "Hint", BindingHint.ResumeHint);
+        return built;
+    }
+
+    static AccessibilitySetting BuildPage(SettingsBuilder.SettingsScreen s)
+    {
+        const int rows = 2;
+        var (controller, panel) = SettingsBuilder.PanelNodes(s.Screen, "AccessibilitySetting", "Accessibility", rows + 1);
+        var c = controller.AddComponent(new AccessibilitySetting { panel = panel, menu = s.Menu });
+
+        var controls = ChoiceRow(panel, 0, "Controls", "Keys");
+        var openControls = controls.Node.AddComponent(new SettingPanelButton { panelID = PanelIDs.Default4, settingBG = panel });
+        controls.Clicked += openControls.OnClick;
+
+        c.Add(ChoiceRow(panel, 1, "Steering", SwipeCaption),
+            () => AccessibilityPrefs.LaneStep ? LaneStepCaption : SwipeCaption,
+            () => AccessibilityPrefs.LaneStep = !AccessibilityPrefs.LaneStep,
+            () => AccessibilityPrefs.LaneStep = false);
+
+        SettingsBuilder.PanelFooter(panel, c, rows);
+        return c;
+    }
+
+    const float BindRow = 84f, BindTop = 170f;
+
+    static KeyBindingSetting BuildControls(SettingsBuilder.SettingsScreen s)
+    {
+        var actions = Enum.GetValues<GameAction>();
+        var controller = new SceneNode("KeyBindingSetting", s.Screen);
+        float height = BindTop + actions.Length * BindRow + 70f + 120f;
+        var node = new SceneNode("Panel", controller);
+        var card = node.AddComponent<UiRoundedImage>();
+        card.Place(UiAnchor.Center, 0f, 0f, 620f, height);
+        card.Color = Color.FromBytes(0xf4, 0xf1, 0xea);
+        var title = SettingsBuilder.Label(node, "Title", "Controls", UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink);
+        title.FontStyle = UiFontStyle.Bold;
+        var c = controller.AddComponent(new KeyBindingSetting { panel = node });
+
+        Column(node, "Key", 0);
+        Column(node, "Key 2", 1);
+        Column(node, "Gamepad", 2);
+        for (int i = 0; i < actions.Length; i++)
+        {
+            float y = BindTop + i * BindRow;
+            var name = SettingsBuilder.Label(node, "Name" + actions[i], ControlBindings.NameOf(actions[i]), UiAnchor.TopLeft, 30f, y, 200f, 68f, 26f, Ink);
+            name.Align = UiTextAlign.Left;
+            var keys = new UiKeyCapture[ControlBindings.KeySlots];
+            for (int k = 0; k < keys.Length; k++) keys[k] = Slot(node, actions[i] + "Key" + (k + 1), k, y);
+            c.Add(new KeyBindingSetting.Row(actions[i], name, keys, Slot(node, actions[i] + "Pad", 2, y)));
+        }
+        float bottom = BindTop + actions.Length * BindRow;
+        c.message = SettingsBuilder.Label(node, "Message", "", UiAnchor.TopStretch, 0f, bottom, 0f, 60f, 24f, Ink);
+        c.message.Align = UiTextAlign.Center;
+        var reset = SettingsBuilder.Button(node, "Reset", "Defaults", UiAnchor.TopLeft, 40f, bottom + 70f, 250f, 84f, Quiet);
+        reset.Clicked += c.OnReset;
+        var close = SettingsBuilder.Button(node, "Close", "Back", UiAnchor.TopRight, -40f, bottom + 70f, 250f, 84f, Ink);
+        close.Clicked += c.Close;
+        return c;
+    }
+
+    static float SlotX(int column) => 235f + column * 123f;
+
+    static void Column(SceneNode card, string text, int column)
+    {
+        var l = SettingsBuilder.Label(card, "Column" + column, text, UiAnchor.TopLeft, SlotX(column), 116f, 115f, 40f, 24f, Quiet);
+        l.Align = UiTextAlign.Center;
+    }
+
+    static UiKeyCapture Slot(SceneNode card, string name, int column, float y)
+    {
+        var b = UiWidget.Create<UiKeyCapture>(card, name);
+        b.Place(UiAnchor.TopLeft, SlotX(column), y + 4f, 115f, 64f);
+        b.Color = Accent;
+        b.AddCaption("", 24f);
+        return b;
+    }
+
+    internal static UiButton ChoiceRow(SceneNode panel, int index, string name, string caption)
+    {
+        var row = new SceneNode(name.Replace(" ", "") + "Row", panel);
+        var frame = row.AddComponent<UiPanel>();
+        frame.Place(UiAnchor.TopStretch, 0f, 130f + index * SettingsBuilder.RowHeight, 0f, SettingsBuilder.RowHeight);
+        frame.SetMargins(40f, 0f, 40f, 0f);
+        var label = SettingsBuilder.Label(row, "Name", name, UiAnchor.TopLeft, 0f, 10f, 300f, 84f, 30f, Ink);
+        label.Align = UiTextAlign.Left;
+        return SettingsBuilder.Button(row, "Choice", caption, UiAnchor.TopRight, 0f, 10f, 240f, 84f, Accent);
+    }
+
+    static void Hint(SceneNode under, string name, Func<string> text)
+    {
+        var labels = new List<UiLabel>();
+        under.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var l in labels)
+            if (l.Node.Name == name) l.Node.AddComponent(new BindingHint { label = l, text = text });
+    }
+}
