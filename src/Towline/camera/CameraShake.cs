@@ -32,6 +32,7 @@ public sealed class CameraShake : Component
     /// <summary>Starts a shake, replacing one in progress.</summary>
     public void Shake(float amount, float duration)
     {
+        if (Motion.Reduced) return; // reduced motion: the camera stays still on a hit
         shakeDuration = duration;
         shakeAmount = amount;
         currentShakeDuration = duration;

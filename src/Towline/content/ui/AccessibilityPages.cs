@@ -49,7 +49,7 @@ public static class AccessibilityPages
 
     static AccessibilitySetting BuildPage(SettingsBuilder.SettingsScreen s)
     {
-        const int rows = 2;
+        const int rows = 3;
         var (controller, panel) = SettingsBuilder.PanelNodes(s.Screen, "AccessibilitySetting", "Accessibility", rows + 1);
         var c = controller.AddComponent(new AccessibilitySetting { panel = panel, menu = s.Menu });
 
@@ -61,10 +61,16 @@ public static class AccessibilityPages
             () => AccessibilityPrefs.LaneStep ? LaneStepCaption : SwipeCaption,
             () => AccessibilityPrefs.LaneStep = !AccessibilityPrefs.LaneStep,
             () => AccessibilityPrefs.LaneStep = false);
+        c.Add(ChoiceRow(panel, 2, "Reduce motion", "OFF"),
+            () => OnOff(AccessibilityPrefs.ReduceMotion),
+            () => AccessibilityPrefs.ReduceMotion = !AccessibilityPrefs.ReduceMotion,
+            () => AccessibilityPrefs.ReduceMotion = false);
 
         SettingsBuilder.PanelFooter(panel, c, rows);
         return c;
     }
+
+    static string OnOff(bool on) => on ? "ON" : "OFF";
 
     const float BindRow = 84f, BindTop = 170f;
 

@@ -106,7 +106,7 @@ public sealed class PoliceIndicator : Component
 
         Target = car;
         HasShownPolice = true;
-        bool red = (int)(Time.RealTime * 5f) % 2 == 0;
+        bool red = Motion.Blink(Time.RealTime, 2.5f);
         if (arrow != null)
         {
             arrow.Sprite = _arrows[(int)dir];

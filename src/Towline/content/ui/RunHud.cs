@@ -110,7 +110,7 @@ public sealed class RunHud : Component
         {
             if (over != Overloaded) loadCaption.Text = over ? OverloadText : LoadText;
             // A blinking warning once the engine is past what it can pull.
-            loadCaption.Color = over && (int)(Time.RealTime * 4f) % 2 == 0 ? UiStyle.Danger : Color.White;
+            loadCaption.Color = over && Motion.Blink(Time.RealTime, 2f) ? UiStyle.Danger : Color.White;
         }
         Overloaded = over;
     }

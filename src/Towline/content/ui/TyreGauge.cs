@@ -62,7 +62,7 @@ public sealed class TyreGauge : Component
         string text = Overheated ? OverheatText : heat > 0.05f ? HotText : FreshText;
         if (!ReferenceEquals(text, _text) && caption != null) { _text = text; caption.Text = text; }
 
-        bool blink = Overheated && (int)(Time.RealTime * 4f) % 2 == 0;
+        bool blink = Overheated && Motion.Blink(Time.RealTime, 2f);
         var color = Overheated ? UiStyle.Danger : heat > 0.05f ? Color.Lerp(UiStyle.Warn, UiStyle.Danger, heat) : UiStyle.Go;
         if (fill != null)
         {
