@@ -27,6 +27,7 @@ public static class AccessibilityPages
         AccessibilityPrefs.EnsureCurrent(force: true);
         Ui.System.Submit = ControlBindings.Of(GameAction.Confirm);
         Ui.System.Back = ControlBindings.Of(GameAction.Back);
+        GameSpeed.Apply();
 
         var built = new Built();
         built.OpenButton = SettingsBuilder.Button(s.Menu, "AccessibilityButton", "Accessibility", UiAnchor.TopLeft, 330f, 250f, 240f, 100f, Accent);
@@ -49,7 +50,7 @@ public static class AccessibilityPages
 
     static AccessibilitySetting BuildPage(SettingsBuilder.SettingsScreen s)
     {
-        const int rows = 3;
+        const int rows = 4;
         var (controller, panel) = SettingsBuilder.PanelNodes(s.Screen, "AccessibilitySetting", "Accessibility", rows + 1);
         var c = controller.AddComponent(new AccessibilitySetting { panel = panel, menu = s.Menu });
 
@@ -65,6 +66,10 @@ public static class AccessibilityPages
             () => OnOff(AccessibilityPrefs.ReduceMotion),
             () => AccessibilityPrefs.ReduceMotion = !AccessibilityPrefs.ReduceMotion,
             () => AccessibilityPrefs.ReduceMotion = false);
+        c.Add(ChoiceRow(panel, 3, "Game speed", "100 %"),
+            () => AccessibilityPrefs.GameSpeed + " %",
+            () => GameSpeed.Set(AccessibilityPrefs.Next(AccessibilityPrefs.GameSpeeds, AccessibilityPrefs.GameSpeed)),
+            () => GameSpeed.Set(100));
 
         SettingsBuilder.PanelFooter(panel, c, rows);
         return c;
