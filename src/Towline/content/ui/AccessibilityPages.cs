@@ -12,6 +12,7 @@ public static class AccessibilityPages
         public AccessibilitySetting Page = null!;
         public KeyBindingSetting Controls = null!;
         public LaneStep LaneStep = null!;
+        public SoundCaptions Captions = null!;
     }
 
     static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
@@ -45,12 +46,13 @@ public static class AccessibilityPages
         built.LaneStep = player.AddComponent<LaneStep>();
         Hint(panels.TapToPlay.Node, "KeysHint", BindingHint.PlayHint);
         if (panels.Pause.panel != null) Hint(panels.Pause.panel, "Hint", BindingHint.ResumeHint);
+        built.Captions = BuildCaptions(panels);
         return built;
     }
 
     static AccessibilitySetting BuildPage(SettingsBuilder.SettingsScreen s)
     {
-        const int rows = 4;
+        const int rows = 5;
         var (controller, panel) = SettingsBuilder.PanelNodes(s.Screen, "AccessibilitySetting", "Accessibility", rows + 1);
         var c = controller.AddComponent(new AccessibilitySetting { panel = panel, menu = s.Menu });
 
@@ -70,9 +72,37 @@ public static class AccessibilityPages
             () => AccessibilityPrefs.GameSpeed + " %",
             () => GameSpeed.Set(AccessibilityPrefs.Next(AccessibilityPrefs.GameSpeeds, AccessibilityPrefs.GameSpeed)),
             () => GameSpeed.Set(100));
+        c.Add(ChoiceRow(panel, 4, "Captions", "OFF"),
+            () => OnOff(AccessibilityPrefs.Captions),
+            () => AccessibilityPrefs.Captions = !AccessibilityPrefs.Captions,
+            () => AccessibilityPrefs.Captions = false);
 
         SettingsBuilder.PanelFooter(panel, c, rows);
         return c;
+    }
+
+    /// <summary>The caption chips at the bottom of the in-game screen, hidden until a captioned sound is heard.</summary>
+    static SoundCaptions BuildCaptions(GamePanels panels)
+    {
+        var root = new SceneNode("Captions", panels.Gameplay);
+        var texts = new[] { SoundCaptions.SirenText, SoundCaptions.OverloadText, SoundCaptions.OverheatText };
+        var sounds = panels.Gameplay.Scene?.FindFirst<SoundManager>(includeInactive: true);
+        var captions = root.AddComponent(new SoundCaptions
+        {
+            siren = sounds?.Node.Find(SoundBuilder.Siren)?.GetComponent<AudioSource>(),
+            hud = panels.Hud,
+            tyres = panels.Gameplay.GetComponentInChildren<TyreGauge>(includeInactive: true),
+        });
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var chip = UiStyle.Box(root, "Caption" + i, UiAnchor.Bottom, 0f, -130f - i * 66f, 560f, 56f, UiStyle.Chip, 28f);
+            var label = UiStyle.Label(chip.Node, "Text", texts[i], UiAnchor.Center, 0f, 0f, 540f, 56f, 30f, Color.White, UiFontStyle.Bold);
+            label.Align = UiTextAlign.Center;
+            chip.Enabled = false;
+            label.Enabled = false;
+            captions.chips[i] = chip;
+        }
+        return captions;
     }
 
     static string OnOff(bool on) => on ? "ON" : "OFF";
