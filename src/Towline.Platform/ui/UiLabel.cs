@@ -14,6 +14,8 @@ public class UiLabel : UiWidget
     public UiVerticalAlign VerticalAlign { get; set; } = UiVerticalAlign.Middle;
     /// <summary>Breaks lines between words to fit the width; otherwise only at line breaks.</summary>
     public bool Wrap { get; set; }
+    /// <summary>A plate drawn behind the text, just larger than it (none while clear): text that must read over anything.</summary>
+    public Color Backing { get; set; } = Color.Clear;
 
     public UiLabel() { Size = new Vec2(300f, 60f); }
 
@@ -27,7 +29,31 @@ public class UiLabel : UiWidget
     protected internal override void OnDraw(UiPainter painter)
     {
         if (string.IsNullOrEmpty(Text) || Color.a <= 0f) return;
-        DrawText(painter, Text, Rect, FontSize, FontStyle, Color, Align, VerticalAlign, LayoutLines(painter.Metrics));
+        var lines = LayoutLines(painter.Metrics);
+        if (Backing.a > 0f) DrawBacking(painter, lines);
+        DrawText(painter, Text, Rect, FontSize, FontStyle, Color, Align, VerticalAlign, lines);
+    }
+
+    void DrawBacking(UiPainter painter, IReadOnlyList<(int start, int length)> lines)
+    {
+        var m = painter.Metrics;
+        float lh = m.LineHeight(FontSize), block = lh * lines.Count, w = 0f;
+        for (int i = 0; i < lines.Count; i++) w = MathF.Max(w, m.Measure(Text, lines[i].start, lines[i].length, FontSize, FontStyle));
+        var r = Rect;
+        float y = VerticalAlign switch
+        {
+            UiVerticalAlign.Top => r.Y,
+            UiVerticalAlign.Bottom => r.Bottom - block,
+            _ => r.Y + (r.Height - block) * 0.5f,
+        };
+        float x = Align switch
+        {
+            UiTextAlign.Left => r.X,
+            UiTextAlign.Right => r.Right - w,
+            _ => r.X + (r.Width - w) * 0.5f,
+        };
+        float pad = FontSize * 0.25f;
+        painter.FillRounded(new UiRect(x - pad, y - pad * 0.4f, w + 2f * pad, block + 0.8f * pad), pad, Backing);
     }
 
     internal static void DrawText(UiPainter painter, string text, UiRect rect, float size, UiFontStyle style, Color color,

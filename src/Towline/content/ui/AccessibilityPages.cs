@@ -47,12 +47,13 @@ public static class AccessibilityPages
         Hint(panels.TapToPlay.Node, "KeysHint", BindingHint.PlayHint);
         if (panels.Pause.panel != null) Hint(panels.Pause.panel, "Hint", BindingHint.ResumeHint);
         built.Captions = BuildCaptions(panels);
+        BuildVision(panels);
         return built;
     }
 
     static AccessibilitySetting BuildPage(SettingsBuilder.SettingsScreen s)
     {
-        const int rows = 5;
+        const int rows = 7;
         var (controller, panel) = SettingsBuilder.PanelNodes(s.Screen, "AccessibilitySetting", "Accessibility", rows + 1);
         var c = controller.AddComponent(new AccessibilitySetting { panel = panel, menu = s.Menu });
 
@@ -76,6 +77,14 @@ public static class AccessibilityPages
             () => OnOff(AccessibilityPrefs.Captions),
             () => AccessibilityPrefs.Captions = !AccessibilityPrefs.Captions,
             () => AccessibilityPrefs.Captions = false);
+        c.Add(ChoiceRow(panel, 5, "Colours", PaletteCaption),
+            () => PaletteName(AccessibilityPrefs.Colours),
+            () => AccessibilityPrefs.Colours = (AccessibilityPrefs.Palette)(((int)AccessibilityPrefs.Colours + 1) % 3),
+            () => AccessibilityPrefs.Colours = AccessibilityPrefs.Palette.Standard);
+        c.Add(ChoiceRow(panel, 6, "HUD text", PaletteCaption),
+            () => AccessibilityPrefs.HighContrast ? "High contrast" : PaletteCaption,
+            () => AccessibilityPrefs.HighContrast = !AccessibilityPrefs.HighContrast,
+            () => AccessibilityPrefs.HighContrast = false);
 
         SettingsBuilder.PanelFooter(panel, c, rows);
         return c;
@@ -95,14 +104,41 @@ public static class AccessibilityPages
         });
         for (int i = 0; i < texts.Length; i++)
         {
-            var chip = UiStyle.Box(root, "Caption" + i, UiAnchor.Bottom, 0f, -130f - i * 66f, 560f, 56f, UiStyle.Chip, 28f);
-            var label = UiStyle.Label(chip.Node, "Text", texts[i], UiAnchor.Center, 0f, 0f, 540f, 56f, 30f, Color.White, UiFontStyle.Bold);
+            // Narrow enough to leave the police arrow at the bottom corners clear.
+            var chip = UiStyle.Box(root, "Caption" + i, UiAnchor.Bottom, 0f, -130f - i * 66f, 440f, 56f, UiStyle.Chip, 28f);
+            var label = UiStyle.Label(chip.Node, "Text", texts[i], UiAnchor.Center, 0f, 0f, 420f, 56f, 30f, Color.White, UiFontStyle.Bold);
             label.Align = UiTextAlign.Center;
             chip.Enabled = false;
             label.Enabled = false;
             captions.chips[i] = chip;
         }
         return captions;
+    }
+
+    public const string PaletteCaption = "Standard";
+
+    public static string PaletteName(AccessibilityPrefs.Palette p) => p switch
+    {
+        AccessibilityPrefs.Palette.RedGreen => "Red-green",
+        AccessibilityPrefs.Palette.BlueYellow => "Blue-yellow",
+        _ => PaletteCaption,
+    };
+
+    /// <summary>The palette switch, the high-contrast plates and the chase's words.</summary>
+    static void BuildVision(GamePanels panels)
+    {
+        var root = new SceneNode("Vision", panels.Gameplay);
+        // The palette may change on the menu too, where the in-game screen is hidden.
+        panels.Gameplay.Scene!.CreateNode("PaletteSwitch").AddComponent<PaletteSwitch>();
+        var contrast = root.AddComponent<HudContrast>();
+        contrast.roots.Add(panels.Gameplay);
+        if (panels.Gameplay.Scene?.FindFirst<WorldPopups>(includeInactive: true) is WorldPopups popups) contrast.roots.Add(popups.Node);
+
+        var chip = UiStyle.Box(root, "ChaseBadge", UiAnchor.Top, 0f, 390f, 300f, 52f, UiStyle.Chip, 26f);
+        var label = UiStyle.Label(chip.Node, "Text", ChaseBadge.Text, UiAnchor.Center, 0f, 0f, 290f, 52f, 28f, Color.White, UiFontStyle.Bold);
+        chip.Enabled = false;
+        label.Enabled = false;
+        root.AddComponent(new ChaseBadge { tint = panels.ChaseTint, chip = chip, label = label });
     }
 
     static string OnOff(bool on) => on ? "ON" : "OFF";

@@ -104,7 +104,7 @@ public sealed class RunHud : Component
         if (loadFill != null)
         {
             loadFill.Size = new Vec2(loadWidth * load, loadFill.Size.y);
-            loadFill.Color = load < 0.6f ? Color.Lerp(UiStyle.Go, UiStyle.Warn, load / 0.6f) : Color.Lerp(UiStyle.Warn, UiStyle.Danger, (load - 0.6f) / 0.4f);
+            loadFill.Color = KeyColours.Load(load);
         }
         if (loadCaption != null)
         {

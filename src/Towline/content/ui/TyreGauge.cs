@@ -63,7 +63,8 @@ public sealed class TyreGauge : Component
         if (!ReferenceEquals(text, _text) && caption != null) { _text = text; caption.Text = text; }
 
         bool blink = Overheated && Motion.Blink(Time.RealTime, 2f);
-        var color = Overheated ? UiStyle.Danger : heat > 0.05f ? Color.Lerp(UiStyle.Warn, UiStyle.Danger, heat) : UiStyle.Go;
+        var keys = KeyColours.Current;
+        var color = Overheated ? keys.Danger : heat > 0.05f ? Color.Lerp(keys.Warn, keys.Danger, heat) : keys.Go;
         if (fill != null)
         {
             // A worn-out tread still shows a sliver, so the bar never disappears.
