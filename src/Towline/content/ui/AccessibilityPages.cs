@@ -29,6 +29,7 @@ public static class AccessibilityPages
         Ui.System.Submit = ControlBindings.Of(GameAction.Confirm);
         Ui.System.Back = ControlBindings.Of(GameAction.Back);
         GameSpeed.Apply();
+        Ui.System.TextScale = AccessibilityPrefs.TextSize / 100f;
 
         var built = new Built();
         built.OpenButton = SettingsBuilder.Button(s.Menu, "AccessibilityButton", "Accessibility", UiAnchor.TopLeft, 330f, 250f, 240f, 100f, Accent);
@@ -53,8 +54,14 @@ public static class AccessibilityPages
 
     static AccessibilitySetting BuildPage(SettingsBuilder.SettingsScreen s)
     {
-        const int rows = 7;
-        var (controller, panel) = SettingsBuilder.PanelNodes(s.Screen, "AccessibilitySetting", "Accessibility", rows + 1);
+        const int rows = 8;
+        // Eight rows at a tighter pitch than the other pages, so the page fits a portrait window with its footer.
+        var controller = new SceneNode("AccessibilitySetting", s.Screen);
+        var panel = new SceneNode("Panel", controller);
+        var card = panel.AddComponent<UiRoundedImage>();
+        card.Place(UiAnchor.Center, 0f, 0f, 620f, RowTop(rows) + 130f);
+        card.Color = Color.FromBytes(0xf4, 0xf1, 0xea);
+        SettingsBuilder.Label(panel, "Title", "Accessibility", UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink).FontStyle = UiFontStyle.Bold;
         var c = controller.AddComponent(new AccessibilitySetting { panel = panel, menu = s.Menu });
 
         var controls = ChoiceRow(panel, 0, "Controls", "Keys");
@@ -85,8 +92,15 @@ public static class AccessibilityPages
             () => AccessibilityPrefs.HighContrast ? "High contrast" : PaletteCaption,
             () => AccessibilityPrefs.HighContrast = !AccessibilityPrefs.HighContrast,
             () => AccessibilityPrefs.HighContrast = false);
+        c.Add(ChoiceRow(panel, 7, "Text size", "100 %"),
+            () => AccessibilityPrefs.TextSize + " %",
+            () => SetTextSize(AccessibilityPrefs.Next(AccessibilityPrefs.TextSizes, AccessibilityPrefs.TextSize)),
+            () => SetTextSize(100));
 
-        SettingsBuilder.PanelFooter(panel, c, rows);
+        var reset = SettingsBuilder.Button(panel, "Reset", "Reset", UiAnchor.TopLeft, 40f, RowTop(rows) + 20f, 250f, 84f, Quiet);
+        reset.Clicked += c.OnReset;
+        var close = SettingsBuilder.Button(panel, "Close", "Back", UiAnchor.TopRight, -40f, RowTop(rows) + 20f, 250f, 84f, Ink);
+        close.Clicked += c.Close;
         return c;
     }
 
@@ -197,11 +211,22 @@ public static class AccessibilityPages
         return b;
     }
 
+    const float ChoicePitch = 104f;
+
+    static float RowTop(int index) => 130f + index * ChoicePitch;
+
+    /// <summary>Stores a text size and applies it to every text at once.</summary>
+    static void SetTextSize(int percent)
+    {
+        AccessibilityPrefs.TextSize = percent;
+        Ui.System.TextScale = AccessibilityPrefs.TextSize / 100f;
+    }
+
     internal static UiButton ChoiceRow(SceneNode panel, int index, string name, string caption)
     {
         var row = new SceneNode(name.Replace(" ", "") + "Row", panel);
         var frame = row.AddComponent<UiPanel>();
-        frame.Place(UiAnchor.TopStretch, 0f, 130f + index * SettingsBuilder.RowHeight, 0f, SettingsBuilder.RowHeight);
+        frame.Place(UiAnchor.TopStretch, 0f, RowTop(index), 0f, ChoicePitch);
         frame.SetMargins(40f, 0f, 40f, 0f);
         var label = SettingsBuilder.Label(row, "Name", name, UiAnchor.TopLeft, 0f, 10f, 300f, 84f, 30f, Ink);
         label.Align = UiTextAlign.Left;
