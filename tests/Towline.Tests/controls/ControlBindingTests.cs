@@ -237,4 +237,20 @@ public class ControlBindingTests
         Assert.False(AccessibilityPrefs.LaneStep);
         Assert.Equal(Key.Right, ControlBindings.Of(GameAction.SteerRight).Keys[0]);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstLevelsHoldToSteerLesson_RunsOutByItselfWithLaneStep_AndWaitsForAHoldWithout(bool laneStep)
+    {
+        using var reset = new GameStateReset();
+        AccessibilityPrefs.LaneStep = laneStep;
+        using var level = new PlayedLevel(1);
+        level.TapToPlay();
+        var swirl = level.Tutorial(0);
+        Assert.True(swirl.IsShown);
+        bool closed = level.Host.RunUntil(() => !swirl.IsShown, 30 * 8);
+        Assert.Equal(laneStep, closed);
+    }
 }
+
