@@ -56,6 +56,16 @@ public class ControlBindingTests
             Host.Step();
         }
 
+        /// <summary>Presses a gamepad slot of the Controls page and then the button.</summary>
+        public void BindPad(string slot, PadButton button)
+        {
+            Widget<UiKeyCapture>(slot).Click();
+            Host.Step();
+            Script.TapButton(button);
+            Host.Step();
+            Host.Step();
+        }
+
         public void CloseSettings()
         {
             Host.Scene.FindFirst<KeyBindingSetting>()!.Close();
@@ -251,6 +261,39 @@ public class ControlBindingTests
         Assert.True(swirl.IsShown);
         bool closed = level.Host.RunUntil(() => !swirl.IsShown, 30 * 8);
         Assert.Equal(laneStep, closed);
+    }
+
+    [Fact]
+    public void AReboundGamepadButtonSteersAndPauses_AndAButtonTakenIsExchanged()
+    {
+        using var g = new Game();
+        g.OpenControls();
+        g.BindPad("SteerRightPad", PadButton.DpadRight);
+        g.BindPad("PausePad", PadButton.Y);
+        g.BindPad("BackPad", PadButton.X);
+        Assert.Equal(PadButton.DpadRight, ControlBindings.Of(GameAction.SteerRight).Buttons[0]);
+        Assert.Equal("Y", g.Text("PausePad"));
+        // A is Confirm's; taken for Back, Back's X goes to Confirm.
+        g.BindPad("BackPad", PadButton.A);
+        Assert.Equal(PadButton.X, ControlBindings.Of(GameAction.Confirm).Buttons[0]);
+        Assert.Equal("A was Confirm's button; Confirm now uses X", g.Text("Message"));
+        g.BindPad("BackPad", PadButton.B);
+        g.BindPad("ConfirmPad", PadButton.A);
+        g.CloseSettings();
+
+        g.Level.TapToPlay();
+        float x = g.Level.Player.Position.x;
+        g.Script.PressButton(PadButton.DpadRight);
+        for (int i = 0; i < 10; i++) g.Host.Step();
+        g.Script.ReleaseButton(PadButton.DpadRight);
+        Assert.True(g.Level.Player.Position.x > x + 0.5f, $"{x} -> {g.Level.Player.Position.x}");
+
+        g.Script.TapButton(PadButton.Start); // no longer Pause
+        g.Host.Step();
+        Assert.False(g.Shown("PausePanel"));
+        g.Script.TapButton(PadButton.Y);
+        g.Host.Step();
+        Assert.True(g.Shown("PausePanel"));
     }
 }
 

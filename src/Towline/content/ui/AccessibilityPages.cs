@@ -157,13 +157,14 @@ public static class AccessibilityPages
 
     static string OnOff(bool on) => on ? "ON" : "OFF";
 
-    const float BindRow = 84f, BindTop = 170f;
+    // Ten rows: pitched tight enough that the page fits a landscape window as well.
+    const float BindRow = 78f, BindTop = 160f;
 
     static KeyBindingSetting BuildControls(SettingsBuilder.SettingsScreen s)
     {
         var actions = Enum.GetValues<GameAction>();
         var controller = new SceneNode("KeyBindingSetting", s.Screen);
-        float height = BindTop + actions.Length * BindRow + 70f + 120f;
+        float height = BindTop + actions.Length * BindRow + 56f + 84f + 30f;
         var node = new SceneNode("Panel", controller);
         var card = node.AddComponent<UiRoundedImage>();
         card.Place(UiAnchor.Center, 0f, 0f, 620f, height);
@@ -178,18 +179,18 @@ public static class AccessibilityPages
         for (int i = 0; i < actions.Length; i++)
         {
             float y = BindTop + i * BindRow;
-            var name = SettingsBuilder.Label(node, "Name" + actions[i], ControlBindings.NameOf(actions[i]), UiAnchor.TopLeft, 30f, y, 200f, 68f, 26f, Ink);
+            var name = SettingsBuilder.Label(node, "Name" + actions[i], ControlBindings.NameOf(actions[i]), UiAnchor.TopLeft, 30f, y, 200f, 66f, 26f, Ink);
             name.Align = UiTextAlign.Left;
             var keys = new UiKeyCapture[ControlBindings.KeySlots];
             for (int k = 0; k < keys.Length; k++) keys[k] = Slot(node, actions[i] + "Key" + (k + 1), k, y);
             c.Add(new KeyBindingSetting.Row(actions[i], name, keys, Slot(node, actions[i] + "Pad", 2, y)));
         }
         float bottom = BindTop + actions.Length * BindRow;
-        c.message = SettingsBuilder.Label(node, "Message", "", UiAnchor.TopStretch, 0f, bottom, 0f, 60f, 24f, Ink);
+        c.message = SettingsBuilder.Label(node, "Message", "", UiAnchor.TopStretch, 0f, bottom, 0f, 52f, 24f, Ink);
         c.message.Align = UiTextAlign.Center;
-        var reset = SettingsBuilder.Button(node, "Reset", "Defaults", UiAnchor.TopLeft, 40f, bottom + 70f, 250f, 84f, Quiet);
+        var reset = SettingsBuilder.Button(node, "Reset", "Defaults", UiAnchor.TopLeft, 40f, bottom + 56f, 250f, 84f, Quiet);
         reset.Clicked += c.OnReset;
-        var close = SettingsBuilder.Button(node, "Close", "Back", UiAnchor.TopRight, -40f, bottom + 70f, 250f, 84f, Ink);
+        var close = SettingsBuilder.Button(node, "Close", "Back", UiAnchor.TopRight, -40f, bottom + 56f, 250f, 84f, Ink);
         close.Clicked += c.Close;
         return c;
     }
@@ -198,14 +199,14 @@ public static class AccessibilityPages
 
     static void Column(SceneNode card, string text, int column)
     {
-        var l = SettingsBuilder.Label(card, "Column" + column, text, UiAnchor.TopLeft, SlotX(column), 116f, 115f, 40f, 24f, Quiet);
+        var l = SettingsBuilder.Label(card, "Column" + column, text, UiAnchor.TopLeft, SlotX(column), 112f, 115f, 40f, 24f, Quiet);
         l.Align = UiTextAlign.Center;
     }
 
     static UiKeyCapture Slot(SceneNode card, string name, int column, float y)
     {
         var b = UiWidget.Create<UiKeyCapture>(card, name);
-        b.Place(UiAnchor.TopLeft, SlotX(column), y + 4f, 115f, 64f);
+        b.Place(UiAnchor.TopLeft, SlotX(column), y + 4f, 115f, 60f);
         b.Color = Accent;
         b.AddCaption("", 24f);
         return b;
