@@ -38,9 +38,9 @@ public sealed class ReplayBadge
     public string Detail => _detail.Text;
 
     /// <summary>Shows the state of a replay: the speed or that it is paused, or how it ended.</summary>
-    public void Show(float speed, bool paused, bool ended, string? difference, bool backToGame)
+    public void Show(float speed, bool paused, bool ended, string? difference, bool backToGame, string? pauseKey = "Space", string quitKey = "Esc")
     {
-        string esc = ControlBindings.KeyName(GameAction.ReplayQuit) ?? "Backspace";
+        string esc = quitKey;
         string quit = backToGame ? esc + " back to the game" : esc + " to close";
         if (ended)
         {
@@ -51,7 +51,7 @@ public sealed class ReplayBadge
         }
         _pill.Color = UiStyle.Danger;
         _title.Text = paused ? "REPLAY  PAUSED" : "REPLAY  " + SpeedText(speed);
-        _detail.Text = (ControlBindings.KeyName(GameAction.ReplayPause) is string pause ? pause + " pause · " : "") + "1-4 speed · " + quit;
+        _detail.Text = (pauseKey != null ? pauseKey + " pause · " : "") + "1-4 speed · " + quit;
     }
 
     /// <summary>"0.5x", "1x", "2x", "4x".</summary>

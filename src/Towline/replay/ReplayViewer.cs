@@ -23,6 +23,8 @@ public sealed class ReplayViewer
     readonly InputBinding _pauseKeys = new(ControlBindings.KeySlots, 0), _fasterKeys = new(ControlBindings.KeySlots, 0),
         _slowerKeys = new(ControlBindings.KeySlots, 0), _quitKeys = new(ControlBindings.KeySlots, 0);
     ReplayBadge? _badge;
+    string? _pauseName = "Space";
+    string _quitName = "Esc";
     ReplayPlayer? _player;
     Replay? _pending;
     bool _backToGame, _reported, _stopAfterPresent, _quitRequested;
@@ -86,6 +88,8 @@ public sealed class ReplayViewer
         _fasterKeys.CopyFrom(ControlBindings.Of(GameAction.ReplayFaster));
         _slowerKeys.CopyFrom(ControlBindings.Of(GameAction.ReplaySlower));
         _quitKeys.CopyFrom(ControlBindings.Of(GameAction.ReplayQuit));
+        _pauseName = ControlBindings.KeyName(GameAction.ReplayPause);
+        _quitName = ControlBindings.KeyName(GameAction.ReplayQuit) ?? KeyNames.Of(Key.Backspace);
         var player = new ReplayPlayer(_engine, _assets, replay, _recorder);
         try { player.Begin(keepLive: true); }
         catch (ReplayRefusedException e)
@@ -165,7 +169,7 @@ public sealed class ReplayViewer
     {
         if (_player == null) return;
         _badge ??= new ReplayBadge();
-        _badge.Show(_player.Playback.Speed, _player.Playback.Paused, _player.Ended, _player.Difference, _backToGame);
+        _badge.Show(_player.Playback.Speed, _player.Playback.Paused, _player.Ended, _player.Difference, _backToGame, _pauseName, _quitName);
         _badge.Draw(width, height);
     }
 
