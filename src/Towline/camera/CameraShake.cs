@@ -32,9 +32,10 @@ public sealed class CameraShake : Component
     /// <summary>Starts a shake, replacing one in progress.</summary>
     public void Shake(float amount, float duration)
     {
-        if (Motion.Reduced) return; // reduced motion: the camera stays still on a hit
         shakeDuration = duration;
-        shakeAmount = amount;
+        // Reduced motion: the camera stays still on a hit. The shake still runs its course, so it draws from the
+        // shared random numbers exactly as before and the run plays out the same either way.
+        shakeAmount = Motion.Amount(amount);
         currentShakeDuration = duration;
     }
 

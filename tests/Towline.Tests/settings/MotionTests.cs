@@ -78,4 +78,27 @@ public class MotionTests
         }
         Assert.InRange(flashes, 1, (int)(cap * 5f) + 1);
     }
+
+    [Fact]
+    public void ReducedMotionOnlyChangesTheLook_TheBotsRunEndsExactlyAsWithout()
+    {
+        (ReplayEndState end, bool shook) Run(bool reduce)
+        {
+            using var reset = new GameStateReset();
+            AccessibilityPrefs.ReduceMotion = reduce;
+            using var run = new Replays.RecordedRun(seed: 7, level: 6);
+            bool shook = false;
+            Assert.True(run.Host.RunUntil(() =>
+            {
+                shook |= CameraShake.instance is { currentShakeDuration: > 0f };
+                return run.Recorder.Written > 0;
+            }, 30 * 180));
+            return (run.Recorder.Last!.End, shook);
+        }
+        var moving = Run(false);
+        var still = Run(true);
+        Assert.True(moving.shook && still.shook, "the run met no hit");
+        Assert.Null(moving.end.FirstDifference(still.end));
+    }
 }
+
