@@ -105,6 +105,7 @@ public class ControlBindingTests
         g.CloseSettings();
 
         Assert.Equal("or press K", g.Text("KeysHint"));
+        Assert.Equal("or press K", g.Text("KeysHintShadow"));
         // The menu's Confirm keys still press its selected Tap to play; the Play key works where no menu has the keys.
         g.Host.Engine.Input.Ui.SelectionShown = false;
         g.Level.Press(Key.K);

@@ -238,7 +238,8 @@ public static class AccessibilityPages
     {
         var labels = new List<UiLabel>();
         under.GetComponentsInChildren(labels, includeInactive: true);
+        // A headline's shadow is a label of its own: it must say the same.
         foreach (var l in labels)
-            if (l.Node.Name == name) l.Node.AddComponent(new BindingHint { label = l, text = text });
+            if (l.Node.Name == name || l.Node.Name == name + "Shadow") l.Node.AddComponent(new BindingHint { label = l, text = text });
     }
 }
