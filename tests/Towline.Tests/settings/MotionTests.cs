@@ -100,5 +100,23 @@ public class MotionTests
         Assert.True(moving.shook && still.shook, "the run met no hit");
         Assert.Null(moving.end.FirstDifference(still.end));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenusHandWobbles_UnlessMotionIsReduced(bool reduce)
+    {
+        using var reset = new GameStateReset();
+        AccessibilityPrefs.ReduceMotion = reduce;
+        using var boot = new GameBoot(level: 2);
+        var hand = boot.Ui("Hand").GetComponent<UiImage>()!;
+        var seen = new HashSet<Vec2>();
+        for (int i = 0; i < 30; i++)
+        {
+            boot.Host.Step();
+            seen.Add(hand.Position);
+        }
+        Assert.Equal(reduce, seen.Count == 1);
+    }
 }
 
