@@ -14,6 +14,11 @@ public static class Preferences
     public const long MaxFileBytes = 4L << 20;
 
     static readonly Dictionary<string, int> Values = new();
+    static int _version;
+
+    /// <summary>Counts changes of the values in memory (a set, a delete, a swap to or from memory), so a reader can keep
+    /// what it derived from them until the count moves.</summary>
+    public static int Version => _version;
     static string? _loadedFrom;
     static bool _dirty;
     // Why the file could not be read: it is not written this session, so what it holds is not lost.
@@ -41,6 +46,7 @@ public static class Preferences
         EnsureLoaded();
         if (Values.TryGetValue(key, out int old) && old == value) return;
         Values[key] = value;
+        _version++;
         _dirty = true;
         Save();
     }
@@ -57,6 +63,7 @@ public static class Preferences
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
         if (!Values.Remove(key)) return;
+        _version++;
         _dirty = true;
         Save();
     }
@@ -66,6 +73,7 @@ public static class Preferences
         EnsureLoaded();
         if (Values.Count == 0) return;
         Values.Clear();
+        _version++;
         _dirty = true;
         Save();
     }
@@ -124,6 +132,7 @@ public static class Preferences
         }
         Values.Clear();
         foreach (var (key, value) in values) Values[key] = value;
+        _version++;
         _dirty = false;
     }
 
@@ -134,6 +143,7 @@ public static class Preferences
         _stash = null;
         Values.Clear();
         foreach (var (key, value) in s.Values) Values[key] = value;
+        _version++;
         _loadedFrom = s.LoadedFrom;
         _dirty = s.Dirty;
         _unreadable = s.Unreadable;
@@ -145,6 +155,7 @@ public static class Preferences
     {
         _stash = null;
         Values.Clear();
+        _version++;
         _loadedFrom = null;
         _dirty = false;
         _unreadable = null;
@@ -158,6 +169,7 @@ public static class Preferences
         string path = FilePath;
         if (_loadedFrom == path) return;
         Values.Clear();
+        _version++;
         _dirty = false;
         _unreadable = null;
         _failureReported = false;

@@ -7,6 +7,9 @@ public sealed class Clock
     public float UnscaledDeltaTime;
     public float FixedDeltaTime = 0.02f;
     public float TimeScale = 1f;
+    /// <summary>A second scale of game time that the game's own slow motion and pauses leave alone (a chosen game
+    /// speed): game time runs at <see cref="TimeScale"/> × this.</summary>
+    public float Pace = 1f;
     public float Elapsed;
     public float FixedElapsed;
     public float RealTime;

@@ -16,7 +16,7 @@ public static class GameLoop
         clock.FrameCount++;
         clock.RealTime += realDelta;
         clock.UnscaledDeltaTime = realDelta;
-        float dt = System.Math.Min(realDelta, clock.MaximumDeltaTime) * clock.TimeScale;
+        float dt = System.Math.Min(realDelta, clock.MaximumDeltaTime) * clock.TimeScale * clock.Pace;
         clock.DeltaTime = dt;
         clock.Elapsed += dt;
 

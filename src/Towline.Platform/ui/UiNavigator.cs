@@ -18,6 +18,10 @@ internal sealed class UiNavigator
     /// <summary>The selection is drawn: the keys or a gamepad have been used since the last press of the pointer.</summary>
     public bool Shown { get; set; }
 
+    /// <summary>What presses the selected control, and what runs the group's Back.</summary>
+    public InputBinding Submit = InputBinding.Of(new[] { Key.Enter, Key.Space }, PadButton.A);
+    public InputBinding Cancel = InputBinding.Of(new[] { Key.Escape }, PadButton.B);
+
     public void Add(UiFocusGroup group)
     {
         if (_groups.Contains(group)) return;
@@ -48,13 +52,13 @@ internal sealed class UiNavigator
         ReadDirections(s);
         if (Active == null) return false;
 
-        if (s.GetKeyDown(Key.Escape) || s.GetButtonDown(PadButton.B))
+        if (Cancel.Down(s))
         {
             if (Active.Back == null) return false;
             Active.Back();
             return true;
         }
-        if (s.GetKeyDown(Key.Enter) || s.GetKeyDown(Key.Space) || s.GetButtonDown(PadButton.A))
+        if (Submit.Down(s))
         {
             // A hidden selection is never pressed: the screen's default is, or the key shows the ring.
             if (!Shown)

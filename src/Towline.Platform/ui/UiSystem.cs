@@ -36,8 +36,16 @@ public sealed class UiSystem
     public bool SelectionShown { get => _navigator.Shown; set => _navigator.Shown = value; }
     /// <summary>The UI used this frame's keys or buttons (navigation, or a text field being edited): the game leaves them alone.</summary>
     public bool NavigationTaken { get; internal set; }
+    /// <summary>Scale of every label's text (1: as authored); a label whose larger text would not fit its box is drawn
+    /// only as large as fits.</summary>
+    public float TextScale { get; set; } = 1f;
     /// <summary>Colour of the ring around the selected control.</summary>
     public Color SelectionColor { get; set; } = Color.FromBytes(0xff, 0xc8, 0x2e);
+
+    /// <summary>The keys and buttons that press the selected control (Enter, Space, A unless changed); changed in place.</summary>
+    public InputBinding Submit { get => _navigator.Submit; set => _navigator.Submit = value; }
+    /// <summary>The keys and buttons that go back on a screen (Escape, B unless changed).</summary>
+    public InputBinding Back { get => _navigator.Cancel; set => _navigator.Cancel = value; }
 
     /// <summary>Selects a control of the group in charge (the keys and gamepad go on from there).</summary>
     public void Select(UiWidget? widget) => _navigator.Select(widget);

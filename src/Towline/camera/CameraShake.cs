@@ -33,7 +33,9 @@ public sealed class CameraShake : Component
     public void Shake(float amount, float duration)
     {
         shakeDuration = duration;
-        shakeAmount = amount;
+        // Reduced motion: the camera stays still on a hit. The shake still runs its course, so it draws from the
+        // shared random numbers exactly as before and the run plays out the same either way.
+        shakeAmount = Motion.Amount(amount);
         currentShakeDuration = duration;
     }
 

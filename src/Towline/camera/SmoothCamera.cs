@@ -96,7 +96,8 @@ public sealed class SmoothCamera : Component
     {
         if (!_ready || cameraState == null) return;
         cameraState.UpdateCamera(target, Node, pivot!, dt);
-        camera!.FieldOfView = MathUtil.Lerp(camera.FieldOfView, startFOV * player!.slopeMl, dt * 5f);
+        // Reduced motion keeps the field of view: no kick on a ramp.
+        camera!.FieldOfView = MathUtil.Lerp(camera.FieldOfView, Motion.Reduced ? startFOV : startFOV * player!.slopeMl, dt * 5f);
     }
 
     protected override void OnDestroyed()

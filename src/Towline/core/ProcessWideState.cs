@@ -84,6 +84,9 @@ static class ProcessWideState
             Forget("Preferences.*", Preferences.Reload),
             Forget("Notices.*", Notices.Clear),
             Forget("EditorSession.Open", () => EditorSession.Open = null),
+            // What the preferences hold, read once per change of the store: a replay plays with its attempt's preferences.
+            Forget("ControlBindings.*", ControlBindings.Forget),
+            Forget("AccessibilityPrefs.*", AccessibilityPrefs.Forget),
         });
         return list.ToArray();
     }

@@ -37,10 +37,11 @@ public sealed class TutorialManager : Component
         if (++_stepsSinceAsked > 2 && tutorials.Length > 1) tutorials[1].Hide();
     }
 
-    /// <summary>On the desktop the steering keys and stick move a virtual pointer, so holding them counts as holding the screen.</summary>
+    /// <summary>On the desktop the steering keys and stick move a virtual pointer, so holding them counts as holding the screen.
+    /// Steering a lane a press, nothing is held: the swipe lesson just runs its time.</summary>
     static bool SteeringKeysHeld() =>
-        Input.GetKey(Key.Left) || Input.GetKey(Key.Right) || Input.GetKey(Key.A) || Input.GetKey(Key.D)
-        || MathF.Abs(Input.GetAxis("Horizontal")) > 0.2f;
+        AccessibilityPrefs.LaneStep || ControlBindings.Held(GameAction.SteerLeft) || ControlBindings.Held(GameAction.SteerRight)
+        || MathF.Abs(Engine.Current.Input.Stick.x) > 0.2f;
 
     /// <summary>Called at tap to play with the level number.</summary>
     public void CheckTutorial(int levelNo)

@@ -112,15 +112,17 @@ public sealed class InputController : Component
         inputAxis.z = UserPrefs.isGameStarted ? 1f : 0f;
     }
 
-    /// <summary>−1, 0 or +1 from the keys; else the stick beyond its dead zone.</summary>
+    /// <summary>−1, 0 or +1 from the steering keys and buttons; else the stick beyond its dead zone.</summary>
     float VirtualDirection()
     {
+        // One lane a press: the keys are presses for the lane step, not a held finger.
+        if (AccessibilityPrefs.LaneStep) return 0f;
         float keys = 0f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) keys -= 1f;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) keys += 1f;
+        if (ControlBindings.Held(GameAction.SteerLeft)) keys -= 1f;
+        if (ControlBindings.Held(GameAction.SteerRight)) keys += 1f;
         if (keys != 0f) return keys;
-        // The raw axis: the eased one also carries the keys' fall back to 0, which would drive the pointer on after a key is let go.
-        float stick = Input.GetAxisRaw("Horizontal");
+        // The stick itself: the named axis also carries the default keys, which may since have been bound to something else.
+        float stick = Engine.Current.Input.Stick.x;
         return MathF.Abs(stick) > stickDeadZone ? MathUtil.Clamp(stick, -1f, 1f) : 0f;
     }
 }

@@ -39,9 +39,10 @@ public sealed class ReplayBadge
     public string Detail => _detail.Text;
 
     /// <summary>Shows the state of a replay: the speed or that it is paused, or how it ended.</summary>
-    public void Show(float speed, bool paused, bool ended, string? difference, bool backToGame)
+    public void Show(float speed, bool paused, bool ended, string? difference, bool backToGame, string? pauseKey = "Space", string quitKey = "Esc")
     {
-        string quit = backToGame ? "Esc back to the game" : "Esc to close";
+        string esc = quitKey;
+        string quit = backToGame ? esc + " back to the game" : esc + " to close";
         if (ended)
         {
             _title.Text = "REPLAY END";
@@ -51,7 +52,7 @@ public sealed class ReplayBadge
         }
         _pill.Color = UiStyle.Danger;
         _title.Text = paused ? "REPLAY  PAUSED" : "REPLAY  " + SpeedText(speed);
-        _detail.Text = "Space pause · " + SpeedKeys + " · " + quit;
+        _detail.Text = (pauseKey != null ? pauseKey + " pause · " : "") + SpeedKeys + " · " + quit;
     }
 
     /// <summary>The speed keys and what each gives: "1-4: 0.5x 1x 2x 4x".</summary>

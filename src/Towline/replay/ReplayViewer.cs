@@ -3,7 +3,8 @@ using Towline.Platform;
 /// <summary>
 /// Plays recordings in the window: the end panels' "Watch replay" (and then back to the game), or a file from the
 /// command line. While a replay plays, the window's own keys steer only the playback: Space or P pauses, 1 to 4 pick
-/// 0.5x, 1x, 2x or 4x (Left and Right step through them), Esc, Q or Backspace quit. Everything else the player does
+/// 0.5x, 1x, 2x or 4x (Left and Right step through them), Esc, Q or Backspace quit (the replay keys can be bound anew,
+/// Backspace always quits). Everything else the player does
 /// is ignored; the replayed game sees only its recording. A "REPLAY" badge shows on top.
 /// </summary>
 public sealed class ReplayViewer
@@ -18,7 +19,12 @@ public sealed class ReplayViewer
     readonly InputFrame _keys = new();
     readonly bool[] _held = new bool[InputFrame.KeyCount];
     readonly bool[] _wasHeld = new bool[InputFrame.KeyCount];
+    // The player's replay keys, taken before the replay swaps in the preferences of its attempt.
+    readonly InputBinding _pauseKeys = new(ControlBindings.KeySlots, 0), _fasterKeys = new(ControlBindings.KeySlots, 0),
+        _slowerKeys = new(ControlBindings.KeySlots, 0), _quitKeys = new(ControlBindings.KeySlots, 0);
     ReplayBadge? _badge;
+    string? _pauseName = "Space";
+    string _quitName = "Esc";
     ReplayPlayer? _player;
     Replay? _pending;
     bool _backToGame, _reported, _stopAfterPresent, _quitRequested;
@@ -78,6 +84,12 @@ public sealed class ReplayViewer
         _backToGame = backToGame;
         _reported = false;
         ReadLiveKeys(); // what is held now (the click that asked for the replay) is no press
+        _pauseKeys.CopyFrom(ControlBindings.Of(GameAction.ReplayPause));
+        _fasterKeys.CopyFrom(ControlBindings.Of(GameAction.ReplayFaster));
+        _slowerKeys.CopyFrom(ControlBindings.Of(GameAction.ReplaySlower));
+        _quitKeys.CopyFrom(ControlBindings.Of(GameAction.ReplayQuit));
+        _pauseName = ControlBindings.KeyName(GameAction.ReplayPause);
+        _quitName = ControlBindings.KeyName(GameAction.ReplayQuit) ?? KeyNames.Of(Key.Backspace);
         var player = new ReplayPlayer(_engine, _assets, replay, _recorder);
         try { player.Begin(keepLive: true); }
         catch (ReplayRefusedException e)
@@ -104,17 +116,18 @@ public sealed class ReplayViewer
         }
         ReadLiveKeys();
         var playback = _player.Playback;
-        if (Pressed(Key.Escape) || Pressed(Key.Q) || Pressed(Key.Backspace) || _quitRequested)
+        // Backspace always leaves, whatever the bindings: a way out that cannot be bound away.
+        if (Pressed(_quitKeys) || Pressed(Key.Backspace) || _quitRequested)
         {
             _quitRequested = false;
             Quit(dt);
             return;
         }
-        if (Pressed(Key.Space) || Pressed(Key.P)) playback.Paused = !playback.Paused;
+        if (Pressed(_pauseKeys)) playback.Paused = !playback.Paused;
         for (int i = 0; i < Speeds.Length; i++)
             if (Pressed(Key.Alpha1 + i)) playback.Speed = Speeds[i];
-        if (Pressed(Key.Right) || Pressed(Key.Up)) playback.Speed = Step(playback.Speed, +1);
-        if (Pressed(Key.Left) || Pressed(Key.Down)) playback.Speed = Step(playback.Speed, -1);
+        if (Pressed(_fasterKeys)) playback.Speed = Step(playback.Speed, +1);
+        if (Pressed(_slowerKeys)) playback.Speed = Step(playback.Speed, -1);
 
         int limit = _stopAfter > 0 ? Math.Max(0, _stopAfter - playback.FramesPlayed) : InputPlayback.MaxFramesPerCall;
         _player.RunDue(dt, limit);
@@ -156,7 +169,7 @@ public sealed class ReplayViewer
     {
         if (_player == null) return;
         _badge ??= new ReplayBadge();
-        _badge.Show(_player.Playback.Speed, _player.Playback.Paused, _player.Ended, _player.Difference, _backToGame);
+        _badge.Show(_player.Playback.Speed, _player.Playback.Paused, _player.Ended, _player.Difference, _backToGame, _pauseName, _quitName);
         _badge.Draw(width, height);
     }
 
@@ -177,6 +190,12 @@ public sealed class ReplayViewer
     }
 
     bool Pressed(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+
+    bool Pressed(InputBinding keys)
+    {
+        for (int i = 0; i < keys.Keys.Length; i++) if (keys.Keys[i] != Key.None && Pressed(keys.Keys[i])) return true;
+        return false;
+    }
 
     static float Step(float speed, int direction)
     {

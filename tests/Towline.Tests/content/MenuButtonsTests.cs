@@ -134,8 +134,8 @@ public class MenuButtonsTests
         Assert.Null(g.Host.Scene.Find("SettingsMenu")!.Find("CameraButton")); // no tuning on the first page
 
         var order = new List<string> { g.Selected! };
-        for (int i = 0; i < 9; i++) { g.Pad(PadButton.DpadDown); order.Add(g.Selected!); }
-        Assert.Equal(new[] { "VolumeButton", "DisplayButton", "AdvancedButton", "MuteToggle", "VibrationToggle", "SmoothedgesToggle", "LevelInput",
+        for (int i = 0; i < 10; i++) { g.Pad(PadButton.DpadDown); order.Add(g.Selected!); }
+        Assert.Equal(new[] { "VolumeButton", "DisplayButton", "AdvancedButton", "AccessibilityButton", "MuteToggle", "VibrationToggle", "SmoothedgesToggle", "LevelInput",
             "ResetProgress", "Close", "VolumeButton" }, order);
 
         while (g.Selected != "AdvancedButton") g.Pad(PadButton.DpadDown);

@@ -26,8 +26,8 @@ public sealed class LevelMaterials
     public readonly Material PoliceNavy = new("Police Navy", new Color(0.1f, 0.16f, 0.36f));
     public readonly Material PoliceGlass = new("Police Glass", new Color(0.2f, 0.28f, 0.36f));
     public readonly Material Tyre = new("Police Tyre", new Color(0.1f, 0.1f, 0.11f));
-    public readonly Material SirenRed = Emissive("Siren Red", new Color(1f, 0.12f, 0.12f));
-    public readonly Material SirenBlue = Emissive("Siren Blue", new Color(0.15f, 0.4f, 1f));
+    public readonly Material SirenRed = Emissive("Siren Red", KeyColours.Current.SirenRed);
+    public readonly Material SirenBlue = Emissive("Siren Blue", KeyColours.Current.SirenBlue);
     public readonly Material SirenOff = new("Siren Off", new Color(0.3f, 0.3f, 0.34f));
 
     public readonly Material GateTyre = Gate("Gate Tyre", GateColors.Tyre);
@@ -35,9 +35,9 @@ public sealed class LevelMaterials
     public readonly Material GateVehicle = Gate("Gate Vehicle", GateColors.Vehicle);
     public readonly Material GateFrame = new("Gate Frame", new Color(0.96f, 0.96f, 0.98f));
 
-    public readonly Material RunOutA = new("Run-out Pad A", new Color(0.98f, 0.78f, 0.2f));
-    public readonly Material RunOutB = new("Run-out Pad B", new Color(0.96f, 0.45f, 0.3f));
-    public readonly Material RunOutLit = Emissive("Run-out Pad Lit", new Color(0.3f, 0.9f, 0.45f));
+    public readonly Material RunOutA = new("Run-out Pad A", KeyColours.Current.RunOutA);
+    public readonly Material RunOutB = new("Run-out Pad B", KeyColours.Current.RunOutB);
+    public readonly Material RunOutLit = Emissive("Run-out Pad Lit", KeyColours.Current.RunOutLit);
     public readonly Material Bay = new("Parking Bay", new Color(0.9f, 0.9f, 0.85f));
 
     public readonly Material Rock = new("Scenery Rock", new Color(0.5f, 0.48f, 0.46f));

@@ -13,7 +13,9 @@ public sealed class SirenFlasher : Component
     protected override void OnUpdate()
     {
         _timer += Time.DeltaTime;
-        if (_timer < period) return;
+        // Each half lit for at least half a flash of the allowed rate (three a second; one with reduced motion).
+        float half = MathF.Max(period, 0.5f / (Motion.Reduced ? Motion.ReducedFlashesPerSecond : Motion.MaxFlashesPerSecond));
+        if (_timer < half) return;
         _timer = 0f;
         Show(!_red);
     }

@@ -48,6 +48,7 @@ public static class GameScene
         panels.SettingsScreen = settings.Screen;
         SettingsBuilder.AddSettingsButton(settings, panels.MainMenu);
         SettingsBuilder.AddSettingsButton(settings, panels.Gameplay);
+        AccessibilityPages.Build(settings, panels, player);
         FocusOrders.Wire(panels, settings);
         PauseItems.Build(panels, settings, assets);
         MenuQuit.Build(panels);

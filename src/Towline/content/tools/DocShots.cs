@@ -7,7 +7,7 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced", "loss", "gate", "models" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced", "loss", "gate", "models", "accessibility", "controls" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
@@ -48,7 +48,8 @@ public static class DocShots
                 "complete" => Shown(scene, "LevelCompletePanel"),
                 "fail" => Shown(scene, "LevelFailedPanel"),
                 "settings" => frame > 40,
-                "volume" or "display" or "advanced" => frame > 50,
+                "volume" or "display" or "advanced" or "accessibility" => frame > 50,
+                "controls" => frame > 56,
                 "pause" => scene.FindFirst<PauseMenu>() is { IsPaused: true },
                 "loss" => UserPrefs.isGameStarted && scene.FindFirst<RunTally>() is { lost: > 0 },
                 "gate" => scene.FindFirst<GateBanner>()?.Showing != null,
@@ -56,8 +57,9 @@ public static class DocShots
             };
             if (name == "fail" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 4)
                 LevelController.instance?.LevelFail();
-            if (name is "settings" or "volume" or "display" or "advanced" && frame == 30) OpenSettings(scene);
-            if (name is "volume" or "display" or "advanced" && frame == 36) OpenPage(scene, name);
+            if (name is "settings" or "volume" or "display" or "advanced" or "accessibility" or "controls" && frame == 30) OpenSettings(scene);
+            if (name is "volume" or "display" or "advanced" or "accessibility" or "controls" && frame == 36) OpenPage(scene, name);
+            if (name == "controls" && frame == 42) OpenPage(scene, "keys");
             // Paused in the thick of a run, the ring on Resume as the keys show it.
             if (name == "pause" && UserPrefs.isGameStarted && !UserPrefs.isGameEnd && Stacked(scene) >= 3
                 && scene.FindFirst<PauseMenu>() is { IsPaused: false } pause)
@@ -105,8 +107,13 @@ public static class DocShots
     /// <summary>Opens a settings page as a keyboard player would see it: with the selection ring on its first row.</summary>
     static void OpenPage(Scene scene, string name)
     {
-        string button = name switch { "volume" => "VolumeButton", "advanced" => "AdvancedButton", _ => "DisplayButton" };
-        if (scene.Find(button)?.GetComponent<UiButton>() is not { } b) { Log.Error($"Screenshot moment \"{name}\": no {button}."); return; }
+        string button = name switch
+        {
+            "volume" => "VolumeButton", "advanced" => "AdvancedButton", "accessibility" or "controls" => "AccessibilityButton",
+            "keys" => "ControlsRow", _ => "DisplayButton",
+        };
+        var found = scene.Find(button);
+        if ((found?.GetComponent<UiButton>() ?? found?.GetComponentInChildren<UiButton>()) is not { } b) { Log.Error($"Screenshot moment \"{name}\": no {button}."); return; }
         b.Click();
         Ui.System.SelectionShown = true;
     }

@@ -49,8 +49,8 @@ public sealed class DeliveryCounter : Component
             if (points != null) points.Text = NumberText.Of(_score) + PointsUnit;
         }
         _punch = MathF.Max(0f, _punch - Time.UnscaledDeltaTime * 4f);
-        float k = 1f + 0.45f * _punch * _punch;
+        float k = 1f + Motion.Amount(0.45f) * _punch * _punch;
         if (count != null) count.FontSize = _countSize * k;
-        if (points != null) points.FontSize = _pointsSize * (1f + 0.2f * _punch);
+        if (points != null) points.FontSize = _pointsSize * (1f + Motion.Amount(0.2f) * _punch);
     }
 }

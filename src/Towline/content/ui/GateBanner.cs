@@ -59,6 +59,7 @@ public sealed class GateBanner : Component
     {
         // A quick punch: overshoot, settle; then the ribbon narrows away as it fades.
         float pop = _age < 0.1f ? MathUtil.Lerp(0.4f, 1.18f, _age / 0.1f) : MathUtil.Lerp(1.18f, 1f, (_age - 0.1f) / 0.12f);
+        if (Motion.Reduced) pop = 1f;
         float alpha = _age < Hold ? 1f : 1f - (_age - Hold) / Fade;
         if (ribbon != null)
         {

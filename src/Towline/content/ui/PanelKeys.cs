@@ -1,6 +1,6 @@
 using Towline.Platform;
 
-/// <summary>Space or Enter presses the main button of the panel on screen: tap to play, next, retry or resume.</summary>
+/// <summary>The Play keys (Space or Enter unless bound anew) press the main button of the panel on screen: tap to play, next, retry or resume.</summary>
 public sealed class PanelKeys : Component
 {
     public GamePanels? panels;
@@ -9,7 +9,7 @@ public sealed class PanelKeys : Component
     {
         // A screen with a focus order presses its selected control itself.
         if (Ui.KeyboardCaptured || Ui.System.NavigationTaken) return;
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) Press();
+        if (ControlBindings.Down(GameAction.Play)) Press();
     }
 
     /// <summary>Clicks the shown panel's main button; false when no such button is shown.</summary>

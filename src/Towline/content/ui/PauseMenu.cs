@@ -26,8 +26,8 @@ public sealed class PauseMenu : Component
         if (_focused.HasValue && _focused.Value != focused) OnWindowFocus(focused);
         _focused = focused;
         // Escape that a screen used (its Back, the end of an edit) is not a pause; Start always is.
-        bool escape = Input.GetKeyDown(Key.Escape) && !Ui.KeyboardCaptured && !Ui.System.NavigationTaken;
-        if (!escape && !Input.GetButtonDown(PadButton.Start)) return;
+        bool escape = ControlBindings.KeyDown(GameAction.Pause) && !Ui.KeyboardCaptured && !Ui.System.NavigationTaken;
+        if (!escape && !ControlBindings.ButtonDown(GameAction.Pause)) return;
         if (IsPaused) Resume();
         else Pause();
     }

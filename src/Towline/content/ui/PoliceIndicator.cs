@@ -28,7 +28,6 @@ public sealed class PoliceIndicator : Component
     float _scan;
     int _shownMetres = -1;
 
-    static readonly Color Red = new(1f, 0.2f, 0.22f), Blue = new(0.25f, 0.5f, 1f);
 
     // After the camera rig has moved for the frame.
     public override int ExecutionOrder => 100;
@@ -106,12 +105,12 @@ public sealed class PoliceIndicator : Component
 
         Target = car;
         HasShownPolice = true;
-        bool red = (int)(Time.RealTime * 5f) % 2 == 0;
+        bool red = Motion.Blink(Time.RealTime, 2.5f);
         if (arrow != null)
         {
             arrow.Sprite = _arrows[(int)dir];
             arrow.Position = at;
-            arrow.Color = red ? Red : Blue;
+            arrow.Color = red ? KeyColours.Current.ArrowRed : KeyColours.Current.ArrowBlue;
             arrow.Enabled = true;
         }
         if (distance != null)

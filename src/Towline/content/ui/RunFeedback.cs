@@ -36,7 +36,7 @@ public sealed class RunFeedback : Component
     public const float FlashSeconds = 0.35f;
     public const float ShakeAmount = 0.35f, ShakeSeconds = 0.25f;
 
-    float _flash;
+    float _flash, _lastFlash = float.NegativeInfinity;
     readonly List<UpgradeGate> _gates = new();
 
     protected override void OnEnable()
@@ -91,6 +91,9 @@ public sealed class RunFeedback : Component
         Burst(impactSparks, where + new Vec3(0f, 1f, 0f));
         Burst(impactSmoke, where + new Vec3(0f, 0.5f, 0f));
         CameraShake.instance?.Shake(ShakeAmount, ShakeSeconds);
+        // Losses in quick succession flash once: never more than three flashes a second.
+        if (Time.RealTime - _lastFlash < Motion.MinFlashInterval) return;
+        _lastFlash = Time.RealTime;
         _flash = 1f;
     }
 
@@ -130,6 +133,6 @@ public sealed class RunFeedback : Component
         }
         _flash = MathF.Max(0f, _flash - Time.UnscaledDeltaTime / FlashSeconds);
         flash.Enabled = true;
-        flash.Color = LossColor.WithAlpha(0.7f * _flash);
+        flash.Color = LossColor.WithAlpha(Motion.FlashStrength(0.7f) * _flash);
     }
 }

@@ -108,13 +108,13 @@ public sealed class RunHud : Component
         if (loadFill != null)
         {
             loadFill.Size = new Vec2(loadWidth * load, loadFill.Size.y);
-            loadFill.Color = load < 0.6f ? Color.Lerp(UiStyle.Go, UiStyle.Warn, load / 0.6f) : Color.Lerp(UiStyle.Warn, UiStyle.Danger, (load - 0.6f) / 0.4f);
+            loadFill.Color = KeyColours.Load(load);
         }
         if (loadCaption != null)
         {
             if (over != Overloaded) loadCaption.Text = over ? OverloadText : LoadText;
             // A blinking warning once the engine is past what it can pull.
-            loadCaption.Color = over && (int)(Time.RealTime * 4f) % 2 == 0 ? UiStyle.Danger : Color.White;
+            loadCaption.Color = over && Motion.Blink(Time.RealTime, 2f) ? UiStyle.Danger : Color.White;
         }
         Overloaded = over;
     }

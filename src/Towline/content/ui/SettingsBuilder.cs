@@ -140,7 +140,7 @@ public static class SettingsBuilder
         s.MenuOrder.Add(PanelButton(menu, "Display", PanelIDs.Default2, 330f, y, menu));
         y += 120f;
         // The tuning rows (camera offsets, speeds, swipe gain) are for the curious; they wait one step further in.
-        var advanced = Button(menu, "AdvancedButton", "Advanced", UiAnchor.TopLeft, 50f, y, 520f, 100f, Quiet);
+        var advanced = Button(menu, "AdvancedButton", "Advanced", UiAnchor.TopLeft, 50f, y, 240f, 100f, Quiet); // Accessibility beside it
         advanced.Clicked += s.OpenAdvanced;
         s.MenuOrder.Add(advanced);
         y += 140f;

@@ -62,8 +62,9 @@ public sealed class TyreGauge : Component
         string text = Overheated ? OverheatText : heat > 0.05f ? HotText : FreshText;
         if (!ReferenceEquals(text, _text) && caption != null) { _text = text; caption.Text = text; }
 
-        bool blink = Overheated && (int)(Time.RealTime * 4f) % 2 == 0;
-        var color = Overheated ? UiStyle.Danger : heat > 0.05f ? Color.Lerp(UiStyle.Warn, UiStyle.Danger, heat) : UiStyle.Go;
+        bool blink = Overheated && Motion.Blink(Time.RealTime, 2f);
+        var keys = KeyColours.Current;
+        var color = Overheated ? keys.Danger : heat > 0.05f ? Color.Lerp(keys.Warn, keys.Danger, heat) : keys.Go;
         if (fill != null)
         {
             // A worn-out tread still shows a sliver, so the bar never disappears.

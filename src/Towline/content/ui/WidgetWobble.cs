@@ -33,7 +33,7 @@ public sealed class WidgetWobble : Component
     void Apply(float t)
     {
         if (widget == null || period <= 0f) return;
-        float s = MathF.Sin(t * MathF.PI * 2f / period);
+        float s = Motion.Amount(MathF.Sin(t * MathF.PI * 2f / period));
         widget.Position = new Vec2(_home.x + swing.x * s, _home.y + swing.y * s);
         if (breathe != 0f) widget.Size = _size * (1f + breathe * (0.5f + 0.5f * s));
     }

@@ -1,0 +1,89 @@
+using Towline.Platform;
+
+namespace Towline.Tests.Settings;
+
+/// <summary>Text size on every screen of the built scene, portrait and landscape.</summary>
+[Collection("Engine")]
+public class TextSizeTests
+{
+    // Every screen the game shows, each with its texts: the menu, the run, the end panels, the pause panel, and the
+    // settings screen with each of its pages.
+    static readonly string[] Screens = { "MainMenuPanel", "GameplayPanel", "LevelCompletePanel", "LevelFailedPanel", "PausePanel", "SettingsScreen" };
+
+    public static TheoryData<int, int, int> Windows() => new() { { 150, 540, 960 }, { 150, 1280, 720 }, { 125, 540, 960 }, { 125, 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheLargerTextFitsItsBoxOnEveryScreen(int percent, int width, int height)
+    {
+        using var reset = new GameStateReset();
+        AccessibilityPrefs.TextSize = percent;
+        using var boot = new GameBoot(level: 2);
+        var input = boot.Host.Engine.Input;
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+        Assert.Equal(percent / 100f, input.Ui.TextScale);
+
+        var checkedLabels = 0;
+        var grown = 0;
+        var pages = new List<BaseSettingPanel>();
+        boot.Scene.FindAll(pages, includeInactive: true);
+        var views = new List<Action>();
+        foreach (var screen in Screens) views.Add(() => Show(boot, screen));
+        foreach (var page in pages) views.Add(() => { Show(boot, "SettingsScreen"); page.panel!.SetActive(true); });
+        views.Add(() => { Show(boot, "SettingsScreen"); boot.Scene.Find("SettingsScreen")!.FindDeep("AdvancedMenu")!.SetActive(true); });
+        foreach (var view in views)
+        {
+            view();
+            boot.Host.Step();
+            var labels = new List<UiLabel>();
+            foreach (var root in boot.Scene.Roots) root.GetComponentsInChildren(labels);
+            foreach (var l in labels)
+            {
+                if (!l.IsShown || string.IsNullOrEmpty(l.Text)) continue;
+                var m = UiTextMetrics.Estimate;
+                float size = l.DisplaySize(m);
+                float widest = l.LayoutLines(m).Max(line => m.Measure(l.Text, line.start, line.length, size, l.FontStyle));
+                Assert.True(widest <= l.Rect.Width + 0.5f, $"\"{l.Text}\" ({l.Node.Name}) is {widest:0} wide in a box of {l.Rect.Width:0} at {size:0.#}");
+                checkedLabels++;
+                if (size >= l.FontSize * percent / 100f - 0.01f) grown++;
+            }
+            foreach (var screen in Screens) boot.Scene.Find(screen)?.SetActive(false);
+            foreach (var page in pages) page.panel?.SetActive(false);
+        }
+        Assert.True(checkedLabels > 100, $"only {checkedLabels} texts were shown");
+        Assert.True(grown > checkedLabels / 3, $"only {grown} of {checkedLabels} texts grew");
+    }
+
+    static void Show(GameBoot boot, string name)
+    {
+        var node = FindAny(boot.Scene, name) ?? throw new InvalidOperationException("no screen " + name);
+        for (var n = node; n != null; n = n.Parent) n.SetActive(true);
+    }
+
+    static SceneNode? FindAny(Scene scene, string name)
+    {
+        foreach (var root in scene.Roots)
+        {
+            if (root.Name == name) return root;
+            if (root.FindDeep(name) is SceneNode found) return found;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void TheTextSizeRowAppliesAtOnce_AndAtOneHundredPerCentEveryTextIsAsAuthored()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new GameBoot(level: 2);
+        var ui = boot.Host.Engine.Input.Ui;
+        Assert.Equal(1f, ui.TextScale);
+        var title = boot.Scene.FindFirst<AccessibilitySetting>(includeInactive: true)!.panel!.FindDeep("Title")!.GetComponent<UiLabel>()!;
+        Assert.Equal(title.FontSize, title.DisplaySize(UiTextMetrics.Estimate));
+        var row = boot.Find<AccessibilitySetting>().choices.Single(c => c.Button.Node.Parent!.Name == "TextsizeRow");
+        row.Button.Click();
+        Assert.Equal(125, AccessibilityPrefs.TextSize);
+        Assert.Equal(1.25f, ui.TextScale);
+        Assert.Equal("125 %", row.Button.GetComponentInChildren<UiLabel>(includeInactive: true)!.Text);
+    }
+}
