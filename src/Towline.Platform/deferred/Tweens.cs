@@ -6,7 +6,7 @@ public static class Tweens
     static Tween New(SceneNode node, Tween.Kind kind, float duration)
     {
         var t = new Tween(node, kind, duration);
-        return Engine.Current.Deferred.Tweens.Add(t);
+        return Engine.Of(node.Scene).Deferred.Tweens.Add(t); // the engine of the node's scene runs it
     }
 
     /// <summary>Shakes the local scale by <paramref name="punch"/> and returns to where it began.</summary>
@@ -73,5 +73,5 @@ public static class Tweens
     }
 
     /// <summary>Kills every tween animating the node.</summary>
-    public static void KillAll(SceneNode node, bool complete = false) => Engine.Current.Deferred.Tweens.KillAll(node, complete);
+    public static void KillAll(SceneNode node, bool complete = false) => Engine.OfOrNone(node.Scene)?.Deferred.Tweens.KillAll(node, complete);
 }

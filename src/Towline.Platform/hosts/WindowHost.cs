@@ -118,7 +118,6 @@ public sealed class WindowHost : IDisposable
         _engine = engine;
         _title = title;
         engine.Headless = false;
-        Engine.MakeCurrent(engine);
         Unpaced = unpaced;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         Open(width, height, title, antiAliasing);

@@ -400,7 +400,7 @@ public sealed class SceneNode
         }
         _destroyed = true;
         _buildOnFirstActivation = null;
-        Tweens.KillAll(this);
+        Engine.OfOrNone(_scene)?.Deferred.Tweens.KillAll(this);
     }
 
     internal static void DestroyComponentState(Component c)
@@ -408,7 +408,7 @@ public sealed class SceneNode
         bool wasCreated = c._created;
         if (c._live) { c._live = false; c.CallDisable(); }
         c._destroyed = true;
-        Deferred.Current?.EndAll(c);
+        Engine.OfOrNone(c.Scene)?.Deferred.EndAll(c);
         if (wasCreated) c.CallDestroyed();
     }
 

@@ -36,7 +36,7 @@ public static class UiRenderer
     public static void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         _painter ??= new RaylibUiPainter();
-        engine.Input.Ui.Draw(_painter, screenWidth, screenHeight);
+        engine.Ui.Draw(_painter, screenWidth, screenHeight);
     }
 
     internal static RL.Texture2D? TextureOf(Sprite sprite)

@@ -6,7 +6,7 @@ namespace Towline.Tests;
 /// <summary>
 /// Puts every piece of process-wide state back to how a fresh process starts: the game's run flags, tuning statics,
 /// singletons and instances, static notifications, the shared assets (camera behaviours, sound list), the save store,
-/// the preferences store, and the running engine's time scale. The one place a test resets them.
+/// the preferences store. The one place a test resets them. (The time scale belongs to an engine: every host starts at 1.)
 /// </summary>
 static class ProcessState
 {
@@ -30,7 +30,6 @@ static class ProcessState
         Preferences.Reload();
         Storage.BeforeRename = null;
         Storage.BeforeRead = null;
-        Time.TimeScale = 1f;
         Notices.Clear();
     }
 }

@@ -51,7 +51,7 @@ public sealed class PauseItems : Component
     public void Restart()
     {
         _restartedFrom = Scene;
-        _restartedOn = Engine.Current;
+        _restartedOn = Engine;
         Reload();
     }
 
@@ -65,7 +65,7 @@ public sealed class PauseItems : Component
     void Reload()
     {
         pause?.Resume();
-        Engine.Current.Scenes.Load(GameContent.GameSceneName);
+        Engine.Scenes.Load(GameContent.GameSceneName);
     }
 
     public void OpenSettings()
@@ -86,7 +86,7 @@ public sealed class PauseItems : Component
     protected override void OnUpdate()
     {
         // Every component has had its first frame by now, so the tap is not undone by the vehicle's set-up.
-        if (_restartedFrom != null && _restartedFrom != Scene && _restartedOn == Engine.Current)
+        if (_restartedFrom != null && _restartedFrom != Scene && _restartedOn == Engine)
         {
             _restartedFrom = null;
             _restartedOn = null;

@@ -9,7 +9,7 @@ public static class SettingsPages
     public static VolumeSetting BuildVolumePanel(SceneNode screen)
     {
         var (controller, panel) = SettingsBuilder.PanelNodes(screen, "VolumeSetting", "Volume", 4);
-        var c = controller.AddComponent(new VolumeSetting { panel = panel, sounds = SoundBuilder.Settings(Engine.Current.Audio.Mixer) });
+        var c = controller.AddComponent(new VolumeSetting { panel = panel, sounds = SoundBuilder.Settings(screen.Scene!.Engine.Audio.Mixer) });
         (c.master, c.masterValue) = PercentRow(panel, 0, "Master");
         (c.music, c.musicValue) = PercentRow(panel, 1, "Music");
         (c.effects, c.effectsValue) = PercentRow(panel, 2, "Effects");
