@@ -37,7 +37,7 @@ public sealed class InputController : Component
     public float widthRatio => 720f / System.Math.Max(1, Input.ScreenWidth);
 
     // Runs before the player controller so it reads this frame's value.
-    public override int ExecutionOrder => -30;
+    public override int ExecutionOrder => UpdateOrder.ReadInput;
 
     /// <summary>The published value, or zero before the run starts and after it ends.</summary>
     public Vec3 InputAxis()

@@ -31,7 +31,7 @@ public sealed class PoliceIndicator : Component
     static readonly Color Red = new(1f, 0.2f, 0.22f), Blue = new(0.25f, 0.5f, 1f);
 
     // After the camera rig has moved for the frame.
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => UpdateOrder.AfterCamera;
 
     protected override void OnStart()
     {
