@@ -212,14 +212,14 @@ internal sealed unsafe class DrawPass : IDisposable
 
         bool any = false;
         for (int i = 0; i < _trails.Count; i++) any |= DrawTrail(_trails[i]);
-        for (int i = 0; i < effects.Count; i++) if (!effects[i].Additive) any |= DrawParticles(effects[i], right, up);
+        for (int i = 0; i < effects.Count; i++) if (!effects[i].Preset.Additive) any |= DrawParticles(effects[i], right, up);
         if (any) _drawCalls++;
         RL.Rlgl.DrawRenderBatchActive();
 
         bool additive = false;
         for (int i = 0; i < effects.Count; i++)
         {
-            if (!effects[i].Additive || effects[i].AliveCount == 0) continue;
+            if (!effects[i].Preset.Additive || effects[i].AliveCount == 0) continue;
             if (!additive) { RL.Raylib.BeginBlendMode(RL.BlendMode.Additive); additive = true; }
             DrawParticles(effects[i], right, up);
         }
@@ -265,7 +265,8 @@ internal sealed unsafe class DrawPass : IDisposable
     {
         int n = e.AliveCount;
         if (n == 0 || !e.IsActiveAndEnabled) return false;
-        if (e.Soft) RL.Rlgl.SetTexture(RenderDevice.Texture(RenderDevice.SoftDot).Id);
+        bool soft = e.Preset.Soft;
+        if (soft) RL.Rlgl.SetTexture(RenderDevice.Texture(RenderDevice.SoftDot).Id);
         RL.Rlgl.Begin(RL.DrawMode.Quads);
         for (int i = 0; i < n; i++)
         {
@@ -277,7 +278,7 @@ internal sealed unsafe class DrawPass : IDisposable
             Vert(p - ax + ay, 0, 0); Vert(p - ax - ay, 0, 1); Vert(p + ax - ay, 1, 1); Vert(p + ax + ay, 1, 0);
         }
         RL.Rlgl.End();
-        if (e.Soft) RL.Rlgl.SetTexture(0);
+        if (soft) RL.Rlgl.SetTexture(0);
         _particles += n;
         return true;
     }

@@ -70,13 +70,10 @@ public static class SettingsBuilder
 
     public const int ScreenSortOrder = 50;
 
-    static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.72f);
-    static readonly Color Card = Color.FromBytes(0xf4, 0xf1, 0xea);
-    static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
-    static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
-    static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
-    static readonly Color Danger = Color.FromBytes(0xe6, 0x39, 0x46);
-    static readonly Color OnGreen = Color.FromBytes(0x3c, 0xc4, 0x6e);
+    // The interface's colours; the game behind the screen is dimmed further than behind a pop-up.
+    static readonly Color Dim = UiStyle.Dim.WithAlpha(0.72f);
+    static readonly Color Card = UiStyle.Paper, Ink = UiStyle.Ink, Accent = UiStyle.Accent, Quiet = UiStyle.Quiet,
+        Danger = UiStyle.Danger, OnGreen = UiStyle.Go;
 
     /// <summary>
     /// Builds the hidden settings screen. <paramref name="cameraState"/> is the follow behaviour the camera panel edits

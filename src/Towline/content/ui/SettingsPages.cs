@@ -3,8 +3,7 @@ using Towline.Platform;
 /// <summary>The settings screen's volume and display pages, laid out like the tuning pages.</summary>
 public static class SettingsPages
 {
-    static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
-    static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
+    static readonly Color Ink = UiStyle.Ink, Accent = UiStyle.Accent;
 
     public static VolumeSetting BuildVolumePanel(SceneNode screen)
     {
