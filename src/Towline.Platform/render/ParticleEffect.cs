@@ -61,17 +61,9 @@ public sealed class ParticleEffect : Component
 
     protected override void OnCreate() { if (PlayOnCreate) Play(); }
 
-    protected override void OnEnable()
-    {
-        _world = Node.Scene?.Render;
-        _world?.Add(this);
-    }
+    protected override void OnEnable() => _world = RenderWorld.Join(this);
 
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
+    protected override void OnDisable() => RenderWorld.Leave(ref _world, this);
 
     protected override void OnUpdate() => Simulate(Time.DeltaTime);
 

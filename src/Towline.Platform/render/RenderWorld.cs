@@ -51,6 +51,34 @@ public sealed class RenderWorld : IDisposable
     internal IReadOnlyList<ParticleEffect> Effects => _effects;
     internal IReadOnlyList<BlobShadow> Shadows => _shadows;
 
+    /// <summary>Puts a camera, renderer, particle effect or blob shadow into the render world of its scene (none
+    /// outside a scene) and returns that world, to leave it again with <see cref="Leave"/>.</summary>
+    internal static RenderWorld? Join(Component member)
+    {
+        var world = member.Node.Scene?.Render;
+        switch (member)
+        {
+            case Camera c: world?.Add(c); break;
+            case Renderer r: world?.Add(r); break;
+            case ParticleEffect e: world?.Add(e); break;
+            case BlobShadow b: world?.Add(b); break;
+        }
+        return world;
+    }
+
+    /// <summary>Takes a member out of the world it joined, and forgets the world.</summary>
+    internal static void Leave(ref RenderWorld? world, Component member)
+    {
+        switch (member)
+        {
+            case Camera c: world?.Remove(c); break;
+            case Renderer r: world?.Remove(r); break;
+            case ParticleEffect e: world?.Remove(e); break;
+            case BlobShadow b: world?.Remove(b); break;
+        }
+        world = null;
+    }
+
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Renderer r)
