@@ -43,13 +43,6 @@ public static class Tweens
         return t;
     }
 
-    public static Tween LocalRotateTo(SceneNode node, Quat to, float duration)
-    {
-        var t = New(node, Tween.Kind.LocalRotate, duration);
-        t.ToRot = to;
-        return t;
-    }
-
     /// <summary>Moves the node to a world position in <paramref name="jumps"/> arcs of height <paramref name="power"/>.</summary>
     public static Tween JumpTo(SceneNode node, Vec3 to, float power, int jumps, float duration, bool snapping = false)
     {
@@ -61,13 +54,6 @@ public static class Tweens
     public static Tween MoveTo(SceneNode node, Vec3 to, float duration)
     {
         var t = New(node, Tween.Kind.Move, duration);
-        t.To = to;
-        return t;
-    }
-
-    public static Tween LocalMoveTo(SceneNode node, Vec3 to, float duration)
-    {
-        var t = New(node, Tween.Kind.LocalMove, duration);
         t.To = to;
         return t;
     }

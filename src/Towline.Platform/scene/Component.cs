@@ -65,7 +65,6 @@ public abstract class Component
     /// <summary>True between the enabled and disabled entry points.</summary>
     public bool IsActiveAndEnabled => _live;
     public bool IsDestroyed => _destroyed;
-    public bool IsCreated => _created;
 
     /// <summary>Per-type order of per-frame and per-step calls: lower runs first; equal orders keep scene order.</summary>
     public virtual int ExecutionOrder => 0;
@@ -128,8 +127,6 @@ public abstract class Component
 
     /// <summary>Starts a timed sequence; its first step runs inside this call.</summary>
     public Sequence StartSequence(IEnumerator routine) => Work.Start(this, routine);
-
-    public void StopSequence(Sequence? sequence) { if (sequence != null) Work.Stop(sequence); }
 
     /// <summary>Stops every timed sequence running on this component.</summary>
     public void StopAllSequences() => Work.StopAll(this);
