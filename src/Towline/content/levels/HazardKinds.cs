@@ -11,7 +11,7 @@ public static class HazardKinds
     public sealed record Kind(string Field, Func<LevelFile, IReadOnlyList<float>> Ats,
         Action<SceneNode, LevelFile, int, RoadSurface, LevelMaterials> Build, string? BotAvoids);
 
-    public static readonly IReadOnlyList<Kind> All = new Kind[]
+    static readonly Kind[] Kinds =
     {
         new("obstacles", f => f.Obstacles.Select(o => o.At).ToArray(),
             (level, f, i, road, m) => HazardBuilder.Obstacle(level, f.Obstacles[i], i, road, m), BotAvoids: "Obstacle"),
@@ -20,6 +20,8 @@ public static class HazardKinds
         new("barriers", f => f.Barriers.Select(b => b.At).ToArray(),
             (level, f, i, road, m) => HazardBuilder.Barrier(level, f.Barriers[i], i, road, m), BotAvoids: null),
     };
+
+    public static IReadOnlyList<Kind> All => Kinds;
 
     /// <summary>Builds every hazard the level file places, kind by kind in the table's order.</summary>
     public static void BuildAll(SceneNode level, LevelFile file, RoadSurface road, LevelMaterials materials)
@@ -31,10 +33,10 @@ public static class HazardKinds
         }
     }
 
-    /// <summary>True when the bot keeps clear of a node with this tag.</summary>
+    /// <summary>True when the bot keeps clear of a node with this tag (the bot asks for every node it looks at).</summary>
     public static bool BotAvoids(string tag)
     {
-        foreach (var kind in All) if (kind.BotAvoids == tag) return true;
+        for (int i = 0; i < Kinds.Length; i++) if (Kinds[i].BotAvoids == tag) return true;
         return false;
     }
 }
