@@ -106,7 +106,6 @@ public static class GameFrameCost
     static void RunWindow(LaunchOptions options, FrameRecord[] records, Probe probe, bool unpaced)
     {
         var engine = new Engine();
-        Engine.MakeCurrent(engine);
         // Unpaced as the game's own --unpaced is: frames follow one another as fast as they are drawn, no cap.
         using var window = new WindowHost(engine, options.WindowWidth, options.WindowHeight, GameWindow.Title, antiAliasing: false, unpaced: unpaced);
         using var audio = engine.Audio.Open();

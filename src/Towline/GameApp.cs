@@ -42,7 +42,7 @@ public static class GameApp
                 headlessStart.Finish();
                 host.RunFrames(options.Frames > 0 ? options.Frames : 300);
                 recorder.Close();
-                Log.Info($"Ran {Time.FrameCount} frames headless.");
+                Log.Info($"Ran {host.Engine.Clock.FrameCount} frames headless.");
                 return 0;
             }
 
@@ -59,7 +59,6 @@ public static class GameApp
             // Documentation pictures are always taken with smooth edges.
             bool? smoothEdges = options.DocShot != null ? true : AntiAliasingSetting.Stored();
             var engine = new Engine { Headless = false };
-            Engine.MakeCurrent(engine);
             // The game scene is built while the window opens; the window's first frame waits for it. The recorder is
             // there before the build, so the first attempt's start is taken; it takes the input once the window has it.
             GameAssets? assets = null;

@@ -72,9 +72,6 @@ public sealed class AudioDevice : IDisposable
 
     internal void ReleaseSource(AudioSource source) => Call(Op.Release, source);
 
-    /// <summary>Advances by the engine's real frame time (called every frame by the loop).</summary>
-    internal void Update() => Update(Engine.Current.Clock.UnscaledDeltaTime);
-
     /// <summary>Advances the playing sources by <paramref name="realDelta"/> seconds and hands their levels to the device.</summary>
     internal void Update(float realDelta)
     {
@@ -121,7 +118,7 @@ public sealed class AudioDevice : IDisposable
     {
         if (Listener != null) return Listener.IsDestroyed ? null : Listener;
         for (int i = 0; i < _playing.Count; i++)
-            if (_playing[i].Spatial) return Camera.Main?.Node;
+            if (_playing[i].Spatial) return _playing[i].Scene?.Render.MainCamera?.Node;
         return null;
     }
 

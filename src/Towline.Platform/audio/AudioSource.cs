@@ -68,7 +68,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (_clip == null || _clip.SampleCount == 0 || !IsActiveAndEnabled) return;
-        var device = Engine.Current.Audio;
+        var device = Engine.Of(Scene).Audio;
         if (IsPlaying) _device?.StopSource(this);
         _cursor = 0;
         IsPlaying = true;
@@ -93,11 +93,11 @@ public sealed class AudioSource : Component
     // The device ends a non-looping clip when it has played through.
     internal void Finished() => IsPlaying = false;
 
-    /// <summary>Plays <paramref name="clip"/> once on a new node at <paramref name="worldPoint"/> in the active scene;
+    /// <summary>Plays <paramref name="clip"/> once on a new node at <paramref name="worldPoint"/> in <paramref name="scene"/>;
     /// the node is destroyed when the clip ends. Returns the source (to adjust it while it plays).</summary>
-    public static AudioSource PlayClipAt(AudioClip clip, Vec3 worldPoint, AudioMixerGroup? group = null, float volume = 1f)
+    public static AudioSource PlayClipAt(Scene scene, AudioClip clip, Vec3 worldPoint, AudioMixerGroup? group = null, float volume = 1f)
     {
-        var node = Engine.Current.Scenes.Active.CreateNode(clip.Name);
+        var node = scene.CreateNode(clip.Name);
         node.Position = worldPoint;
         var source = node.AddComponent<AudioSource>();
         source.Clip = clip;

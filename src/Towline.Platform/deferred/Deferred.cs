@@ -27,9 +27,6 @@ public sealed class Deferred
 
     public Deferred(Clock clock) { _clock = clock; }
 
-    /// <summary>The deferred work of the running engine.</summary>
-    public static Deferred Current => Engine.Current.Deferred;
-
     public int PendingCalls => _calls.Count;
     public int RunningSequences => _sequences.Count;
 

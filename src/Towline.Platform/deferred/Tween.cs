@@ -31,9 +31,7 @@ public sealed class Tween
 
     /// <summary>Calls <paramref name="callback"/> when the tween finishes.</summary>
     public Tween OnComplete(Action callback) { Completed += callback; return this; }
-    public Tween SetDelay(float seconds) { Delay = seconds; return this; }
     public Tween SetEase(Ease ease) { Easing = ease; return this; }
-    public Tween SetUpdate(bool ignoreTimeScale) { IgnoreTimeScale = ignoreTimeScale; return this; }
 
     /// <summary>Stops the tween where it is (or jumps to its end and calls back when <paramref name="complete"/>).</summary>
     public void Kill(bool complete = false)

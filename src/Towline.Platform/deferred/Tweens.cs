@@ -6,7 +6,7 @@ public static class Tweens
     static Tween New(SceneNode node, Tween.Kind kind, float duration)
     {
         var t = new Tween(node, kind, duration);
-        return Engine.Current.Deferred.Tweens.Add(t);
+        return Engine.Of(node.Scene).Deferred.Tweens.Add(t); // the engine of the node's scene runs it
     }
 
     /// <summary>Shakes the local scale by <paramref name="punch"/> and returns to where it began.</summary>
@@ -43,13 +43,6 @@ public static class Tweens
         return t;
     }
 
-    public static Tween LocalRotateTo(SceneNode node, Quat to, float duration)
-    {
-        var t = New(node, Tween.Kind.LocalRotate, duration);
-        t.ToRot = to;
-        return t;
-    }
-
     /// <summary>Moves the node to a world position in <paramref name="jumps"/> arcs of height <paramref name="power"/>.</summary>
     public static Tween JumpTo(SceneNode node, Vec3 to, float power, int jumps, float duration, bool snapping = false)
     {
@@ -65,13 +58,6 @@ public static class Tweens
         return t;
     }
 
-    public static Tween LocalMoveTo(SceneNode node, Vec3 to, float duration)
-    {
-        var t = New(node, Tween.Kind.LocalMove, duration);
-        t.To = to;
-        return t;
-    }
-
     /// <summary>Kills every tween animating the node.</summary>
-    public static void KillAll(SceneNode node, bool complete = false) => Engine.Current.Deferred.Tweens.KillAll(node, complete);
+    public static void KillAll(SceneNode node, bool complete = false) => Engine.OfOrNone(node.Scene)?.Deferred.Tweens.KillAll(node, complete);
 }

@@ -1,6 +1,6 @@
 namespace Towline.Platform;
 
-/// <summary>Keeps an engine current until disposed, then gives back the one that was current before
+/// <summary>Keeps an engine current until disposed, then gives back the one that was current before, or none
 /// (so a frame of one engine may run inside a frame of another).</summary>
 public readonly struct EngineScope : IDisposable
 {
@@ -8,8 +8,5 @@ public readonly struct EngineScope : IDisposable
 
     internal EngineScope(Engine? previous) { _previous = previous; }
 
-    public void Dispose()
-    {
-        if (_previous != null) Engine.MakeCurrent(_previous);
-    }
+    public void Dispose() => Engine.Leave(_previous);
 }

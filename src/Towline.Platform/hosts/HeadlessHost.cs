@@ -11,7 +11,6 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int seed = 0, float frameTime = 1f / 30f)
     {
         Engine = new Engine { Headless = true };
-        Engine.MakeCurrent(Engine);
         SeededRandom.SeedShared(seed);
         FrameTime = frameTime;
     }

@@ -24,9 +24,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>The refresh rate of the display the window is on (0 when it reports none).</summary>
     public int DisplayRefreshRate => RL.Raylib.GetMonitorRefreshRate(RL.Raylib.GetCurrentMonitor());
 
-    /// <summary>The frames a second asked of the window now (0: as fast as it goes).</summary>
-    public int FrameRateInForce => _appliedFps;
-
     /// <summary>The window's title bar text.</summary>
     public string Title
     {
@@ -118,7 +115,6 @@ public sealed class WindowHost : IDisposable
         _engine = engine;
         _title = title;
         engine.Headless = false;
-        Engine.MakeCurrent(engine);
         Unpaced = unpaced;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         Open(width, height, title, antiAliasing);
@@ -194,9 +190,6 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Meshes uploaded to the GPU now.</summary>
     public static int MeshesHeld => RenderDevice.MeshesHeld;
-
-    /// <summary>True after the user asked the window to close.</summary>
-    public bool CloseRequested => RL.Raylib.WindowShouldClose();
 
     /// <summary>Runs frames until the window closes or <paramref name="maxFrames"/> (when positive) have run;
     /// writes a PNG of frame <paramref name="maxFrames"/> to <paramref name="screenshotPath"/> when given.</summary>

@@ -34,6 +34,12 @@ public static class Input
     /// <summary>Named axis without smoothing.</summary>
     public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
 
+    /// <summary>Gamepad stick, −1..1 on each axis.</summary>
+    public static Vec2 Stick => S.Stick;
+
+    /// <summary>The running engine's input state itself (what key and button bindings read).</summary>
+    public static InputState State => S;
+
     /// <summary>The window has the focus (always, without a window).</summary>
     public static bool WindowFocused => S.WindowFocused;
 

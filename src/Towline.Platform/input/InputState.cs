@@ -3,8 +3,8 @@ namespace Towline.Platform;
 /// <summary>
 /// Input as the game sees it this frame (pointer, touches, keys, typed text, axes). Each frame it reads the raw
 /// device state from its <see cref="Source"/> (the window, or <see cref="Script"/> when headless) and derives
-/// the rest itself, so a script and a window give the game exactly the same sequence. The UI takes its share
-/// right after (<see cref="Ui"/>), before any component runs.
+/// the rest itself, so a script and a window give the game exactly the same sequence. The engine's UI takes its
+/// share right after (<see cref="Engine.Ui"/>), before any component runs.
 /// </summary>
 public sealed class InputState
 {
@@ -20,9 +20,6 @@ public sealed class InputState
 
     /// <summary>Scripted devices for tests and the autoplay bot (read only while it is the <see cref="Source"/>).</summary>
     public ScriptedInput Script { get; } = new();
-
-    /// <summary>The widgets of this engine, which see the pointer and keys right after they are read.</summary>
-    public UiSystem Ui { get; } = new();
 
     /// <summary>Left mouse button also counts as finger 0 when no real finger is down (drags work with a mouse).</summary>
     public bool MouseAsTouch { get; set; } = true;
@@ -119,7 +116,6 @@ public sealed class InputState
         _frame.Clear();
         Source.Read(_frame);
         Advance(_frame, realDelta);
-        Ui.Process(this);
     }
 
     internal void EndFrame() { }
@@ -173,8 +169,9 @@ public sealed class InputState
     }
 
     /// <summary>What this state carries from one frame into the next (held keys, fingers, the pointer, eased axes):
-    /// a recording starts from it so its first frame reads exactly as it did.</summary>
-    public InputCarry Carry()
+    /// a recording starts from it so its first frame reads exactly as it did. What <paramref name="ui"/> made of the
+    /// input (the press it holds, the keys it took, its selection shown) travels with it.</summary>
+    public InputCarry Carry(UiSystem ui)
     {
         var c = new InputCarry(_keys.Length, _axes.Count, _pad.Length);
         Array.Copy(_keys, c.Keys, _keys.Length);
@@ -192,9 +189,9 @@ public sealed class InputState
         c.PointerFromTouch = _pointerFromTouch;
         c.LastMouse = _lastMouse;
         c.WindowFocused = WindowFocused;
-        c.PressTaken = Ui.PressTaken;
-        c.NavigationTaken = Ui.NavigationTaken;
-        c.SelectionShown = Ui.SelectionShown;
+        c.PressTaken = ui.PressTaken;
+        c.NavigationTaken = ui.NavigationTaken;
+        c.SelectionShown = ui.SelectionShown;
         Array.Copy(_pad, c.Pad, _pad.Length);
         Array.Copy(_prevPad, c.PrevPad, _pad.Length);
         c.Stick = Stick;
@@ -221,7 +218,7 @@ public sealed class InputState
     }
 
     /// <summary>Takes up a carried state, as if the frames that led to it had just been read.</summary>
-    public void Restore(InputCarry carry)
+    public void Restore(InputCarry carry, UiSystem ui)
     {
         if (Mismatch(carry) is string problem) throw new InvalidDataException(problem);
         Array.Copy(carry.Keys, _keys, _keys.Length);
@@ -241,9 +238,9 @@ public sealed class InputState
         _pointerFromTouch = carry.PointerFromTouch;
         _lastMouse = carry.LastMouse;
         WindowFocused = carry.WindowFocused;
-        Ui.PressTaken = carry.PressTaken;
-        Ui.NavigationTaken = carry.NavigationTaken;
-        Ui.SelectionShown = carry.SelectionShown;
+        ui.PressTaken = carry.PressTaken;
+        ui.NavigationTaken = carry.NavigationTaken;
+        ui.SelectionShown = carry.SelectionShown;
         Array.Copy(carry.Pad, _pad, _pad.Length);
         Array.Copy(carry.PrevPad, _prevPad, _pad.Length);
         Stick = carry.Stick;

@@ -37,14 +37,6 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Tap(float x, float y) { PointerDown(x, y); _releaseMouseAfterRead = true; return this; }
     public ScriptedInput Tap(Vec2 p) => Tap(p.x, p.y);
 
-    /// <summary>The fingers on the screen from now on, replacing the previous set.</summary>
-    public ScriptedInput SetTouches(params (int fingerId, Vec2 position)[] touches)
-    {
-        _touches.Clear();
-        foreach (var (id, p) in touches) _touches.Add(new RawTouch(id, p));
-        return this;
-    }
-
     /// <summary>Puts finger <paramref name="fingerId"/> down, or moves it if it is down.</summary>
     public ScriptedInput SetTouch(int fingerId, float x, float y)
     {

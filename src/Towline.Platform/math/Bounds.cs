@@ -11,9 +11,6 @@ public struct Bounds
     public readonly Vec3 Size => Max - Min;
     public readonly Vec3 Extents => (Max - Min) * 0.5f;
 
-    public readonly bool Intersects(Bounds o) =>
-        Min.x <= o.Max.x && Max.x >= o.Min.x && Min.y <= o.Max.y && Max.y >= o.Min.y && Min.z <= o.Max.z && Max.z >= o.Min.z;
-
     public readonly bool Contains(Vec3 p) =>
         p.x >= Min.x && p.x <= Max.x && p.y >= Min.y && p.y <= Max.y && p.z >= Min.z && p.z <= Max.z;
 

@@ -19,13 +19,6 @@ public sealed class Curve
 
     public Keyframe this[int i] => _keys[i];
 
-    public void AddKey(Keyframe k)
-    {
-        var list = new List<Keyframe>(_keys) { k };
-        list.Sort((a, b) => a.time.CompareTo(b.time));
-        _keys = list.ToArray();
-    }
-
     public float Evaluate(float t)
     {
         var keys = _keys;

@@ -12,8 +12,6 @@ public sealed class SeededRandom
 
     public static void SeedShared(int seed) => Shared = new SeededRandom(seed);
 
-    public void Reseed(int seed) => _rng = new System.Random(seed);
-
     /// <summary>Integer in [min, max); gives min when max &lt;= min.</summary>
     public int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
 

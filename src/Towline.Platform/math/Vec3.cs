@@ -79,20 +79,12 @@ public struct Vec3 : IEquatable<Vec3>
         return MathF.Acos(dot) * MathUtil.Rad2Deg;
     }
 
-    public static float SignedAngle(Vec3 from, Vec3 to, Vec3 axis)
-    {
-        float a = Angle(from, to);
-        return Dot(axis, Cross(from, to)) < 0 ? -a : a;
-    }
-
     public static Vec3 Project(Vec3 v, Vec3 onNormal)
     {
         float sq = onNormal.SqrMagnitude;
         if (sq < 1e-15f) return Zero;
         return onNormal * (Dot(v, onNormal) / sq);
     }
-
-    public static Vec3 ProjectOnPlane(Vec3 v, Vec3 planeNormal) => v - Project(v, planeNormal);
 
     /// <summary>Spherical interpolation: direction turns along the arc, length changes linearly; t clamped.</summary>
     public static Vec3 Slerp(Vec3 a, Vec3 b, float t)

@@ -58,9 +58,6 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The scene this world belongs to.</summary>
     public Scene Scene => _scene;
 
-    /// <summary>Number of colliders taking part (enabled, on active nodes).</summary>
-    public int ColliderCount => _colliders.Count;
-
     /// <summary>Milliseconds of the last step spent inside Jitter's own step (the rest is our bookkeeping).</summary>
     public double LastSolverMilliseconds { get; private set; }
 

@@ -38,15 +38,7 @@ public sealed class BlobShadow : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        _world = Node.Scene?.Render;
-        _world?.Add(this);
-    }
+    protected override void OnEnable() => _world = RenderWorld.Join(this);
 
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
+    protected override void OnDisable() => RenderWorld.Leave(ref _world, this);
 }

@@ -64,15 +64,7 @@ public sealed class Camera : Component
         return d > 0f ? System.Math.Min(d, FarClip) : FarClip;
     }
 
-    protected override void OnEnable()
-    {
-        _world = Node.Scene?.Render;
-        _world?.Add(this);
-    }
+    protected override void OnEnable() => _world = RenderWorld.Join(this);
 
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
+    protected override void OnDisable() => RenderWorld.Leave(ref _world, this);
 }

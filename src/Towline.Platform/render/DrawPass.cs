@@ -215,14 +215,14 @@ internal sealed unsafe class DrawPass : IDisposable
         RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
         bool any = false;
         for (int i = 0; i < _trails.Count; i++) any |= DrawTrail(_trails[i]);
-        for (int i = 0; i < effects.Count; i++) if (!effects[i].Additive) any |= DrawParticles(effects[i], right, up);
+        for (int i = 0; i < effects.Count; i++) if (!effects[i].Preset.Additive) any |= DrawParticles(effects[i], right, up);
         if (any) _drawCalls++;
         RL.Rlgl.DrawRenderBatchActive();
 
         bool additive = false;
         for (int i = 0; i < effects.Count; i++)
         {
-            if (!effects[i].Additive || effects[i].AliveCount == 0) continue;
+            if (!effects[i].Preset.Additive || effects[i].AliveCount == 0) continue;
             if (!additive) { RL.Raylib.BeginBlendMode(RL.BlendMode.Additive); additive = true; }
             DrawParticles(effects[i], right, up);
         }
@@ -268,7 +268,7 @@ internal sealed unsafe class DrawPass : IDisposable
     {
         int n = e.AliveCount;
         if (n == 0 || !e.IsActiveAndEnabled) return false;
-        RL.Rlgl.SetTexture(e.Soft ? RenderDevice.Texture(RenderDevice.SoftDot).Id : RL.Rlgl.GetTextureIdDefault());
+        RL.Rlgl.SetTexture(e.Preset.Soft ? RenderDevice.Texture(RenderDevice.SoftDot).Id : RL.Rlgl.GetTextureIdDefault());
         RL.Rlgl.Begin(RL.DrawMode.Quads);
         for (int i = 0; i < n; i++)
         {

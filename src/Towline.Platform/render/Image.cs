@@ -65,14 +65,6 @@ public sealed class Image
     public void FillCircle(float cx, float cy, float radius, Color c) => FillShape(cx - radius, cy - radius, cx + radius, cy + radius, c,
         (px, py) => radius - MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)));
 
-    /// <summary>An anti-aliased ring between <paramref name="inner"/> and <paramref name="outer"/> radii.</summary>
-    public void FillRing(float cx, float cy, float inner, float outer, Color c) => FillShape(cx - outer, cy - outer, cx + outer, cy + outer, c,
-        (px, py) =>
-        {
-            float d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy));
-            return MathF.Min(outer - d, d - inner);
-        });
-
     /// <summary>A filled, anti-aliased rectangle with rounded corners.</summary>
     public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c)
     {

@@ -72,8 +72,6 @@ public sealed class Mesh
     /// <summary>Unit box with rounded edges (radius 0.15 of the unit size).</summary>
     public static readonly Mesh RoundedBox = CreateRoundedBox(Vec3.One, 0.15f);
 
-    public static Mesh CreateBox(Vec3 size) => new("Box", Vec3.Zero, size);
-
     public static Mesh CreateCylinder(float radius, float height, int segments = 16)
     {
         Check(radius > 0 && height > 0, "cylinder radius and height must be positive");

@@ -20,39 +20,12 @@ public sealed class ParticleEffect : Component
 
     public bool IsPlaying { get; private set; }
     public bool PlayOnCreate { get; set; }
-    public bool Loop { get; set; }
 
-    /// <summary>Seconds of one emission cycle (bursts fire at its start).</summary>
-    public float Duration { get; set; } = 1f;
-    /// <summary>Particles released at the start of every cycle.</summary>
-    public int Burst { get; set; } = 10;
-    /// <summary>Particles released per second while playing.</summary>
-    public float Rate { get; set; }
-    public int MaxParticles { get; set; } = 200;
-    public float LifetimeMin { get; set; } = 0.6f;
-    public float LifetimeMax { get; set; } = 1.2f;
-    public float SpeedMin { get; set; } = 2f;
-    public float SpeedMax { get; set; } = 5f;
-    /// <summary>Angle of the emission cone around the node's up, degrees (180 = every direction).</summary>
-    public float Spread { get; set; } = 45f;
+    /// <summary>The values it emits with. Presets are shared values: change one for this effect with <c>with</c>.</summary>
+    public ParticlePreset Preset { get; set; } = ParticlePreset.Default;
+
     /// <summary>Radius of the sphere particles start in.</summary>
     public float StartRadius { get; set; } = 0.1f;
-    /// <summary>Multiple of the world gravity (negative rises).</summary>
-    public float GravityScale { get; set; } = 1f;
-    /// <summary>Fraction of velocity lost per second.</summary>
-    public float Drag { get; set; }
-    public float StartSize { get; set; } = 0.3f;
-    public float EndSize { get; set; } = 0.1f;
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
-    /// <summary>When set, each particle takes one of these (multiplied by the colour over life).</summary>
-    public Color[]? Palette { get; set; }
-    /// <summary>Spin of the quads, degrees per second (random sign).</summary>
-    public float SpinSpeed { get; set; }
-    /// <summary>Round soft particles (smoke, glows) rather than flat squares (paper scraps).</summary>
-    public bool Soft { get; set; } = true;
-    /// <summary>Add light rather than cover (sparks, glows).</summary>
-    public bool Additive { get; set; }
 
     /// <summary>Particles alive now.</summary>
     public int AliveCount => _alive;
@@ -76,10 +49,10 @@ public sealed class ParticleEffect : Component
         _alive = 0;
     }
 
-    /// <summary>Sets every value of this effect from a preset.</summary>
+    /// <summary>Emits with <paramref name="preset"/> from now on.</summary>
     public ParticleEffect ApplyPreset(ParticlePreset preset)
     {
-        preset.ApplyTo(this);
+        Preset = preset;
         return this;
     }
 
@@ -88,25 +61,18 @@ public sealed class ParticleEffect : Component
 
     protected override void OnCreate() { if (PlayOnCreate) Play(); }
 
-    protected override void OnEnable()
-    {
-        _world = Node.Scene?.Render;
-        _world?.Add(this);
-    }
+    protected override void OnEnable() => _world = RenderWorld.Join(this);
 
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
+    protected override void OnDisable() => RenderWorld.Leave(ref _world, this);
 
     protected override void OnUpdate() => Simulate(Time.DeltaTime);
 
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
-        Vec3 g = (Node.Scene?.Physics.Gravity ?? new Vec3(0, -9.81f, 0)) * GravityScale;
-        float keep = MathUtil.Clamp01(1f - Drag * dt);
+        var f = Preset;
+        Vec3 g = (Node.Scene?.Physics.Gravity ?? new Vec3(0, -9.81f, 0)) * f.GravityScale;
+        float keep = MathUtil.Clamp01(1f - f.Drag * dt);
         for (int i = 0; i < _alive; i++)
         {
             ref var p = ref _particles[i];
@@ -124,22 +90,23 @@ public sealed class ParticleEffect : Component
         if (!_burstDone)
         {
             _burstDone = true;
-            for (int i = 0; i < Burst; i++) Emit();
+            for (int i = 0; i < f.Burst; i++) Emit();
         }
-        _emitDebt += Rate * dt;
+        _emitDebt += f.Rate * dt;
         while (_emitDebt >= 1f) { _emitDebt -= 1f; Emit(); }
         _time += dt;
-        if (_time < Duration) return;
-        if (Loop) { _time -= Duration; _burstDone = false; }
+        if (_time < f.Duration) return;
+        if (f.Loop) { _time -= f.Duration; _burstDone = false; }
         else IsPlaying = false;
     }
 
     void Emit()
     {
-        if (_alive >= MaxParticles) return;
-        if (_alive == _particles.Length) Array.Resize(ref _particles, System.Math.Min(MaxParticles, _particles.Length * 2));
+        var f = Preset;
+        if (_alive >= f.MaxParticles) return;
+        if (_alive == _particles.Length) Array.Resize(ref _particles, System.Math.Min(f.MaxParticles, _particles.Length * 2));
         var r = _random;
-        float spread = MathUtil.Clamp(Spread, 0f, 180f) * MathF.PI / 180f;
+        float spread = MathUtil.Clamp(f.Spread, 0f, 180f) * MathF.PI / 180f;
         float cosMax = MathF.Cos(spread);
         float cz = 1f - r.Value * (1f - cosMax);
         float sz = MathF.Sqrt(MathF.Max(0f, 1f - cz * cz));
@@ -148,24 +115,25 @@ public sealed class ParticleEffect : Component
         var dir = Node.Rotation * local;
         ref var p = ref _particles[_alive++];
         p.Position = Node.Position + r.InsideUnitSphere() * StartRadius;
-        p.Velocity = dir * r.Range(SpeedMin, SpeedMax);
+        p.Velocity = dir * r.Range(f.SpeedMin, f.SpeedMax);
         p.Age = 0f;
-        p.Life = System.Math.Max(0.01f, r.Range(LifetimeMin, LifetimeMax));
+        p.Life = System.Math.Max(0.01f, r.Range(f.LifetimeMin, f.LifetimeMax));
         p.Size = r.Range(0.75f, 1.25f);
         p.Spin = r.Value * 360f;
-        p.SpinSpeed = SpinSpeed * (r.Value < 0.5f ? -1f : 1f) * r.Range(0.5f, 1.5f);
-        var pal = Palette;
-        p.Tint = pal != null && pal.Length > 0 ? pal[r.Range(0, pal.Length)] : Color.White;
+        p.SpinSpeed = f.SpinSpeed * (r.Value < 0.5f ? -1f : 1f) * r.Range(0.5f, 1.5f);
+        var pal = f.Palette;
+        p.Tint = pal != null && pal.Count > 0 ? pal[r.Range(0, pal.Count)] : Color.White;
     }
 
     /// <summary>Reads particle <paramref name="i"/> (0 ≤ i &lt; <see cref="AliveCount"/>) for drawing.</summary>
     internal void GetParticle(int i, out Vec3 position, out float size, out float spinDegrees, out Color color)
     {
         ref var p = ref _particles[i];
+        var f = Preset;
         float t = p.Life > 0 ? p.Age / p.Life : 1f;
         position = p.Position;
-        size = MathUtil.Lerp(StartSize, EndSize, t) * p.Size;
+        size = MathUtil.Lerp(f.StartSize, f.EndSize, t) * p.Size;
         spinDegrees = p.Spin;
-        color = Color.Lerp(StartColor, EndColor, t) * p.Tint;
+        color = Color.Lerp(f.StartColor, f.EndColor, t) * p.Tint;
     }
 }

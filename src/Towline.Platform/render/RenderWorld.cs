@@ -51,6 +51,34 @@ public sealed class RenderWorld : IDisposable
     internal IReadOnlyList<ParticleEffect> Effects => _effects;
     internal IReadOnlyList<BlobShadow> Shadows => _shadows;
 
+    /// <summary>Puts a camera, renderer, particle effect or blob shadow into the render world of its scene (none
+    /// outside a scene) and returns that world, to leave it again with <see cref="Leave"/>.</summary>
+    internal static RenderWorld? Join(Component member)
+    {
+        var world = member.Node.Scene?.Render;
+        switch (member)
+        {
+            case Camera c: world?.Add(c); break;
+            case Renderer r: world?.Add(r); break;
+            case ParticleEffect e: world?.Add(e); break;
+            case BlobShadow b: world?.Add(b); break;
+        }
+        return world;
+    }
+
+    /// <summary>Takes a member out of the world it joined, and forgets the world.</summary>
+    internal static void Leave(ref RenderWorld? world, Component member)
+    {
+        switch (member)
+        {
+            case Camera c: world?.Remove(c); break;
+            case Renderer r: world?.Remove(r); break;
+            case ParticleEffect e: world?.Remove(e); break;
+            case BlobShadow b: world?.Remove(b); break;
+        }
+        world = null;
+    }
+
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Renderer r)
@@ -118,14 +146,15 @@ public sealed class RenderWorld : IDisposable
     /// <summary>Renderers whose visibility is watched by a component on their node.</summary>
     internal int WatchedCount => _watched.Count;
 
-    /// <summary>Width over height of the screen the game's input reports this frame (the window's, as the host measured it
-    /// at the start of the frame): what the cameras see is part of the game's rules, so it follows the same screen
-    /// size whether a window or a recording gives it. The last drawn view stands in when the input has none.</summary>
+    /// <summary>Width over height of the screen the scene's engine lays this frame out for (the window's, as the host
+    /// measured it at the start of the frame): what the cameras see is part of the game's rules, so it follows the same
+    /// screen size whether a window or a recording gives it. The last drawn view stands in when there is none.</summary>
     public float Aspect
     {
         get
         {
-            int w = Engine.Current.Input.ScreenWidth, h = Engine.Current.Input.ScreenHeight;
+            var engine = Engine.Of(_scene);
+            int w = engine.ScreenWidth, h = engine.ScreenHeight;
             if (w <= 0 || h <= 0) { w = _viewWidth; h = _viewHeight; }
             return w > 0 && h > 0 ? (float)w / h : 9f / 16f;
         }
@@ -135,7 +164,7 @@ public sealed class RenderWorld : IDisposable
     /// only the watched renderers are tested (none: nothing to do); in a window every renderer is, for the draw pass.</summary>
     internal void UpdateVisibility()
     {
-        bool forDrawing = !Engine.Current.Headless;
+        bool forDrawing = !Engine.Of(_scene).Headless;
         IReadOnlyList<Renderer?> list = forDrawing ? _renderers : (IReadOnlyList<Renderer?>)_watched;
         _visibilityFrame = -1;
         int n = list.Count;
@@ -158,14 +187,14 @@ public sealed class RenderWorld : IDisposable
         {
             _visibilityFrustum = frustum;
             _visibilityCamera = cam;
-            _visibilityFrame = Engine.Current.Clock.FrameCount;
+            _visibilityFrame = Engine.Of(_scene).Clock.FrameCount;
         }
     }
 
     /// <summary>True when this frame's visibility pass tested every renderer for exactly this view, so
     /// <see cref="Renderer.IsVisible"/> is the draw pass's culling answer too.</summary>
     internal bool VisibilityHolds(Camera camera, in Frustum frustum) =>
-        _visibilityFrame == Engine.Current.Clock.FrameCount && ReferenceEquals(camera, _visibilityCamera) && frustum.Equals(_visibilityFrustum);
+        _visibilityFrame == Engine.Of(_scene).Clock.FrameCount && ReferenceEquals(camera, _visibilityCamera) && frustum.Equals(_visibilityFrustum);
 
     static void SetVisible(Renderer r, bool visible, bool notify)
     {
@@ -194,7 +223,7 @@ public sealed class RenderWorld : IDisposable
     /// <summary>Renders <paramref name="camera"/> once into <paramref name="target"/>.</summary>
     internal void RenderInto(Camera camera, RenderTarget target)
     {
-        if (Engine.Current.Headless || !RenderDevice.WindowReady)
+        if (Engine.Of(_scene).Headless || !RenderDevice.WindowReady)
         {
             var img = target.Headless ??= new Image(target.Width, target.Height);
             img.Fill(camera.BackgroundColor.WithAlpha(1f));

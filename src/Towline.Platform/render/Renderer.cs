@@ -40,15 +40,7 @@ public abstract class Renderer : Component
         return property == Material.ColorProperty ? Color.White : Color.Black;
     }
 
-    protected override void OnEnable()
-    {
-        _world = Node.Scene?.Render;
-        _world?.Add(this);
-    }
+    protected override void OnEnable() => _world = RenderWorld.Join(this);
 
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
+    protected override void OnDisable() => RenderWorld.Leave(ref _world, this);
 }

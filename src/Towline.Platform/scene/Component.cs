@@ -65,12 +65,14 @@ public abstract class Component
     /// <summary>True between the enabled and disabled entry points.</summary>
     public bool IsActiveAndEnabled => _live;
     public bool IsDestroyed => _destroyed;
-    public bool IsCreated => _created;
 
     /// <summary>Per-type order of per-frame and per-step calls: lower runs first; equal orders keep scene order.</summary>
     public virtual int ExecutionOrder => 0;
 
     public Scene? Scene => Node?.Scene;
+
+    /// <summary>The engine that runs this component's scene.</summary>
+    public Engine Engine => Engine.Of(Scene);
     public string Name => Node.Name;
 
     protected virtual void OnCreate() { }
@@ -105,30 +107,29 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Node.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Node.GetComponentInParent<T>();
 
-    // Deferred work owned by this component; it ends with the component.
+    // Deferred work owned by this component; it ends with the component. It runs on the engine of the component's scene.
+    Deferred Work => Engine.Deferred;
 
     /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> game seconds, under <paramref name="name"/>.</summary>
-    public void Invoke(string name, Action operation, float delay) => Deferred.Current.Schedule(this, name, operation, delay, 0f);
+    public void Invoke(string name, Action operation, float delay) => Work.Schedule(this, name, operation, delay, 0f);
 
     /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string name, Action operation, float delay, float repeatRate) =>
-        Deferred.Current.Schedule(this, name, operation, delay, repeatRate);
+        Work.Schedule(this, name, operation, delay, repeatRate);
 
     /// <summary>Cancels this component's pending delayed calls of that name.</summary>
-    public void CancelInvoke(string name) => Deferred.Current.Cancel(this, name);
+    public void CancelInvoke(string name) => Work.Cancel(this, name);
 
     /// <summary>Cancels every pending delayed call of this component.</summary>
-    public void CancelInvoke() => Deferred.Current.Cancel(this, null);
+    public void CancelInvoke() => Work.Cancel(this, null);
 
-    public bool IsInvoking(string name) => Deferred.Current.IsPending(this, name);
+    public bool IsInvoking(string name) => Work.IsPending(this, name);
 
     /// <summary>Starts a timed sequence; its first step runs inside this call.</summary>
-    public Sequence StartSequence(IEnumerator routine) => Deferred.Current.Start(this, routine);
-
-    public void StopSequence(Sequence? sequence) { if (sequence != null) Deferred.Current.Stop(sequence); }
+    public Sequence StartSequence(IEnumerator routine) => Work.Start(this, routine);
 
     /// <summary>Stops every timed sequence running on this component.</summary>
-    public void StopAllSequences() => Deferred.Current.StopAll(this);
+    public void StopAllSequences() => Work.StopAll(this);
 
     /// <summary>Removes this component from its node (at the end of the frame).</summary>
     public void Destroy() => Node.Scene?.QueueDestroy(this, 0f);

@@ -25,8 +25,11 @@ public sealed class Scene
     /// <summary>Cameras, renderers, lights and render settings of this scene.</summary>
     public RenderWorld Render { get; }
 
-    /// <summary>The engine that runs this scene (set when an engine makes it its active scene).</summary>
-    public Engine? Engine { get; internal set; }
+    /// <summary>The engine that runs this scene: the one that made it its active scene. A scene no engine has taken up
+    /// yet (one built by hand before it is made active) answers with the engine whose frame or scope is in progress.</summary>
+    public Engine Engine => Engine.Of(this);
+
+    internal Engine? Owner { get; set; }
 
     public Scene(string name = "Scene", int buildIndex = -1)
     {
@@ -152,7 +155,7 @@ public sealed class Scene
     internal void QueueDestroy(Component c, float delay) => _destroyQueue.Add((null, c, Now + delay));
 
     // Game time on this scene's own clock.
-    float Now => Engine?.Clock.Now ?? Time.Elapsed;
+    float Now => Engine.Clock.Now;
 
     /// <summary>Runs the destructions that are due (the end of every frame).</summary>
     internal void ProcessDestroyQueue()
@@ -177,7 +180,9 @@ public sealed class Scene
     /// <summary>Destroys every node: disabled and destroyed entry points run, deferred work of its components ends.</summary>
     internal void Unload()
     {
-        using var current = (Engine ?? Engine.Current).Enter(); // destroyed entry points run on this scene's engine
+        // Destroyed entry points run on this scene's engine (a scene no engine took up has none to run them on).
+        var engine = Engine.OfOrNone(this);
+        using var current = engine != null ? engine.Enter() : default;
         _unloaded = true;
         while (_roots.Count > 0) _roots[^1].DestroyImmediate();
         _destroyQueue.Clear();

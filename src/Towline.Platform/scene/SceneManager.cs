@@ -16,7 +16,7 @@ public sealed class SceneManager
     public SceneManager(Engine engine)
     {
         _engine = engine;
-        Active = new Scene("Empty") { Engine = engine };
+        Active = new Scene("Empty") { Owner = engine };
     }
 
     /// <summary>Raised after a scene has been built and made active.</summary>
@@ -85,7 +85,7 @@ public sealed class SceneManager
         Unloading?.Invoke(Active);
         Active.Unload();
         var (name, build) = _registry[buildIndex];
-        var scene = new Scene(name, buildIndex) { Engine = _engine };
+        var scene = new Scene(name, buildIndex) { Owner = _engine };
         Active = scene;
         Building?.Invoke(scene);
         build(scene);
@@ -104,7 +104,7 @@ public sealed class SceneManager
     {
         if (scene == Active) return;
         Active.Unload();
-        scene.Engine = _engine;
+        scene.Owner = _engine;
         Active = scene;
     }
 }

@@ -52,8 +52,6 @@ public sealed class SceneNode
     /// <summary>Bumped on every change of this node's world pose (own or inherited); lets caches notice moves.</summary>
     public int PoseVersion { get; private set; }
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public SceneNode Root
     {
         get
@@ -214,8 +212,6 @@ public sealed class SceneNode
         for (int i = 0; i < _children.Count; i++) _children[i].SetSceneRecursive(scene);
     }
 
-    public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : _scene?.RootIndex(this) ?? 0;
-
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) { _scene?.SetRootIndex(this, index); return; }
@@ -224,9 +220,6 @@ public sealed class SceneNode
         list.Insert(System.Math.Clamp(index, 0, list.Count), this);
         _scene?.MarkOrderDirty();
     }
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a descendant by a '/'-separated path of child names.</summary>
     public SceneNode? Find(string path)
@@ -253,12 +246,6 @@ public sealed class SceneNode
             if (f != null) return f;
         }
         return null;
-    }
-
-    public bool IsChildOf(SceneNode other)
-    {
-        for (var p = this; p != null; p = p._parent) if (p == other) return true;
-        return false;
     }
 
     // ---- Components -----------------------------------------------------------------------------
@@ -400,7 +387,7 @@ public sealed class SceneNode
         }
         _destroyed = true;
         _buildOnFirstActivation = null;
-        Tweens.KillAll(this);
+        Engine.OfOrNone(_scene)?.Deferred.Tweens.KillAll(this);
     }
 
     internal static void DestroyComponentState(Component c)
@@ -408,7 +395,7 @@ public sealed class SceneNode
         bool wasCreated = c._created;
         if (c._live) { c._live = false; c.CallDisable(); }
         c._destroyed = true;
-        Deferred.Current?.EndAll(c);
+        Engine.OfOrNone(c.Scene)?.Deferred.EndAll(c);
         if (wasCreated) c.CallDestroyed();
     }
 
@@ -538,24 +525,11 @@ public sealed class SceneNode
         return new Vec3(_lossyScale.x != 0 ? p.x / _lossyScale.x : 0, _lossyScale.y != 0 ? p.y / _lossyScale.y : 0, _lossyScale.z != 0 ? p.z / _lossyScale.z : 0);
     }
 
-    public Vec3 TransformDirection(Vec3 d) => Rotation * d;
-    public Vec3 InverseTransformDirection(Vec3 d) => Rotation.Inverse * d;
-
-    /// <summary>Moves by <paramref name="delta"/> in world space (or local axes when <paramref name="local"/>).</summary>
-    public void Translate(Vec3 delta, bool local = false) => Position = Position + (local ? Rotation * delta : delta);
-
     /// <summary>Rotates by Euler angles about the local axes (or world axes when <paramref name="world"/>).</summary>
     public void Rotate(Vec3 euler, bool world = false)
     {
         var q = Quat.Euler(euler);
         Rotation = world ? q * Rotation : Rotation * q;
-    }
-
-    public void RotateAround(Vec3 point, Vec3 axis, float degrees)
-    {
-        var q = Quat.AngleAxis(degrees, axis);
-        Position = point + q * (Position - point);
-        Rotation = q * Rotation;
     }
 
     public void LookAt(Vec3 target) => LookAt(target, Vec3.Up);

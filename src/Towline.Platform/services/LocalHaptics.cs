@@ -48,7 +48,7 @@ public sealed class LocalHaptics : IHaptics
         if ((uint)k < (uint)_counts.Length) _counts[k]++;
         PulseCount++;
         LastPulse = kind;
-        LastPulseTime = Engine.Current.Clock.RealTime;
+        LastPulseTime = Engine.IsRunning ? Time.RealTime : float.NegativeInfinity; // stamped with its frame's real time
         if (Rumble != null)
         {
             var (left, right, seconds) = GamepadRumble.ShapeOf(kind);

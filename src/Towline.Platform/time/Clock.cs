@@ -1,46 +1,39 @@
 namespace Towline.Platform;
 
-/// <summary>The time state one engine keeps; read through <see cref="Time"/>.</summary>
+/// <summary>The time state one engine keeps; read through <see cref="Time"/>. It holds the very state a recording
+/// carries (<see cref="ClockState"/>), so taking it and putting it back copy one value.</summary>
 public sealed class Clock
 {
-    public float DeltaTime;
-    public float UnscaledDeltaTime;
-    public float FixedDeltaTime = 0.02f;
-    public float TimeScale = 1f;
+    ClockState _state = ClockState.Start;
+
+    public ref float DeltaTime => ref _state.DeltaTime;
+    public ref float UnscaledDeltaTime => ref _state.UnscaledDeltaTime;
+    public ref float FixedDeltaTime => ref _state.FixedDeltaTime;
+    public ref float TimeScale => ref _state.TimeScale;
+    public ref float Elapsed => ref _state.Elapsed;
+    public ref float FixedElapsed => ref _state.FixedElapsed;
+    public ref float RealTime => ref _state.RealTime;
+    public ref int FrameCount => ref _state.FrameCount;
+    public ref int TargetFrameRate => ref _state.TargetFrameRate;
+    public ref int StepsLastFrame => ref _state.StepsLastFrame;
     /// <summary>A second scale of game time that the game's own slow motion and pauses leave alone (a chosen game
-    /// speed): game time runs at <see cref="TimeScale"/> × this.</summary>
+    /// speed): game time runs at <see cref="TimeScale"/> × this. Set by the game at every scene build, not carried.</summary>
     public float Pace = 1f;
-    public float Elapsed;
-    public float FixedElapsed;
-    public float RealTime;
-    public int FrameCount;
-    public bool InFixedStep;
-    public int TargetFrameRate = -1;
-    public int StepsLastFrame;
     /// <summary>Longest game time one frame may advance, so a stall never runs hundreds of steps.</summary>
-    public float MaximumDeltaTime = 1f / 3f;
-    internal float Accumulator;
+    public ref float MaximumDeltaTime => ref _state.MaximumDeltaTime;
+    internal ref float Accumulator => ref _state.Accumulator;
+
+    /// <summary>True while a physics step runs (only inside a frame, so never part of a taken state).</summary>
+    public bool InFixedStep;
 
     /// <summary>The clock as it is now.</summary>
-    public ClockState Capture() => new(DeltaTime, UnscaledDeltaTime, FixedDeltaTime, TimeScale, Elapsed, FixedElapsed,
-        RealTime, FrameCount, TargetFrameRate, StepsLastFrame, MaximumDeltaTime, Accumulator);
+    public ClockState Capture() => _state;
 
     /// <summary>Puts the clock back to a captured moment (never inside a frame).</summary>
     public void Restore(in ClockState s)
     {
-        DeltaTime = s.DeltaTime;
-        UnscaledDeltaTime = s.UnscaledDeltaTime;
-        FixedDeltaTime = s.FixedDeltaTime;
-        TimeScale = s.TimeScale;
-        Elapsed = s.Elapsed;
-        FixedElapsed = s.FixedElapsed;
-        RealTime = s.RealTime;
-        FrameCount = s.FrameCount;
+        _state = s;
         InFixedStep = false;
-        TargetFrameRate = s.TargetFrameRate;
-        StepsLastFrame = s.StepsLastFrame;
-        MaximumDeltaTime = s.MaximumDeltaTime;
-        Accumulator = s.Accumulator;
     }
 
     /// <summary>Game seconds since start (the physics clock inside a physics step).</summary>

@@ -21,6 +21,7 @@ public static class GameLoop
         clock.Elapsed += dt;
 
         engine.Input.BeginFrame(realDelta);
+        engine.Ui.Process(engine.Input);
         engine.RaiseBeforeFrame();
 
         var scene = scenes.Active;
@@ -50,7 +51,7 @@ public static class GameLoop
         engine.Deferred.RunFrame();
         scene.LateUpdate();
         scene.Render.UpdateVisibility();
-        engine.Audio.Update();
+        engine.Audio.Update(realDelta);
     }
 
     /// <summary>End of frame: due destructions, then a scene load asked for during the frame.</summary>

@@ -17,6 +17,8 @@ public static class Time
 
     /// <summary>Scale of game time; 0 stands the game still.</summary>
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value < 0 ? 0 : value; }
+    /// <summary>The running engine's second scale of game time, which <see cref="TimeScale"/> leaves alone.</summary>
+    public static float Pace { get => C.Pace; set => C.Pace = value < 0 ? 0 : value; }
 
     /// <summary>Game seconds since start (the physics clock inside a physics step).</summary>
     public static float Elapsed => C.Now;

@@ -4,7 +4,7 @@ namespace Towline.Platform;
 public static class Ui
 {
     /// <summary>The widgets of the running engine.</summary>
-    public static UiSystem System => Engine.Current.Input.Ui;
+    public static UiSystem System => Engine.Current.Ui;
 
     /// <summary>The pointer is over a widget that takes the pointer.</summary>
     public static bool PointerOverWidget => System.PointerOverWidget;

@@ -50,7 +50,7 @@ public sealed class UiCanvas : Component
 
     protected override void OnEnable()
     {
-        System = Engine.Current.Input.Ui;
+        System = Engine.Of(Scene).Ui;
         System.Add(this);
     }
 

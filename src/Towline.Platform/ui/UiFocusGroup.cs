@@ -54,7 +54,7 @@ public sealed class UiFocusGroup : Component
 
     protected override void OnEnable()
     {
-        _system = Engine.Current.Input.Ui;
+        _system = Engine.Of(Scene).Ui;
         _system.AddGroup(this);
     }
 

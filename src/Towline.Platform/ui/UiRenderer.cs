@@ -14,9 +14,6 @@ public static class UiRenderer
     /// <summary>Finds the texture of a sprite that is not registered here (set by whoever makes sprite textures).</summary>
     public static Func<Sprite, RL.Texture2D?>? SpriteTexture { get; set; }
 
-    /// <summary>The texture drawn for sprites at <paramref name="spritePath"/>.</summary>
-    public static void RegisterTexture(string spritePath, RL.Texture2D texture) => Textures[spritePath] = texture;
-
     /// <summary>Rasterises the interface's fonts ahead of the first text (no GL: any thread may call it, the window
     /// need not be open yet).</summary>
     public static void PrepareFonts()
@@ -36,7 +33,7 @@ public static class UiRenderer
     public static void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         _painter ??= new RaylibUiPainter();
-        engine.Input.Ui.Draw(_painter, screenWidth, screenHeight);
+        engine.Ui.Draw(_painter, screenWidth, screenHeight);
     }
 
     internal static RL.Texture2D? TextureOf(Sprite sprite)

@@ -86,7 +86,7 @@ public sealed class BotView
     void CollectTagged(SceneNode node)
     {
         if (!node.ActiveSelf) return;
-        if (node.Tag == "Obstacle")
+        if (HazardKinds.BotAvoids(node.Tag))
         {
             _obstacles.Add(node);
             return; // an obstacle's parts are the obstacle

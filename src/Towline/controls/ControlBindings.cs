@@ -46,10 +46,10 @@ public static class ControlBindings
     }
 
     /// <summary>A key or button of the action went down this frame.</summary>
-    public static bool Down(GameAction action) => Of(action).Down(Engine.Current.Input);
+    public static bool Down(GameAction action) => Of(action).Down(Input.State);
 
     /// <summary>A key or button of the action is held.</summary>
-    public static bool Held(GameAction action) => Of(action).Held(Engine.Current.Input);
+    public static bool Held(GameAction action) => Of(action).Held(Input.State);
 
     /// <summary>One of the action's keys went down this frame.</summary>
     public static bool KeyDown(GameAction action)

@@ -59,7 +59,7 @@ public sealed class LaneStep : Component
         int step = 0;
         if (ControlBindings.Down(GameAction.SteerLeft)) step--;
         if (ControlBindings.Down(GameAction.SteerRight)) step++;
-        float stick = Engine.Current.Input.Stick.x;
+        float stick = Input.Stick.x;
         bool out_ = MathF.Abs(stick) > stickPress;
         if (out_ && !_stickOut) step += stick < 0f ? -1 : 1;
         _stickOut = out_;

@@ -112,7 +112,7 @@ static class ProcessWideState
         ("PauseItems.QuitGame", "what Quit does: the window sets it while it is open"),
         ("DisplayPrefs.Changed", "the window listens while it is open"),
         ("Storage.*", "the tests' hooks into file writes; the tests' reset clears them"),
-        ("Engine.Current", "the engine of the frame or build in progress; each host makes its own current"),
+        ("Engine._current", "the engine of the frame or build in progress on this thread; each host enters its own"),
         ("SeededRandom.Shared", "each attempt seeds it afresh before its scene is built"),
         ("Services.*", "the analytics and haptics back ends a host (or a test) puts in"),
         ("DataFolder.*", "where the data lives: set at start, or by a test"),

@@ -38,6 +38,7 @@ public static class AuthoringCommands
         {
             int count = markers.ValueIn(parse);
             using var host = new HeadlessHost(seed.ValueIn(parse));
+            using var running = host.Engine.Enter(); // the level is edited between frames
             var scene = host.NewScene("DebugLevel");
             // The try-out level's stand-in for the vehicle: caravans look for the train's head when they start.
             scene.CreateNode("Player").AddComponent<StackPlayer>();
@@ -155,6 +156,7 @@ public static class AuthoringCommands
     public static int BuildRoad(float[] pieces, float scale)
     {
         using var host = new HeadlessHost();
+        using var running = host.Engine.Enter(); // the road is generated between frames
         var scene = host.NewScene("Authoring");
         var generator = scene.CreateNode("TrackGenerator").AddComponent(new TrackGenerator
         {
@@ -219,6 +221,7 @@ public static class AuthoringCommands
             try
             {
                 using var host = new HeadlessHost();
+                using var running = host.Engine.Enter(); // the tool acts on the level between frames
                 GameContent.Register(host.Engine, new LaunchOptions { Level = levelNumber });
                 host.Engine.Scenes.LoadNow(0);
                 var levels = host.Scene.Find("Levels");

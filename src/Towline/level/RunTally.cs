@@ -50,7 +50,7 @@ public sealed class RunTally : Component
     float _clock;
 
     // Before the readouts that show the count, so they show it in the frame it changes.
-    public override int ExecutionOrder => -5;
+    public override int ExecutionOrder => UpdateOrder.RunTally;
 
     /// <summary>Stars of this run if it ends completed now.</summary>
     public int Stars(bool completed) => RunScore.Stars(completed, delivered, caravansOnLevel);

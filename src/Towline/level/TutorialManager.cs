@@ -41,7 +41,7 @@ public sealed class TutorialManager : Component
     /// Steering a lane a press, nothing is held: the swipe lesson just runs its time.</summary>
     static bool SteeringKeysHeld() =>
         AccessibilityPrefs.LaneStep || ControlBindings.Held(GameAction.SteerLeft) || ControlBindings.Held(GameAction.SteerRight)
-        || MathF.Abs(Engine.Current.Input.Stick.x) > 0.2f;
+        || MathF.Abs(Input.Stick.x) > 0.2f;
 
     /// <summary>Called at tap to play with the level number.</summary>
     public void CheckTutorial(int levelNo)

@@ -37,7 +37,7 @@ public sealed class InputController : Component
     public float widthRatio => 720f / System.Math.Max(1, Input.ScreenWidth);
 
     // Runs before the player controller so it reads this frame's value.
-    public override int ExecutionOrder => -30;
+    public override int ExecutionOrder => UpdateOrder.ReadInput;
 
     /// <summary>The published value, or zero before the run starts and after it ends.</summary>
     public Vec3 InputAxis()
@@ -122,7 +122,7 @@ public sealed class InputController : Component
         if (ControlBindings.Held(GameAction.SteerRight)) keys += 1f;
         if (keys != 0f) return keys;
         // The stick itself: the named axis also carries the default keys, which may since have been bound to something else.
-        float stick = Engine.Current.Input.Stick.x;
+        float stick = Input.Stick.x;
         return MathF.Abs(stick) > stickDeadZone ? MathUtil.Clamp(stick, -1f, 1f) : 0f;
     }
 }

@@ -69,7 +69,7 @@ public sealed class PlayerController : Component
     public Vec3 inputAxis;
 
     // The stack head scales and limits what this step hands over, so this runs first.
-    public override int ExecutionOrder => -20;
+    public override int ExecutionOrder => UpdateOrder.Vehicle;
 
     public VehicleData currentVehicle => vehicleData[vIndex];
 

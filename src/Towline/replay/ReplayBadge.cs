@@ -14,9 +14,7 @@ public sealed class ReplayBadge
 
     public ReplayBadge()
     {
-        var previous = Engine.Current;
-        Engine.MakeCurrent(_overlay);
-        try
+        using (_overlay.Enter())
         {
             var scene = new Scene("ReplayBadge");
             _overlay.Scenes.SetActive(scene);
@@ -31,7 +29,6 @@ public sealed class ReplayBadge
             _detail = UiStyle.Label(strip.Node, "ReplayDetail", "", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 22f, Color.White);
             _detail.Fill(16f, 0f, 16f, 0f);
         }
-        finally { Engine.MakeCurrent(previous); }
     }
 
     /// <summary>The badge's text: the title in the pill and the line under it.</summary>

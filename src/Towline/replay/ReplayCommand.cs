@@ -50,7 +50,6 @@ public static class ReplayCommand
     static int RunWindow(LaunchOptions options, Replay replay, string name)
     {
         var engine = new Engine { Headless = false };
-        Engine.MakeCurrent(engine);
         var (width, height) = WindowSize(options, replay);
         using var window = new WindowHost(engine, width, height, GameWindow.Title, antiAliasing: AntiAliasingSetting.Stored() ?? false,
             unpaced: options.Unpaced);

@@ -26,7 +26,7 @@ public sealed class ReplaySetup
         {
             HapticsMuted = Services.Haptics.Muted,
             Clock = engine.Clock.Capture(),
-            Input = engine.Input.Carry(),
+            Input = engine.Input.Carry(engine.Ui),
         };
         foreach (var slot in ReplaySlots.All) s.Values.Add((slot.Name, slot.Get!(assets)));
         if (!stores) return s;
@@ -53,7 +53,7 @@ public sealed class ReplaySetup
     {
         foreach (var (name, value) in Values) ReplaySlots.Find(name)!.Set!(assets, value);
         engine.Clock.Restore(Clock);
-        engine.Input.Restore(Input);
+        engine.Input.Restore(Input, engine.Ui);
     }
 
     public void Write(ByteWriter w)

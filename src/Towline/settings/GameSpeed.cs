@@ -8,7 +8,7 @@ using Towline.Platform;
 public static class GameSpeed
 {
     /// <summary>Puts the stored speed on the running engine's clock.</summary>
-    public static void Apply() => Engine.Current.Clock.Pace = AccessibilityPrefs.GameSpeed / 100f;
+    public static void Apply() => Time.Pace = AccessibilityPrefs.GameSpeed / 100f;
 
     /// <summary>Stores a speed (one of <see cref="AccessibilityPrefs.GameSpeeds"/>) and applies it at once.</summary>
     public static void Set(int percent)

@@ -14,7 +14,7 @@ public sealed class Settings : Component
     public void OnClose()
     {
         if (!hasToReload) return;
-        var scenes = Engine.Current.Scenes;
+        var scenes = Engine.Scenes;
         scenes.Load(scenes.Active.BuildIndex);
         hasToReload = false;
     }

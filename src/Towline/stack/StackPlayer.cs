@@ -53,7 +53,7 @@ public sealed class StackPlayer : Stackable
 
     bool _setUp;
 
-    public override int ExecutionOrder => -10;
+    public override int ExecutionOrder => UpdateOrder.StackHead;
 
     protected override void OnStart() => SetUp();
 

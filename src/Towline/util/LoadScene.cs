@@ -5,5 +5,5 @@ public sealed class LoadScene : Component
 {
     public string sceneName = "GameScene";
 
-    public void LoadGivenScene() => Engine.Current.Scenes.Load(sceneName);
+    public void LoadGivenScene() => Engine.Scenes.Load(sceneName);
 }

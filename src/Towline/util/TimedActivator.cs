@@ -61,7 +61,7 @@ public sealed class TimedActivator : Component
     public IEnumerator ReloadLevel(Entry entry)
     {
         yield return new WaitSeconds(entry.delay);
-        var scenes = Engine.Current.Scenes;
+        var scenes = Engine.Scenes;
         // With one scene loaded, the scene at index 0 of the loaded scenes is the current one.
         string name = scenes.Active.Name;
         if (scenes.IndexOf(name) < 0 && scenes.Count > 0) name = scenes.NameOf(0);

@@ -16,6 +16,7 @@ public class PlayerVolumeTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
         host.Engine.Scenes.LoadNow(0);
         host.RunFrames(3);
@@ -34,6 +35,7 @@ public class PlayerVolumeTests
         Preferences.SetInt(PlayerVolumes.MusicKey, 0);
         Preferences.Reload(); // as at the next start
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
         host.Engine.Scenes.LoadNow(0);
         var mixer = host.Engine.Audio.Mixer;
@@ -70,6 +72,7 @@ public class PlayerVolumeTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
         host.Engine.Scenes.LoadNow(0);
         host.Step();

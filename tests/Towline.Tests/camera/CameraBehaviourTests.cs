@@ -36,6 +36,7 @@ public class CameraBehaviourTests : IDisposable
     [InlineData(7, 10f, 20f, 30f)]
     public void ProAxis_FollowsOnlyTheMaskedAxes(int mask, float x, float y, float z)
     {
+        using var entered = _host.Engine.Enter();
         _root.Position = new Vec3(1, 2, 3);
         _target.Position = new Vec3(10, 20, 30);
         var b = new FollowCameraProAxis { _axis = (FollowCameraProAxis.AxisMask)mask, followSpeed = 50f, posOffset = new Vec3(0, 3, -8) };
@@ -48,6 +49,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void SimpleFollow_MovesLikeProAxisWithAllThreeAxes()
     {
+        using var entered = _host.Engine.Enter();
         var look = new Vec3(25, 10, 0);
         var simple = new SimpleFollow { posOffset = new Vec3(0, 2, -9), lookOffset = look };
         var axis = new FollowCameraProAxis { _axis = (FollowCameraProAxis.AxisMask)7, posOffset = simple.posOffset, lookOffset = look };
@@ -67,6 +69,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void Pro_AtTheTarget_DirectionIsZero_AndTheGoalIsTheTargetItself()
     {
+        using var entered = _host.Engine.Enter();
         _target.Position = new Vec3(5, 0, 5);
         _root.Position = _target.Position;
         var b = new FollowCameraPro();
@@ -84,6 +87,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void Follow_TargetStraightAbove_LeavesTheRotationForThatTick()
     {
+        using var entered = _host.Engine.Enter();
         _root.Rotation = Quat.Euler(10, 40, 0);
         _target.Position = new Vec3(0, 12, 0);
         Tick(new FollowCamera { followSpeed = 0f });
@@ -93,6 +97,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void Rotation_CopiesTheTargetsRotation()
     {
+        using var entered = _host.Engine.Enter();
         _target.Rotation = Quat.Euler(0, 120, 0);
         Tick(new FollowCameraRotation(), 200);
         Near.Equal(_target.Rotation, _root.Rotation);
@@ -101,6 +106,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void Rotator_WithNoSpeed_EasesThePitchAndKeepsTheYaw()
     {
+        using var entered = _host.Engine.Enter();
         _root.LocalEulerAngles = new Vec3(0, 30, 0);
         var b = new RotatorCamera { rotateSpeed = 0f, rotateOffset = new Vec3(20, 0, 0) };
         Tick(b, 100);
@@ -114,6 +120,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void Rotator_TurnsTheYawAtItsSpeed_WithoutATarget()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(0.1f);
         var b = new RotatorCamera { rotateSpeed = 30f };
         b.UpdateCamera(null, _root, _pivot, 0.1f);
@@ -124,6 +131,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void FollowRotator_FollowsAndTurns()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(0.1f);
         _target.Position = new Vec3(0, 0, 10);
         var b = new FollowRotatorCamera { followSpeed = 10f, rotateSpeed = 50f };
@@ -135,6 +143,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void SmoothRotate_SettlesBehindAndAboveTheTarget_LookingAtIt()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(1f / 30f);
         _root.Position = new Vec3(7, 0, 3);
         _root.Rotation = Quat.Euler(0, 100, 0);
@@ -152,6 +161,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void SmoothRotate_WithoutATarget_DoesNothing()
     {
+        using var entered = _host.Engine.Enter();
         _root.Position = new Vec3(1, 2, 3);
         new SmoothCameraRotate().UpdateCamera(null, _root, _pivot, 0.02f);
         Assert.Equal(new Vec3(1, 2, 3), _root.Position);
@@ -160,6 +170,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void FollowBehaviour_WithoutATarget_ReportsOnce_AndSkips()
     {
+        using var entered = _host.Engine.Enter();
         using var log = Log.Capture();
         var b = new SimpleFollow();
         b.UpdateCamera(null, _root, _pivot, 0.02f);
@@ -172,6 +183,7 @@ public class CameraBehaviourTests : IDisposable
     [InlineData(true, 67.5f)]
     public void UpdateFOV_EasesTowardsTheChosenGoal_AtFrameTimeRate(bool changeFOV, float expected)
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(0.5f);
         _cam.FieldOfView = 60f;
         var b = new SimpleFollow { changeFOV = changeFOV, deafultFOV = 80f, defaultFOVChangeSpeed = 1f, targetFOV = 90f, fOVChangeSpeed = 0.5f };
@@ -184,6 +196,7 @@ public class CameraBehaviourTests : IDisposable
     [Fact]
     public void UpdateFOV_FindsTheNextScenesCamera_AfterTheRememberedOneIsDestroyed()
     {
+        using var entered = _host.Engine.Enter();
         var b = new SimpleFollow();
         b.UpdateFOV(_root);
         Assert.Same(_cam, b.cam);

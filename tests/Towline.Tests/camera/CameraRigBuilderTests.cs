@@ -26,6 +26,7 @@ public class CameraRigBuilderTests : IDisposable
     [Fact]
     public void BuiltRig_IsComplete_MenuTurnsThenRunningFollowsTheVehicle()
     {
+        using var entered = _host.Engine.Enter();
         var vehicle = _scene.CreateNode("Player");
         vehicle.Tag = "Player";
         vehicle.Position = new Vec3(0, 0, 20);

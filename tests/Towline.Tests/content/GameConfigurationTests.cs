@@ -29,4 +29,30 @@ public class GameConfigurationTests
         Assert.Equal(new[] { "SFX", "UI", "Music" }, mixer.Groups.Select(g => g.Name));
         Assert.Equal(new[] { "sfx", "ui", "music" }, mixer.Groups.Select(g => g.Parameter));
     }
+
+    /// <summary>The test module configures the platform before any test runs, so the scene test above would pass even if
+    /// the game's own start forgot to: here the platform starts as a process does, knowing nothing of the game, and
+    /// only the game's command line configures it.</summary>
+    [Fact]
+    public void TheGamesOwnStart_ConfiguresThePlatformBeforeAnythingElse()
+    {
+        var unconfigured = new PhysicsSettings(new LayerMatrix(), 0.2f, SweepAxis.X);
+        PhysicsSettings.Configure(unconfigured);
+        AudioMixer.ConfigureGroups();
+        try
+        {
+            var (code, _, _) = InProcessGame.Run("--version");
+
+            Assert.Equal(0, code);
+            Assert.Same(Layers.Matrix, PhysicsSettings.Configured.Layers);
+            Assert.Equal(GamePhysics.Friction, PhysicsSettings.Configured.Friction);
+            Assert.Equal(SweepAxis.Z, PhysicsSettings.Configured.SweepAxis);
+            Assert.Equal(new[] { "SFX", "UI", "Music" }, new AudioMixer().Groups.Select(g => g.Name));
+        }
+        finally
+        {
+            GamePhysics.Configure();
+            GameMixer.Configure();
+        }
+    }
 }

@@ -30,6 +30,7 @@ public class GamePanelsTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out var assets);
+        using var entered = host.Engine.Enter();
         var menu = host.Scene.Find("TapToPlay")!.GetComponent<UiButton>()!;
         Assert.True(menu.IsShown);
         // The title card is not part of the tap area: a tap there leaves the menu up.
@@ -61,6 +62,7 @@ public class GamePanelsTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out var assets);
+        using var entered = host.Engine.Enter();
         host.Engine.Input.Script.TapKey(Key.Enter);
         host.Step();
         Assert.Equal(GameState.Gameplay, assets.gameState.Value);
@@ -77,6 +79,7 @@ public class GamePanelsTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out _);
+        using var entered = host.Engine.Enter();
         var pause = host.Scene.FindFirst<PauseMenu>()!;
         host.Engine.Input.Script.TapKey(Key.Escape);
         host.Step();
@@ -113,6 +116,7 @@ public class GamePanelsTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out _);
+        using var entered = host.Engine.Enter();
         var debug = host.Scene.FindFirst<DebugHud>()!;
         Assert.False(debug.Visible);
         Assert.Null(host.Scene.Find("DebugPanel"));
@@ -136,6 +140,7 @@ public class GamePanelsTests
         using var reset = new GameStateReset();
         using var log = Log.Capture();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var levels = scene.CreateNode("Levels");
         var level = new SceneNode("Level1", levels);
@@ -198,6 +203,7 @@ public class GamePanelsTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out _);
+        using var entered = host.Engine.Enter();
         TutorialManager.instance!.ShowHitPoliceTutorial(direction);
         host.Step();
         var card = host.Scene.Find("HitPolicePanel")!.GetChild(0).GetComponent<UiWidget>()!;

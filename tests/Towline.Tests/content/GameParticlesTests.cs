@@ -15,6 +15,6 @@ public class GameParticlesTests
         var fx = host.NewScene().CreateNode("fx").AddComponent<ParticleEffect>().ApplyPreset(GameParticles.All[name]);
         fx.Play();
         host.RunFrames(10);
-        Assert.InRange(fx.AliveCount, 1, fx.MaxParticles);
+        Assert.InRange(fx.AliveCount, 1, fx.Preset.MaxParticles);
     }
 }

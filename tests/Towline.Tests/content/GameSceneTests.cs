@@ -26,6 +26,7 @@ public class GameSceneTests
         PlayerMovement.OnPlayerStateChange += seen.Add;
         using (var host = Boot(reset, out var assets))
         {
+            using var entered = host.Engine.Enter();
             var scene = host.Scene;
             Assert.True(Shown(scene, "MainMenuPanel"));
             Assert.False(Shown(scene, "GameplayPanel"));
@@ -58,6 +59,7 @@ public class GameSceneTests
         reset.Restart(); // the program starts again
         using (var host = Boot(reset, out var assets))
         {
+            using var entered = host.Engine.Enter();
             Assert.Equal(2, assets.startLevel.Value);
             Assert.True(host.Scene.Find("Level2")!.ActiveSelf);
         }
@@ -69,6 +71,7 @@ public class GameSceneTests
         using var reset = new GameStateReset();
         SaveLoad.Save("Level", 4);
         using var host = Boot(reset, out var assets);
+        using var entered = host.Engine.Enter();
         var scene = host.Scene;
         Controls(scene).Complete(); // at the menu: ignored
         Assert.Equal(4, assets.startLevel.Value);
@@ -99,6 +102,7 @@ public class GameSceneTests
         using var reset = new GameStateReset();
         SaveLoad.Save("Level", 13); // the third authored level, played as a repeat
         using var host = Boot(reset, out _);
+        using var entered = host.Engine.Enter();
         var levels = host.Scene.Find("Levels")!;
         for (int i = 0; i < levels.ChildCount; i++)
         {

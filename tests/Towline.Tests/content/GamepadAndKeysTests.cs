@@ -21,7 +21,7 @@ public class GamepadAndKeysTests
         }
 
         public ScriptedInput Script => Host.Engine.Input.Script;
-        public UiSystem Ui => Host.Engine.Input.Ui;
+        public UiSystem Ui => Host.Engine.Ui;
         public string? Selected => Ui.Selected?.Node.Name;
 
         /// <summary>A press and its release, as a hand gives them.</summary>
@@ -48,6 +48,7 @@ public class GamepadAndKeysTests
     public void AGamepadAlone_StartsPausesFinishesGoesOnAndSetsTheVolumeAndTheLevel()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         Assert.Equal("TapToPlay", g.Selected);
         g.Pad(PadButton.A);
         Assert.Equal(GameState.Gameplay, g.Assets.gameState.Value);
@@ -100,6 +101,7 @@ public class GamepadAndKeysTests
     public void TheKeyboardAlone_StartsPausesAndTypesALevelIntoTheSettings()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         g.Key(Key.Tab); // shows the ring on Tap to play
         g.Key(Key.Tab);
         Assert.Equal("Button", g.Selected);
@@ -133,6 +135,7 @@ public class GamepadAndKeysTests
     public void ThePausePanel_OffersResumeRestartSettingsHomeAndQuit_InThatOrder()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         int quits = 0;
         PauseItems.QuitGame = () => quits++;
         try
@@ -200,6 +203,7 @@ public class GamepadAndKeysTests
     public void EndPulsesRumbleTheGamepad_AndTheVibrationToggleMutesThem()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         var motors = new Motors();
         var haptics = new LocalHaptics { Rumble = motors };
         Services.Haptics = haptics; // the reset puts the recorder back afterwards

@@ -169,7 +169,7 @@ public class LevelFileTests
     [InlineData("road", "road.pieces", "the pieces add up to 10001 units; a road is at most 10000 units long")]
     [InlineData("police", "police", "21 police cars and 0 spawners can have 21 cars out at once; at most 20 together")]
     [InlineData("spawners", "spawners", "10 police cars and 11 spawners can have 21 cars out at once; at most 20 together")]
-    [InlineData("placements", "obstacles", "caravans, gates, obstacles, police, spawners, spikes and barriers hold 501 entries together; at most 500")]
+    [InlineData("placements", "obstacles", "caravans, gates, police, spawners, obstacles, spikes and barriers hold 501 entries together; at most 500")]
     public void ALevelOverABoundIsRefusedNamingTheField(string over, string field, string problem)
     {
         string json = over switch

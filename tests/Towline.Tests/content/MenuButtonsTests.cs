@@ -25,7 +25,7 @@ public class MenuButtonsTests
         }
 
         public ScriptedInput Script => Host.Engine.Input.Script;
-        public string? Selected => Host.Engine.Input.Ui.Selected?.Node.Name;
+        public string? Selected => Host.Engine.Ui.Selected?.Node.Name;
         public bool Shown(string node) => Host.Scene.Find(node) is { ActiveInHierarchy: true };
         public UiButton Button(string node) => Host.Scene.Find(node)!.GetComponent<UiButton>()!;
         public string Text(string panel, string node) => Host.Scene.Find(panel)!.Find(node)!.GetComponent<UiLabel>()!.Text;
@@ -63,6 +63,7 @@ public class MenuButtonsTests
     public void TheMenusQuit_ComesAfterSettingsInTheKeyOrder_AndQuitsFromKeysPadAndPointer()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         g.Key(Key.Down); // shows the ring on Tap to play
         var order = new List<string> { g.Selected! };
         for (int i = 0; i < 4; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
@@ -85,6 +86,7 @@ public class MenuButtonsTests
     public void WithoutAWindow_TheMenuHasNoQuit()
     {
         using var g = new Game(window: false);
+        using var entered = g.Host.Engine.Enter();
         Assert.False(g.Shown("MenuQuitButton"));
         g.Key(Key.Down);
         g.Key(Key.Down);
@@ -101,6 +103,7 @@ public class MenuButtonsTests
     public void AnEndPanel_CountsDownTheSecondsToTheNextAttempt_AndItStartsAtZero(Key end, string panel, string caption)
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         g.Key(Key.Space);
         Assert.Equal(GameState.Gameplay, g.Assets.gameState.Value);
         g.Host.RunSeconds(1f);
@@ -126,6 +129,7 @@ public class MenuButtonsTests
     public void TheTuningRows_WaitBehindAdvanced_AndBackLeadsOutOneStepAtATime()
     {
         using var g = new Game(window: false);
+        using var entered = g.Host.Engine.Enter();
         g.Pad(PadButton.DpadDown); // the ring on Tap to play
         g.Pad(PadButton.DpadDown);
         Assert.Equal("Button", g.Selected);
@@ -247,7 +251,7 @@ public class MenuButtonsTests
         Assert.True(g.Shown("SettingsMenu"));
         g.Tap("Close");
         Assert.False(g.Shown("SettingsScreen"));
-        Assert.False(g.Host.Engine.Input.Ui.SelectionShown);
+        Assert.False(g.Host.Engine.Ui.SelectionShown);
 
         g.Key(key);
         Assert.False(g.Shown("SettingsScreen"));

@@ -14,6 +14,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: 3);
+        using var entered = boot.Host.Engine.Enter();
         boot.Play();
         var tally = boot.Find<RunTally>();
         var popups = boot.Find<WorldPopups>();
@@ -58,6 +59,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var game = new PlayedLevel(3);
+        using var entered = game.Host.Engine.Enter();
         game.TapToPlay();
         var popups = game.Scene.FindFirst<WorldPopups>()!;
         var tally = game.Scene.FindFirst<RunTally>()!;
@@ -98,6 +100,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var run = new BotRun(seed: 99, startLevel: 1);
+        using var entered = run.Host.Engine.Enter();
         run.Host.Step();
         var banner = run.Host.Scene.FindFirst<GateBanner>(includeInactive: true)!;
         using var log = Log.Capture();
@@ -115,6 +118,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var run = new BotRun(seed: 99, startLevel: 1);
+        using var entered = run.Host.Engine.Enter();
         run.Host.Step();
         var scene = run.Host.Scene;
         var triggers = new List<FinalMomentumTriggers>();
@@ -180,6 +184,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var run = new BotRun(seed: 99, startLevel: 4); // a long train: the run-out outlasts the slow motion
+        using var entered = run.Host.Engine.Enter();
         run.Host.Step();
         var pause = run.Host.Scene.FindFirst<PauseMenu>()!;
         Assert.True(run.Host.RunUntil(() => UserPrefs.isAtFinalMomentum, 30 * 120));
@@ -199,6 +204,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: 6);
+        using var entered = boot.Host.Engine.Enter();
         boot.Play();
         var indicator = boot.Find<PoliceIndicator>();
         var pursuers = new List<PoliceBehaviour>();
@@ -224,6 +230,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: 8);
+        using var entered = boot.Host.Engine.Enter();
         boot.Play(); // and no steering: the police on level 8 catch a train that keeps to the centre
         var indicator = boot.Find<PoliceIndicator>();
         var cars = new List<PoliceCar>();
@@ -261,6 +268,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: level);
+        using var entered = boot.Host.Engine.Enter();
         boot.Host.Engine.Input.ScreenWidth = width;
         boot.Host.Engine.Input.ScreenHeight = height;
         boot.Play();
@@ -308,6 +316,7 @@ public class RunFeedbackTests
     public void NewTyresPunchGently_AndTheirRimsShine()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var tyre = rig.Vehicle.tyreBehaviour!;
         var shine = rig.Vehicle.mesh!.GetComponent<TyreShine>()!;
         var wheel = tyre.tyres[0];
@@ -335,6 +344,7 @@ public class RunFeedbackTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: 2);
+        using var entered = boot.Host.Engine.Enter();
         var level = boot.Scene.Find("Level2")!;
         var caravans = new List<Stackable>();
         level.GetComponentsInChildren(caravans);

@@ -83,6 +83,7 @@ public class RunResultTests
         SaveLoad.Save(SaveKeys._level.Key, 1);
         Assert.DoesNotContain(log.Lines, l => l.text.Contains("tampering"));
         using var boot = new GameBoot();
+        using var entered = boot.Host.Engine.Enter();
         Assert.Equal("Level 1 \u00b7 First Tow", boot.Text("MainMenuPanel", "LevelName"));
         Assert.Equal(MenuLevelCard.BestText + ResultCard.Points(tally.score), boot.Text("MainMenuPanel", "BestScore"));
         Assert.Equal(tally.Stars(true), StarsShown(boot.Ui("MainMenuPanel"), "BestStar"));
@@ -93,6 +94,7 @@ public class RunResultTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: 1);
+        using var entered = boot.Host.Engine.Enter();
         Assert.Equal(MenuLevelCard.NoBestText, boot.Text("MainMenuPanel", "BestScore"));
         boot.Play();
         var tally = boot.Find<RunTally>();
@@ -118,6 +120,7 @@ public class RunResultTests
         using var reset = new GameStateReset();
         using (var boot = new GameBoot(level: 1))
         {
+            using var entered = boot.Host.Engine.Enter();
             boot.Play();
             var tally = boot.Find<RunTally>();
             LevelController.instance!.LevelComplete(); // the run-out's end with nothing in tow

@@ -13,6 +13,7 @@ public class ScenePlacementTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(2, debug: true);
+        using var entered = play.Host.Engine.Enter();
         var loader = play.Scene.FindFirst<LoadScene>()!;
         Assert.Equal(GameContent.GameSceneName, loader.sceneName);
         play.TapToPlay();
@@ -37,6 +38,7 @@ public class ScenePlacementTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(2);
+        using var entered = play.Host.Engine.Enter();
         play.TapToPlay();
         play.Host.RunSeconds(1f);
         var camera = Camera.Main!;

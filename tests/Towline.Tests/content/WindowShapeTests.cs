@@ -39,6 +39,7 @@ public class WindowShapeTests
     {
         using var reset = new GameStateReset();
         using var boot = Boot(width, height);
+        using var entered = boot.Host.Engine.Enter();
         var screen = boot.Scene.Find("SettingsUI")!.Find("SettingsScreen")!;
         boot.Ui("SettingsButton").FindDeep("Button")!.GetComponent<UiButton>()!.Click();
         boot.Host.Step();

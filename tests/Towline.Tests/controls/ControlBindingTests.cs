@@ -95,6 +95,7 @@ public class ControlBindingTests
     public void AReboundKeySteersAndPauses_TheOldOneNoLonger_AndTheHintsNameTheNewKeys()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         g.OpenControls();
         g.Bind("SteerRightKey1", Key.L);
         g.Bind("PauseKey1", Key.P);
@@ -107,7 +108,7 @@ public class ControlBindingTests
         Assert.Equal("or press K", g.Text("KeysHint"));
         Assert.Equal("or press K", g.Text("KeysHintShadow"));
         // The menu's Confirm keys still press its selected Tap to play; the Play key works where no menu has the keys.
-        g.Host.Engine.Input.Ui.SelectionShown = false;
+        g.Host.Engine.Ui.SelectionShown = false;
         g.Level.Press(Key.K);
         Assert.True(UserPrefs.isGameStarted);
 
@@ -131,6 +132,7 @@ public class ControlBindingTests
     public void AKeyTakenFromAnotherActionIsExchanged_Said_AndDefaultsComeBack_AndTheBindingsOutliveARestart()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         g.OpenControls();
         g.Bind("PauseKey1", Key.Left);
         Assert.Equal(Key.Left, ControlBindings.Of(GameAction.Pause).Keys[0]);
@@ -175,6 +177,7 @@ public class ControlBindingTests
     public void ConfirmAndBackFollowTheirBindingsInTheMenus()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         g.OpenControls();
         g.Bind("ConfirmKey1", Key.K);
         g.Bind("ConfirmKey2", Key.J); // Space gone from Confirm
@@ -183,7 +186,7 @@ public class ControlBindingTests
         g.Host.Step();
         Assert.False(g.PageShown("KeyBindingSetting"));
         Assert.True(g.PageShown("AccessibilitySetting"));
-        var ui = g.Host.Engine.Input.Ui;
+        var ui = g.Host.Engine.Ui;
         ui.Select(ui.ActiveGroup!.Items.First(w => w.Node.Parent?.Name == "ControlsRow"));
         // The pointer bound the keys and hid the ring: the first Confirm only shows it, on the Controls row.
         g.Level.Press(Key.K);
@@ -272,6 +275,7 @@ public class ControlBindingTests
     public void AReboundGamepadButtonSteersAndPauses_AndAButtonTakenIsExchanged()
     {
         using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
         g.OpenControls();
         g.BindPad("SteerRightPad", PadButton.DpadRight);
         g.BindPad("PausePad", PadButton.Y);

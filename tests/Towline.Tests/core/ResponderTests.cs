@@ -12,6 +12,7 @@ public class ResponderTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var startLevel = new IntVariable { _defaultValue = 1 };
         var responder = scene.CreateNode("lm").AddComponent(new LMLevelComplete { _startLevel = GenericReference<int>.To(startLevel) });
@@ -32,6 +33,7 @@ public class ResponderTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var startLevel = new IntVariable { _defaultValue = 7 };
         var node = scene.CreateNode("lm");
@@ -52,6 +54,7 @@ public class ResponderTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var level = new GenericReference<int>(3);
         var panel = scene.CreateNode("panel");
@@ -106,6 +109,7 @@ public class ResponderTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true });
         host.Engine.Scenes.LoadNow(0);
         host.Step();
@@ -149,6 +153,7 @@ public class ResponderTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var p = new Panels4(host.NewScene());
 
         p.Channel.Raise(Args(GameState.LevelFail));
@@ -188,6 +193,7 @@ public class ResponderTests
         PlayerMovement.OnPlayerStateChange += s => seen.Add("first " + s);
         PlayerMovement.OnPlayerStateChange += s => seen.Add("second " + s);
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var movement = host.NewScene().CreateNode("Player").AddComponent<PlayerMovement>();
 
         movement.PlayerState = PlayerState.Running;
@@ -201,6 +207,7 @@ public class ResponderTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var movement = scene.CreateNode("Player").AddComponent<PlayerMovement>();
         var driver = scene.CreateNode("driver").AddComponent(new PlayerStateDriver { playerMovement = movement });

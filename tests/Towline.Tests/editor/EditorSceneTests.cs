@@ -51,6 +51,7 @@ public class EditorSceneTests
     {
         using var reset = new GameStateReset();
         using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
         var editor = boot.Editor;
         var road = editor.Shown.Road;
         float lane = (road.Right - road.Left) / road.Lanes;

@@ -65,6 +65,7 @@ public class LevelBootstrapTests
         using var reset = new GameStateReset();
         if (stored is int s) { SaveLoad.Save("Level", s); SaveLoad.SaveProgress(); reset.Restart(); }
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var world = new World(scene, 5);
 
@@ -91,6 +92,7 @@ public class LevelBootstrapTests
         using var reset = new GameStateReset();
         SaveLoad.Save("Level", 0);
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         using var log = Log.Capture();
         new World(scene, 2).Boot(scene);
@@ -103,6 +105,7 @@ public class LevelBootstrapTests
         using var reset = new GameStateReset();
         SaveLoad.Save("Level", 2);
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var world = new World(scene, 4, 0, 2, 3);
         world.Boot(scene);
@@ -114,6 +117,7 @@ public class LevelBootstrapTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var manager = new World(scene, 3).Boot(scene);
         Assert.Equal(new[] { "init", "init" }, reset.Calls.Lines);
@@ -140,6 +144,7 @@ public class LevelBootstrapTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var e = Assert.Throws<MissingReferenceException>(() => scene.CreateNode("lm").AddComponent(new LevelManager()));
         Assert.Equal("LevelManager on 'lm': Levels is not set", e.Message);

@@ -3,7 +3,7 @@ using Velmora.StackRunner;
 
 namespace Towline.Tests.Level;
 
-/// <summary>A scene with a level manager, a vehicle named "Player" with a stack head, and k caravans in its list.</summary>
+/// <summary>A scene with the game's level manager and vehicle ("Player", with its stack head), and k caravans in its list.</summary>
 sealed class LevelFlowFixture : IDisposable
 {
     public readonly HeadlessHost Host;
@@ -20,11 +20,17 @@ sealed class LevelFlowFixture : IDisposable
     {
         ProcessState.Reset();
         Host = new HeadlessHost(frameTime: 0.05f);
+        using var building = Host.Engine.Enter(); // the level manager sets the run's pace as it is added
         Scene = Host.NewScene();
         Player = VehicleBuilder.Build(Scene, new SimpleFollow());
         PlayerCollider = Player.GetComponent<BoxCollider>()!;
         Stack = Player.GetComponent<StackPlayer>()!;
-        LevelManager.instance = new LevelManager { Player = Player };
+        // One level, its spawn point where the vehicle stands.
+        var levels = Scene.CreateNode("Levels");
+        new SceneNode("Level1", levels);
+        var spawnPoints = Scene.CreateNode("SpawnPoints");
+        new SceneNode("SpawnPoint1", spawnPoints);
+        GameScene.BuildLevelManager(Scene, new GameAssets(), levels, spawnPoints, Scene.CreateNode("CameraRig"), Player);
         Controller = Scene.CreateNode("LevelController").AddComponent(new LevelController
         {
             _gameStateEvent = Channel, policeChaseFade = new SceneNode("Tint").AddComponent<UiImage>(),

@@ -16,6 +16,7 @@ public class TutorialInPlayTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(1, debug: true);
+        using var entered = play.Host.Engine.Enter();
         play.TapToPlay();
         var swirl = play.Tutorial(0);
         Assert.True(swirl.IsShown);
@@ -41,6 +42,7 @@ public class TutorialInPlayTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(1);
+        using var entered = play.Host.Engine.Enter();
         play.TapToPlay();
         Assert.True(play.Tutorial(0).IsShown);
         Assert.True(play.DriveUntil(() => play.PlayerState == PlayerState.FinalMomentum));
@@ -70,6 +72,7 @@ public class TutorialInPlayTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(6);
+        using var entered = play.Host.Engine.Enter();
         var pursuer = MeetThePursuer(play, lane);
         var manager = play.Scene.FindFirst<TutorialManager>()!;
         // The hold is game time at the lesson's slow pace; allow a second of real time over it.
@@ -97,6 +100,7 @@ public class TutorialInPlayTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(6);
+        using var entered = play.Host.Engine.Enter();
         var pursuer = MeetThePursuer(play, lane);
         string caption = play.Scene.Find("HitPolicePanel")!.GetComponentInChildren<UiLabel>()!.Text;
         Assert.True(play.DriveUntil(() => pursuer.aiStatus == AIState.Destroyed, () => pursuer.Node.Position.x, 30 * 10), "the pursuer was out of reach");

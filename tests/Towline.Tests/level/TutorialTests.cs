@@ -31,6 +31,7 @@ public class TutorialTests
     {
         var (f, manager) = Build();
         using var _ = f;
+        using var entered = f.Host.Engine.Enter();
         Preferences.SetInt("Tutorial_SwirlCompleted", 1); // completed before: still shown on level 1
         manager.CheckTutorial(1);
         var swirl = manager.tutorials[0];
@@ -57,6 +58,7 @@ public class TutorialTests
     {
         var (f, manager) = Build();
         using var _ = f;
+        using var entered = f.Host.Engine.Enter();
         PlayerData.canUseTyreLife = false;
         PlayerData.canUseEnginePower = false;
         manager.CheckTutorial(4);
@@ -69,6 +71,7 @@ public class TutorialTests
     {
         var (f, manager) = Build();
         using var _ = f;
+        using var entered = f.Host.Engine.Enter();
         manager.CompletePoliceTutorial(); // closed: nothing stored
         Assert.False(Preferences.HasKey("Tutorial_HitPoliceCompleted"));
 
@@ -99,6 +102,7 @@ public class TutorialKeyboardTests
     {
         Preferences.DeleteAll();
         using var f = new LevelFlowFixture();
+        using var entered = f.Host.Engine.Enter();
         var panel = f.Scene.CreateNode("SwirlPanel");
         panel.SetActive(false);
         var other = f.Scene.CreateNode("PolicePanel");

@@ -25,6 +25,7 @@ public class InputControllerTests
     {
         var (host, input) = Rig();
         using var _ = host;
+        using var entered = host.Engine.Enter();
         UserPrefs.isGameStarted = started;
         UserPrefs.isGameEnd = ended;
         input.Measure(true, true, 100f, Dt);
@@ -38,6 +39,7 @@ public class InputControllerTests
     {
         var (host, input) = Rig();
         using var _ = host;
+        using var entered = host.Engine.Enter();
         input.Measure(false, false, 0f, Dt);
         Assert.Equal(0f, input.inputAxis.z);
         UserPrefs.isGameStarted = true;
@@ -53,6 +55,7 @@ public class InputControllerTests
     {
         var (host, input) = Rig();
         using var _ = host;
+        using var entered = host.Engine.Enter();
         UserPrefs.isGameStarted = true;
         input.Measure(true, true, 0f, Dt);
         for (int i = 1; i <= 6; i++) input.Measure(false, true, 30f * i, Dt);
@@ -76,6 +79,7 @@ public class InputControllerTests
     {
         var (host, input) = Rig(width);
         using var _ = host;
+        using var entered = host.Engine.Enter();
         float x = 100f;
         input.Measure(true, true, x * input.widthRatio, Dt);
         float v = 0f, expected = 0f;
@@ -94,6 +98,7 @@ public class InputControllerTests
     {
         var (host, input) = Rig();
         using var _ = host;
+        using var entered = host.Engine.Enter();
         input.xInputSmooth = 1f;
         input.Measure(true, true, 0f, Dt);
         for (int i = 1; i <= 90; i++) input.Measure(false, true, 20f * i, Dt);
@@ -113,6 +118,7 @@ public class InputControllerTests
     {
         var (host, input) = Rig(0);
         using var _ = host;
+        using var entered = host.Engine.Enter();
         Assert.True(float.IsFinite(input.widthRatio));
     }
 }
@@ -129,6 +135,7 @@ public class DesktopSteeringTests
     {
         GameRig.ResetProcessState();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var input = host.NewScene().CreateNode("Player").AddComponent<InputController>();
         host.Engine.Input.ScreenWidth = 720;
         UserPrefs.isGameStarted = true;

@@ -22,6 +22,7 @@ public class PlayerControllerTests
     public void BeforeTheRunStarts_NothingMoves()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         rig.Input.Enabled = false;
         rig.Input.inputAxis = new Vec3(30f, 0f, 1f);
         rig.Host.RunFrames(3);
@@ -36,6 +37,7 @@ public class PlayerControllerTests
     public void TwentyReferencePixels_GiveSidewaysSpeedWheelAndHeadAngle(float timeScale, float sideways)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         Time.TimeScale = timeScale;
         SteerOneFrame(rig, 20f);
         Assert.Equal(sideways, rig.Head.PlayerVelocityVector.x, 4);
@@ -48,6 +50,7 @@ public class PlayerControllerTests
     public void AtTheFinalMomentum_SwipesAreIgnored_ButATurnedVehicleStillDrifts()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         UserPrefs.isAtFinalMomentum = true;
         SteerOneFrame(rig, 20f);
         Assert.Equal(0f, rig.Head.PlayerVelocityVector.x);
@@ -63,6 +66,7 @@ public class PlayerControllerTests
     public void EngineEffects_FollowTheLoad(int stackCount, bool smoke1, bool smoke2, bool explode)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         rig.Controller.OnAddToStack(stackCount);
         var v = rig.Vehicle;
         Assert.Equal(smoke1, v.engineSmokeEffect_1!.ActiveSelf);
@@ -78,6 +82,7 @@ public class PlayerControllerTests
     public void LoadSlowsTheVehicle_AndTheAnimatorHearsIt()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         Assert.Equal(40f, rig.Controller.targetForwardSpeed);
         rig.Controller.OnAddToStack(3);
         Assert.Equal(26f, rig.Controller.targetForwardSpeed, 3);
@@ -91,6 +96,7 @@ public class PlayerControllerTests
     public void EngineUpgrade_LiftsTheCapacity(int stackCount, int expectedOffset)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         rig.Controller.OnAddToStack(stackCount);
         rig.Controller.OnEngineUpgrade();
         Assert.Equal(expectedOffset, rig.Controller.engineUpgradeOffset);
@@ -104,6 +110,7 @@ public class PlayerControllerTests
     public void UpgradeCar_SwitchesModel_AndResetsTyres()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var announced = new List<int>();
         PlayerController.onVechicleUpgrade += announced.Add;
         rig.Controller.OnTyreUpgrade(1);
@@ -120,6 +127,7 @@ public class PlayerControllerTests
     public void UpgradeCar_OnTheLastVehicle_KeepsVehicleAndTyres_ButStillCelebrates()
     {
         using var rig = new GameRig(startVehicle: 2);
+        using var entered = rig.Host.Engine.Enter();
         var announced = new List<int>();
         PlayerController.onVechicleUpgrade += announced.Add;
         rig.Controller.OnTyreUpgrade(1);
@@ -140,6 +148,7 @@ public class PlayerControllerTests
     public void TyreUpgrade_StopsAtTheTopTier_ButStillAnnounces()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var announced = new List<int>();
         PlayerController.onTyreUpgrade += announced.Add;
         for (int i = 0; i < 3; i++) rig.Controller.OnTyreUpgrade(1);
@@ -155,6 +164,7 @@ public class PlayerControllerTests
     public void OverheatedTyres_SlowTheVehicle(float target, float expected)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Controller;
         c.targetForwardSpeed = target;
         c.currentForwardSpeed = target;
@@ -173,6 +183,7 @@ public class PlayerControllerTests
     public void SpeedApproachesItsGoal_ByAtMostPointTwoPerStep()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Controller;
         c.currentForwardSpeed = 30f;
         c.UpdateForwardSpeed();
@@ -183,6 +194,7 @@ public class PlayerControllerTests
     public void Caught_StopsTheVehicle_AndFailsTheLevelFiveSecondsLater()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         rig.Scene.CreateNode("Level").AddComponent<LevelController>();
         SteerOneFrame(rig, 20f);
         rig.Host.RunFrames(5); // the vehicle has turned into the swipe
@@ -199,6 +211,7 @@ public class PlayerControllerTests
     public void ASecondCatch_RestartsTheStuckTimer()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         rig.Scene.CreateNode("Level").AddComponent<LevelController>();
         rig.Controller.SetPlayerCaught(true);
         rig.Host.RunSeconds(3f);
@@ -213,6 +226,7 @@ public class PlayerControllerTests
     public void TheStuckCheck_DoesNothingOnceTheFinalMomentumBegan()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         rig.Scene.CreateNode("Level").AddComponent<LevelController>();
         rig.Controller.SetPlayerCaught(true);
         rig.Host.RunSeconds(2f);
@@ -225,6 +239,7 @@ public class PlayerControllerTests
     public void PoliceChase_HoldsTheWideCamera_UntilTheLastChaserLeaves()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Controller;
         var far = c.data.GetCameraPosition(int.MaxValue);
         c.SetPoliceChasing();

@@ -17,6 +17,7 @@ public class ShortPressTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(2);
+        using var entered = play.Host.Engine.Enter();
         PressBetweenFrames(play, Key.Space);
         Assert.Equal(GameState.Gameplay, play.Assets.gameState.Value);
         Assert.True(UserPrefs.isGameStarted);
@@ -29,6 +30,7 @@ public class ShortPressTests
     {
         using var reset = new GameStateReset();
         using var play = new PlayedLevel(2);
+        using var entered = play.Host.Engine.Enter();
         play.TapToPlay();
         play.Host.RunFrames(5);
         PressBetweenFrames(play, Key.Escape);

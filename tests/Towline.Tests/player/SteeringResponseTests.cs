@@ -21,7 +21,7 @@ public class SteeringResponseTests
     {
         var play = new PlayedLevel(2, frameTime: 1f / fps);
         play.TapToPlay();
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, play.Host.Engine.Clock.TimeScale);
         lanes = LevelProperties.instance!.lanePositions!;
         Assert.Equal(Lane, lanes[1] - lanes[0], 3);
         float left = lanes[0];
@@ -41,6 +41,7 @@ public class SteeringResponseTests
     {
         using var reset = new GameStateReset();
         using var play = InTheLeftLane(fps, out var lanes);
+        using var entered = play.Host.Engine.Enter();
         var player = play.Player;
         float target = lanes[1];
 
@@ -85,6 +86,7 @@ public class SteeringResponseTests
     {
         using var reset = new GameStateReset();
         using var play = InTheLeftLane(fps, out _);
+        using var entered = play.Host.Engine.Enter();
         var player = play.Player;
         var input = play.Host.Engine.Input;
         float start = player.Position.x;

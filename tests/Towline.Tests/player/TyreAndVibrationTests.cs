@@ -31,6 +31,7 @@ public class TyreAndVibrationTests
     public void TyresNeverWear_WithoutCaravansOrWithWearOff(int stackedCount, bool wearOn)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         PlayerData.canUseTyreLife = wearOn;
         var tyre = rig.Vehicle.tyreBehaviour!;
         Drive(rig, 3f * rig.Controller.maxTyreLife, stackedCount);
@@ -45,6 +46,7 @@ public class TyreAndVibrationTests
     public void TowingWearsHeatsAndFinallyOverheats_AndItSticksWithoutCaravans()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var tyre = rig.Vehicle.tyreBehaviour!;
         float life = rig.Controller.maxTyreLife;
         Drive(rig, life / 2f, 3);
@@ -64,6 +66,7 @@ public class TyreAndVibrationTests
     public void UpgradeWithoutEffect_ShowsTheTierAndResumesWearAtOnce()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var tyre = rig.Vehicle.tyreBehaviour!;
         tyre.isTyreOverHeated = true;
         tyre.OnUpgradeTyre(1, false);
@@ -85,6 +88,7 @@ public class TyreAndVibrationTests
     public void RotationAxis(LookAxis axis, float x, float y, float z)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         Assert.Equal(new Vec3(x, y, z), rig.Vehicle.tyreBehaviour!.GetRotationAxis(axis));
     }
 
@@ -92,6 +96,7 @@ public class TyreAndVibrationTests
     public void TheFirstFailureFixesMaxTime()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var v = rig.Vibration;
         v.SetEngineState(true, 5f);
         v.SetTyreState(true, 3f);
@@ -106,6 +111,7 @@ public class TyreAndVibrationTests
     public void Pulses_StartAtOnce_AndStopWhenTheLevelEnds()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var haptics = new CountingHaptics();
         var previous = Services.Haptics;
         Services.Haptics = haptics;

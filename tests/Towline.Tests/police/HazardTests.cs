@@ -18,6 +18,7 @@ public class HazardTests
     public void TimedSpawnerReleasesBehindThePlayerAfterTapToPlay_UpToItsLimit()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var spawner = f.Scene.CreateNode("Spawner").AddComponent(new PoliceCarGenerator
         {
             policeCarTemplate = new NodeTemplate("Pursuer", PursuerTemplate), startDelay = 4, repeatDelay = 1, totalCarsCanSpawn = 2,
@@ -47,6 +48,7 @@ public class HazardTests
     public void TriggerSpawnerReleasesOneCarAtItsSpawnPoint_ThenGoesInactive()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var node = f.Scene.CreateNode("Spawner");
         var point = new SceneNode("SpawnPoint", node);
         point.Position = new Vec3(-4, 3, 120);
@@ -62,6 +64,7 @@ public class HazardTests
     public void SpikeLightsStartWithTheSecondPose_AndFlipEveryThirdOfASecond()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var light = new SceneNode("Light");
         var spikes = f.Scene.CreateNode("Spikes").AddComponent(new PoliceSpikes { sirenLights = new[] { light } });
         f.Host.RunSeconds(0.34f);
@@ -74,6 +77,7 @@ public class HazardTests
     public void BarrierReactsOnceToTheVehicle_AndEveryTimeToCaravans()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var node = f.Scene.CreateNode("Barrier");
         new SceneNode("Intact", node);
         new SceneNode("Broken", node).SetActive(false);

@@ -32,6 +32,7 @@ public class PoliceBehaviourTests
     public void WithTheTutorialDone_ItCatchesAfterItsPasses()
     {
         using var f = new PoliceFixture(policeTutorialDone: true);
+        using var entered = f.Host.Engine.Enter();
         var p = Pursuer(f, -70);
         p.maxReachParallelAllowed = 2;
         RunAlongside(f, p, 3000);
@@ -44,6 +45,7 @@ public class PoliceBehaviourTests
     public void WithoutTheTutorial_ItKeepsPaceWhileTheLessonHolds()
     {
         using var f = new PoliceFixture(policeTutorialDone: false);
+        using var entered = f.Host.Engine.Enter();
         var p = Pursuer(f, -70);
         var lesson = f.Tutorials.tutorials[1].tutorialPanel!;
         for (int i = 0; i < 1500 && !lesson.ActiveSelf; i++) RunAlongside(f, p, 1);
@@ -63,6 +65,7 @@ public class PoliceBehaviourTests
     public void KnockOutEndsTwentyBelowAndReArmsTheSpawner()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var spawner = f.Scene.CreateNode("Spawner").AddComponent(new PoliceCarGenerator { repeatDelay = 5 });
         f.Host.Step();
         var node = f.Car("Pursuer", 2, -30);
@@ -94,6 +97,7 @@ public class PursuerShippedObstacleTests
         using var reset = new GameStateReset();
         Preferences.SetInt("Tutorial_HitPoliceCompleted", 1); // no lesson: the pursuer runs its passes
         using var play = new PlayedLevel(level);
+        using var entered = play.Host.Engine.Enter();
         var obstacle = FirstNamed(play.Scene, kind);
         var o = obstacle.Position;
         float face = o.z - 0.6f; // the near side of its volume

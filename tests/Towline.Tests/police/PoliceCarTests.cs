@@ -23,6 +23,7 @@ public class PoliceCarTests
     public void ChaseMultiplierFollowsTheGap(float gap, float expected)
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var car = Chasing(f, 0, -50);
         Assert.True(f.Host.RunUntil(() => car.delay <= 0f, maxFrames: 30)); // past the chase delay
         Assert.Equal(expected, car.GetChaseMultiplier(gap));
@@ -34,6 +35,7 @@ public class PoliceCarTests
     public void ChaseDelayComesFromTheCallOrTheCar(float callDelay, float ownDelay, float expected)
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var node = f.Car("Police", 0, -20);
         var car = node.AddComponent(new PoliceCar { chaseDelay = ownDelay });
         f.Scene.AddRoot(node);
@@ -47,6 +49,7 @@ public class PoliceCarTests
     public void PassingThePlayer_DropsBackThenCatchesAndFailsOnceAtTheCatchPoint()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var car = Chasing(f, 0, 0);
         f.Host.RunFrames(10);
         car.Node.Position = new Vec3(0, 0, f.Player.Position.z + 3);
@@ -75,6 +78,7 @@ public class PoliceCarTests
     public void UnseenCarJumpsToTheFarSideFromTheTrainsTail(int lanes, float tailX, float expected)
     {
         using var f = new PoliceFixture(lanes);
+        using var entered = f.Host.Engine.Enter();
         var car = Chasing(f, 0, -40);
         var tail = f.Scene.CreateNode("Caravan");
         tail.Position = new Vec3(tailX, 0, -5);
@@ -86,6 +90,7 @@ public class PoliceCarTests
     public void KnockOutThrowsTheCarOffTheRoad_AndSwitchesItOffTwoSecondsLater()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var car = Chasing(f, -2, 0);
         car.OnCarHit();
         Assert.Equal(AIState.Destroyed, car.aiStatus);
@@ -106,6 +111,7 @@ public class PoliceCarTests
     public void FinishLineSwitchesEveryPoliceCarOff()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var a = Chasing(f, 0, -30);
         var b = Chasing(f, 4, -60);
         UserPrefs.isAtFinalMomentum = true;
@@ -148,6 +154,7 @@ public class PoliceRayTests
     {
         var (f, car) = SteeringCar(0f);
         using var _ = f;
+        using var entered = f.Host.Engine.Enter();
         Block(f, new Vec3(-1, 1, 4.5f), new Vec3(0.6f, 1, 1)); // in front of ray 0 only
         Assert.Equal(0.03f, car.GetHorizontalPosition(0f), 4);
         Assert.Equal(6f, car.GetHorizontalPosition(6f), 4); // never past the limit
@@ -158,6 +165,7 @@ public class PoliceRayTests
     {
         var (f, car) = SteeringCar(0f);
         using var _ = f;
+        using var entered = f.Host.Engine.Enter();
         Block(f, new Vec3(-0.5f, 1, 4.5f), new Vec3(1.2f, 1, 1)); // rays 0 and 2
         Assert.Equal(-0.07f, car.GetHorizontalPosition(0f), 4);
         Assert.Equal(-6f, car.GetHorizontalPosition(-6f), 4);
@@ -171,6 +179,7 @@ public class PursuerObstacleTests
     public void AnObstacleJustAheadStopsAVisiblePursuer()
     {
         using var f = new PoliceFixture();
+        using var entered = f.Host.Engine.Enter();
         var node = f.Car("Pursuer", 3, -20, wakeZone: false);
         var front = new SceneNode("Front", node) { LocalPosition = new Vec3(0, 1, 2) };
         var p = node.AddComponent(new PoliceBehaviour { frontRaycastPoint = front, obstacleMask = 1 << Layers.Obstacle });

@@ -3,7 +3,7 @@ using Velmora.StackRunner;
 
 namespace Towline.Tests.Police;
 
-/// <summary>A player driving along +z at a set speed, with the level singletons police talk to.</summary>
+/// <summary>The game's vehicle driving along +z at a set speed, with the level singletons police talk to.</summary>
 sealed class PoliceFixture : IDisposable
 {
     public readonly HeadlessHost Host;
@@ -25,19 +25,20 @@ sealed class PoliceFixture : IDisposable
         Preferences.DeleteAll();
         if (policeTutorialDone) Preferences.SetInt("Tutorial_HitPoliceCompleted", 1);
         Host = new HeadlessHost(seed: 1, frameTime: 0.02f);
+        using var building = Host.Engine.Enter(); // the level manager sets the run's pace as it is added
         Scene = Host.NewScene();
-        Player = Scene.CreateNode("Player");
-        Player.Tag = "Player";
-        Player.AddComponent(new BoxCollider { Size = new Vec3(2, 1.5f, 4) });
-        Body = Player.AddComponent(new RigidBody { UseGravity = false, FreezeRotation = FreezeRotation.All });
-        // Only their state is used here: the test drives the body itself.
-        Stack = Player.AddComponent(new StackPlayer { Enabled = false });
-        Controller = Player.AddComponent(new PlayerController { Enabled = false });
-        Controller._stackPlayer = Stack;
-        Controller.policeCatchPosition = new SceneNode("CatchPoint", Player);
-        Controller.policeCatchPosition.LocalPosition = new Vec3(3, 0, 0);
-        Stack._stackedObjects.Add(Player);
-        LevelManager.instance = new LevelManager { Player = Player };
+        // The game's own vehicle on a flat road. The test drives its body itself: after their first frame its
+        // controller and stack head only hold their state.
+        Towline.Tests.Platform.Build.Box(Scene, "Road", new Vec3(0, -0.5f, 0), new Vec3(40, 1, 2000), layer: Layers.Ground);
+        Player = VehicleBuilder.Build(Scene, new SimpleFollow());
+        Body = Player.GetComponent<RigidBody>()!;
+        Stack = Player.GetComponent<StackPlayer>()!;
+        Controller = Player.GetComponent<PlayerController>()!;
+        var levels = Scene.CreateNode("Levels");
+        new SceneNode("Level1", levels);
+        var spawnPoints = Scene.CreateNode("SpawnPoints");
+        new SceneNode("SpawnPoint1", spawnPoints);
+        GameScene.BuildLevelManager(Scene, new GameAssets(), levels, spawnPoints, Scene.CreateNode("CameraRig"), Player);
         Level = Scene.CreateNode("Level").AddComponent(new LevelProperties
         {
             trackWidth = new Vec2(-6, 6), lanePositions = lanes == 2 ? new[] { -3f, 3f } : new[] { -4f, 0f, 4f }, player = Stack,
@@ -57,6 +58,8 @@ sealed class PoliceFixture : IDisposable
         });
         Raises = new RaiseRecorder(Scene, Channel);
         Host.Step();
+        Stack.Enabled = false;
+        Controller.Enabled = false;
     }
 
     /// <summary>Moves the player along +z at its speed every frame (what its controller would do).</summary>

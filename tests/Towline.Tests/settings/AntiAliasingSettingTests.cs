@@ -15,6 +15,7 @@ public class AntiAliasingSettingTests
         if (stored is int v) Preferences.SetInt(AntiAliasingSetting.PrefKey, v);
         GameManager.Instance._setting = null;
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var s = SettingsBuilder.Build(scene, new SimpleFollow(), null);
         s.Open();

@@ -33,6 +33,7 @@ public class GameSpeedTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: 2);
+        using var entered = boot.Host.Engine.Enter();
         var page = boot.Find<AccessibilitySetting>();
         var row = page.choices.Single(c => c.Button.Node.Parent!.Name == "GamespeedRow");
         row.Button.Click();

@@ -10,6 +10,7 @@ public class SettingsBuilderTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var menuPanel = scene.CreateNode("MainMenuPanel");
         var state = new SimpleFollow { posOffset = new Vec3(0f, 2f, -16f), lookOffset = new Vec3(28f, 0f, 0f) };

@@ -33,6 +33,7 @@ public class SettingsPanelTests
     {
         ResetManager();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var bg = scene.CreateNode("SettingsMenu");
         var (_, camera) = AddPanel(scene, bg, PanelIDs.Camera);
@@ -65,6 +66,7 @@ public class SettingsPanelTests
     {
         ResetManager();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var bg = scene.CreateNode("SettingsMenu");
         var (_, panel) = AddPanel(scene, bg, PanelIDs.Default3);
@@ -84,6 +86,7 @@ public class SettingsPanelTests
     {
         ResetManager();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var (_, panel) = AddPanel(scene, scene.CreateNode("bg"), PanelIDs.Camera);
         panel.Node.SetActive(false);
@@ -97,6 +100,7 @@ public class SettingsPanelTests
     public void ToggleTwiceFromOn_GoesOffThenOnAgain()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var node = host.NewScene().CreateNode("Toggle");
         var image = UiWidget.Create<UiRoundedImage>(node, "Image");
         var caption = UiWidget.Create<UiLabel>(node, "Caption");
@@ -130,6 +134,7 @@ public class SettingsPanelTests
     public void ARowStartsWithOneDecimal_AndTheSliderTakesRangeAndValue()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var (binder, slider, seen) = Row(host);
         Assert.Same(slider, binder.slider);
         Assert.Equal("Min Speed", binder.nameText!.Text);
@@ -146,6 +151,7 @@ public class SettingsPanelTests
     public void LaterValuesShowTwoIntegerDigitsAndTwoDecimals(float value, string text)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var (binder, slider, seen) = Row(host);
         binder.ValueChange(value);
         Assert.Equal(text, binder.valueText!.Text);
@@ -161,6 +167,7 @@ public class SettingsPanelTests
     public void DraggingTheBoundSliderUpdatesTheRow()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var (binder, slider, seen) = Row(host);
         slider.ValueChanged += binder.ValueChange;
         slider.SetValue(3f, notify: true);
@@ -172,6 +179,7 @@ public class SettingsPanelTests
     public void TheScreenPausesWhileShown_AndReloadsOnCloseOnlyWhenAsked()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         host.Engine.Scenes.Register("GameScene", s => s.CreateNode("Fresh"));
         var scene = host.Engine.Scenes.LoadNow(0);
         var node = scene.CreateNode("SettingsScreen");

@@ -59,6 +59,7 @@ public class SettingsScreenInGameTests
         using var reset = new GameStateReset();
         using (var host = Boot(out _))
         {
+            using var entered = host.Engine.Enter();
             OpenSettings(host);
             Assert.Equal(("OFF", "ON"), (Caption(host, "MuteToggle"), Caption(host, "VibrationToggle")));
             Tap(host, "MuteToggle");
@@ -81,6 +82,7 @@ public class SettingsScreenInGameTests
         reset.Calls.Muted = false; // a new process starts with its haptics unmuted
         using (var host = Boot(out _))
         {
+            using var entered = host.Engine.Enter();
             host.RunFrames(3);
             Assert.Equal(-80f, MasterDb(host));
             Assert.True(reset.Calls.Muted);
@@ -100,6 +102,7 @@ public class SettingsScreenInGameTests
         using var reset = new GameStateReset();
         using (var first = Boot(out var firstAssets))
         {
+            using var enteredFirst = first.Engine.Enter();
             // The key may press the control that has focus, but never the game behind the screen.
             OpenSettings(first);
             first.Engine.Input.Script.TapKey(key);
@@ -109,6 +112,7 @@ public class SettingsScreenInGameTests
         }
 
         using var host = Boot(out var assets);
+        using var entered = host.Engine.Enter();
         var script = host.Engine.Input.Script;
         OpenSettings(host);
         TypeLevel(host, "3");
@@ -151,6 +155,7 @@ public class SettingsScreenInGameTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out var assets);
+        using var entered = host.Engine.Enter();
         var follow = assets.cameras.SimpleFollow;
         var script = host.Engine.Input.Script;
 
@@ -192,6 +197,7 @@ public class SettingsScreenInGameTests
     {
         using var reset = new GameStateReset();
         using var host = Boot(out _);
+        using var entered = host.Engine.Enter();
         OpenSettings(host);
         if (open is "CameraButton" or "ControlsButton") { Tap(host, "AdvancedButton"); host.Step(); }
         Tap(host, open);

@@ -19,10 +19,11 @@ public class TextSizeTests
         using var reset = new GameStateReset();
         AccessibilityPrefs.TextSize = percent;
         using var boot = new GameBoot(level: 2);
+        using var entered = boot.Host.Engine.Enter();
         var input = boot.Host.Engine.Input;
         input.ScreenWidth = width;
         input.ScreenHeight = height;
-        Assert.Equal(percent / 100f, input.Ui.TextScale);
+        Assert.Equal(percent / 100f, boot.Host.Engine.Ui.TextScale);
 
         var checkedLabels = 0;
         var grown = 0;
@@ -76,7 +77,8 @@ public class TextSizeTests
     {
         using var reset = new GameStateReset();
         using var boot = new GameBoot(level: 2);
-        var ui = boot.Host.Engine.Input.Ui;
+        using var entered = boot.Host.Engine.Enter();
+        var ui = boot.Host.Engine.Ui;
         Assert.Equal(1f, ui.TextScale);
         var title = boot.Scene.FindFirst<AccessibilitySetting>(includeInactive: true)!.panel!.FindDeep("Title")!.GetComponent<UiLabel>()!;
         Assert.Equal(title.FontSize, title.DisplaySize(UiTextMetrics.Estimate));

@@ -12,6 +12,7 @@ public class ToggleAndDataToolTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var sounds = new SoundSettings();
         scene.CreateNode("Sounds").AddComponent(new SoundManager(sounds));
@@ -32,6 +33,7 @@ public class ToggleAndDataToolTests
     public void WithoutASoundManagerTheSoundToggleOnlyChangesItsLook()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var node = host.NewScene().CreateNode("Sound");
         var caption = UiWidget.Create<UiLabel>(node, "Caption");
         var toggle = node.AddComponent(new AudioSetting { _text = caption });
@@ -42,6 +44,7 @@ public class ToggleAndDataToolTests
     static (HeadlessHost host, global::Settings settings, LevelNumber field, ResetData resetData) Screen()
     {
         var host = new HeadlessHost();
+        using var building = host.Engine.Enter(); // the screen is built between frames
         var screen = host.NewScene().CreateNode("SettingsScreen");
         var settings = screen.AddComponent<global::Settings>();
         var row = new SceneNode("Row", screen);
@@ -62,6 +65,7 @@ public class ToggleAndDataToolTests
         using var reset = new GameStateReset();
         var (host, settings, field, _) = Screen();
         using var _h = host;
+        using var entered = host.Engine.Enter();
         using var log = Log.Capture();
         field.OnValueChanged(text);
 
@@ -77,6 +81,7 @@ public class ToggleAndDataToolTests
         using var reset = new GameStateReset();
         var (host, settings, field, _) = Screen();
         using var _h = host;
+        using var entered = host.Engine.Enter();
         field.OnValueChanged("");
         field.OnValueChanged("1");
         field.OnValueChanged("12");
@@ -96,6 +101,7 @@ public class ToggleAndDataToolTests
         SaveLoad.SaveProgress();
         var (host, settings, _, resetData) = Screen();
         using var _h = host;
+        using var entered = host.Engine.Enter();
 
         resetData.ResetFullGame();
         Assert.True(settings.hasToReload);

@@ -23,6 +23,7 @@ public class StackableTests
     public void OnFlatGround_TheGapClosesWithinATenthOfASecond()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Hitch(1)[0];
         var link = Link(c);
         Assert.Equal(0.2f, link.zAxisLerp);
@@ -41,6 +42,7 @@ public class StackableTests
     public void OnAClimb_TheGapOpens(int caravans, float gap)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var list = rig.Hitch(caravans);
         var newest = Link(list[^1]);
         int steps = (int)MathF.Ceiling(0.34f / Time.DeltaTime) + 1;
@@ -55,6 +57,7 @@ public class StackableTests
     public void SidewaysTheLinkEasesTowardsTheFrontJoint()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Hitch(1)[0];
         c.Position = new Vec3(2f, c.Position.y, c.Position.z);
         Follow(rig, Link(c), 1, 0f);
@@ -66,6 +69,7 @@ public class StackableTests
     public void ALinkWithoutAFrontNeighbour_StaysPut()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Caravan();
         var link = Link(c);
         link.IsStacked = true;
@@ -80,6 +84,7 @@ public class StackableTests
     public void WithoutLookAt_TheLinkOnlyMoves()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Hitch(1)[0];
         var link = Link(c);
         link.canLookAt = false;
@@ -102,6 +107,7 @@ public class StackableTests
     public void ContactRule(bool startStacked, Toucher toucher, int layer, bool stackedAfter)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Caravan();
         var link = Link(c);
         link.LayerMask = -1; // everything, so only layer 31's sign bit can fail the test
@@ -124,6 +130,7 @@ public class StackableTests
     public void TouchingTheVehicle_StartsTheChain()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var c = rig.Caravan();
         rig.Player.Layer = Layers.Player;
         Link(c).OnContact(rig.Player);
@@ -135,6 +142,7 @@ public class StackableTests
     public void PunchWithoutAModel_LogsOnceAndEnds()
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var link = Link(rig.Caravan());
         link.mesh = null;
         using var log = Log.Capture();
@@ -150,6 +158,7 @@ public class StackableTests
     public void Collectable_ReportsWhatTouchedIt(int layer, string line)
     {
         using var rig = new GameRig();
+        using var entered = rig.Host.Engine.Enter();
         var pickup = rig.Scene.CreateNode("Pickup").AddComponent(new Collectable { TriggerLayerMask = -1 & ~(1 << Layers.Ground) });
         var other = rig.Scene.CreateNode("Player");
         other.Layer = layer;

@@ -9,6 +9,7 @@ public class SmallComponentTests
     public void DragRemapsTouchMovementOntoTheChosenAxes_AndHoldsItUntilTheFingerLifts()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
+        using var entered = host.Engine.Enter();
         var drag = new Drag { _useAxis = Drag.Axis.ZX, sensitivity = 0.05f };
         host.NewScene().CreateNode("d").AddComponent(drag);
         var seen = new List<Vec3>();
@@ -33,6 +34,7 @@ public class SmallComponentTests
     public void ChildRenameNumbersChildrenFromOne(ChildRename.Zeros zeros, string seventh, string twelfth)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var parent = host.NewScene().CreateNode("Levels");
         for (int i = 0; i < 12; i++) new SceneNode("x", parent);
         var rename = parent.AddComponent(new ChildRename { zeros = zeros });
@@ -45,6 +47,7 @@ public class SmallComponentTests
     public void ObjectRotatorTurnsAboutItsOwnAxis()
     {
         using var host = new HeadlessHost(frameTime: 0.25f);
+        using var entered = host.Engine.Enter();
         var node = host.NewScene().CreateNode("r");
         node.LocalEulerAngles = new Vec3(0, 350, 0);
         node.AddComponent(new ObjectRotator { Speed = 90 });
@@ -70,6 +73,7 @@ public class GroundToolTests
     public void RepositionDropsChildrenUpTo800AboveTheGround()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = FloorScene(host);
         var parent = scene.CreateNode("Level");
         var low = new SceneNode("Low", parent) { LocalPosition = new Vec3(1.3f, 250f, 2.7f) };
@@ -87,6 +91,7 @@ public class GroundToolTests
     public void AlignToGroundOnAFlatFloorStandsUpright()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = FloorScene(host);
         var node = scene.CreateNode("Crate");
         node.Position = new Vec3(0.4f, 3f, 0.6f);

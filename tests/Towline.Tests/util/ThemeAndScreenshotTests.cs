@@ -29,6 +29,7 @@ public class ThemeAndScreenshotTests
     public void FourThemesCycleWithTheStartLevel(int startLevel, int theme)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var manager = Themes(scene, 4, startLevel);
         host.Step();
@@ -43,6 +44,7 @@ public class ThemeAndScreenshotTests
     public void NoThemesChangeNothing_AndALevelBelow1AppliesNone()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var fog = RenderSettings.Current.FogColor;
         Themes(scene, 0, 3);
@@ -58,6 +60,7 @@ public class ThemeAndScreenshotTests
     public void ThemeBuilderMakesFourHiddenSurroundings_AndTheLevelsThemeShows()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var manager = ThemeBuilder.Build(scene, new GenericReference<int>(6));
         Assert.Equal(4, manager._themeColor.Length);
@@ -85,6 +88,7 @@ public class ThemeAndScreenshotTests
     public void OpaqueBlackCountsAsUnset_AnyOtherColourIsShown()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var (black, m) = Colored(scene, Color.Black);
         Assert.Equal(m.Color, Shown(black));
@@ -117,6 +121,7 @@ public class ThemeAndScreenshotTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         Preferences.DeleteKey(ScreenshotHandler.ShotIndexKey);
         var shooter = Shooter(host);
         Assert.Equal("dir/shot_1_1080x1920.png", shooter.ScreenshotName("dir/", "1080", "1920"));
@@ -132,6 +137,7 @@ public class ThemeAndScreenshotTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         Preferences.DeleteKey(ScreenshotHandler.ShotIndexKey);
         var shooter = Shooter(host, new Resolution(1080, 1920), new Resolution(1242, 2688));
         shooter.TakeShots();
@@ -145,6 +151,7 @@ public class ThemeAndScreenshotTests
     {
         using var reset = new GameStateReset();
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         Preferences.DeleteKey(ScreenshotHandler.ShotIndexKey);
         var shooter = Shooter(host, new Resolution(1080, 1920), new Resolution(0, 100));
         using var log = Log.Capture();

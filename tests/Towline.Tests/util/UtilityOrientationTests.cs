@@ -17,6 +17,7 @@ public class UtilityOrientationTests : IDisposable
     [Fact]
     public void ObjectRotator_WrapsTheTurnedAxisPast360()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(0.5f);
         var n = _scene.CreateNode("n");
         n.LocalEulerAngles = new Vec3(0, 350, 0);
@@ -27,6 +28,7 @@ public class UtilityOrientationTests : IDisposable
     [Fact]
     public void ObjectRotatorWithOffset_TakesTheOtherAxesFromTheOffset_AndAddsItsTurnAxisEveryCall()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(0.1f);
         var n = _scene.CreateNode("n");
         n.LocalEulerAngles = new Vec3(40, 10, 30);
@@ -42,6 +44,7 @@ public class UtilityOrientationTests : IDisposable
     [Fact]
     public void ObjectRotator_OutsideTheAxes_LeavesTheNode()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(0.5f);
         var n = _scene.CreateNode("n");
         n.LocalEulerAngles = new Vec3(10, 20, 30);
@@ -54,6 +57,7 @@ public class UtilityOrientationTests : IDisposable
     [Fact]
     public void LookAtNode_TargetStraightAbove_LevelLookLeavesTheRotation()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(0.1f);
         var n = _scene.CreateNode("n");
         n.LocalEulerAngles = new Vec3(0, 70, 0);
@@ -67,6 +71,7 @@ public class UtilityOrientationTests : IDisposable
     [Fact]
     public void LookAtNode_LooksLevel_ThenTurnsByTheOffset()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(1f);
         var n = _scene.CreateNode("n");
         var t = _scene.CreateNode("t");
@@ -80,6 +85,7 @@ public class UtilityOrientationTests : IDisposable
     [Fact]
     public void EasingIsFrameTimeTimesSpeed_ClampedToOne()
     {
+        using var entered = _host.Engine.Enter();
         var n = _scene.CreateNode("n");
         var goal = Quat.Euler(0, 90, 0);
         FrameTime(0.25f);
@@ -93,6 +99,7 @@ public class UtilityOrientationTests : IDisposable
     [Fact]
     public void FollowRotation_AppliesTheOffsetInTheTargetsFrame()
     {
+        using var entered = _host.Engine.Enter();
         FrameTime(1f);
         var n = _scene.CreateNode("n");
         var t = _scene.CreateNode("t");
@@ -106,6 +113,7 @@ public class UtilityOrientationTests : IDisposable
     [InlineData(Utility.Axis.Y, 3f, 35f)]
     public void FollowAnchoredPosition_MovesTheEdgeToTheFilledEnd(Utility.Axis axis, float x, float y)
     {
+        using var entered = _host.Engine.Enter();
         var edge = _scene.CreateNode("edge");
         edge.LocalPosition = new Vec3(3, 7, 9);
         Utility.FollowAnchoredPosition(edge, 0.5f, new Vec2(100, 80), 5f, axis);

@@ -51,7 +51,7 @@ public static class SoundBuilder
     /// <summary>The scene's sound manager, with the player's volumes applied (at start and after every reload).</summary>
     public static SoundManager Build(Scene scene)
     {
-        var settings = Settings(Engine.Current.Audio.Mixer);
+        var settings = Settings(scene.Engine.Audio.Mixer);
         PlayerVolumes.Apply(settings);
         return scene.CreateNode("SoundManager").AddComponent(new SoundManager(settings));
     }

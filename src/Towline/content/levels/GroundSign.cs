@@ -12,7 +12,7 @@ public sealed class GroundSign : Component
     SpriteRenderer? _sprite;
 
     // After the camera rig has moved for the frame.
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => UpdateOrder.AfterCamera;
 
     protected override void OnLateUpdate()
     {

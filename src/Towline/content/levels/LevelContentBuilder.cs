@@ -40,9 +40,7 @@ public static class LevelContentBuilder
             }
 
         for (int i = 0; i < file.Gates.Count; i++) GateBuilder.Build(level, file.Gates[i], i, road, materials);
-        for (int i = 0; i < file.Obstacles.Count; i++) HazardBuilder.Obstacle(level, file.Obstacles[i], i, road, materials);
-        for (int i = 0; i < file.Spikes.Count; i++) HazardBuilder.Spikes(level, file.Spikes[i], i, road, materials);
-        for (int i = 0; i < file.Barriers.Count; i++) HazardBuilder.Barrier(level, file.Barriers[i], i, road, materials);
+        HazardKinds.BuildAll(level, file, road, materials);
         for (int i = 0; i < file.Police.Count; i++) police.BuildCar(level, file.Police[i], i, road);
         for (int i = 0; i < file.Spawners.Count; i++) police.BuildSpawner(level, file.Spawners[i], i, road);
         FinishBuilder.Build(level, file.Finish, road, materials);

@@ -166,11 +166,7 @@ public static class LevelFileLoader
         if (level.CaravanTotal + 1 > places)
             throw new LevelFileException(file, "finish.triggers",
                 $"{level.CaravanTotal} caravans need {level.CaravanTotal / 2 + 1} run-out triggers (two drop points each); there are {f.Triggers}");
-        foreach (var (list, name) in new (IEnumerable<float>, string)[]
-        {
-            (level.Caravans.Select(c => c.At), "caravans"), (level.Gates.Select(g => g.At), "gates"), (level.Obstacles.Select(o => o.At), "obstacles"),
-            (level.Police.Select(p => p.At), "police"), (level.Spikes.Select(s => s.At), "spikes"), (level.Barriers.Select(b => b.At), "barriers"),
-        })
+        foreach (var (name, list) in Placements(level))
         {
             int i = 0;
             foreach (float at in list)
@@ -188,16 +184,24 @@ public static class LevelFileLoader
         if (police > MaxPoliceCars)
             throw new LevelFileException(file, level.Spawners.Count > 0 ? "spawners" : "police",
                 $"{level.Police.Count} police cars and {level.Spawners.Count} spawners can have {police} cars out at once; at most {MaxPoliceCars} together");
-        var lists = new (int count, string name)[]
-        {
-            (level.Caravans.Count, "caravans"), (level.Gates.Count, "gates"), (level.Obstacles.Count, "obstacles"), (level.Police.Count, "police"),
-            (level.Spawners.Count, "spawners"), (level.Spikes.Count, "spikes"), (level.Barriers.Count, "barriers"),
-        };
+        var lists = Placements(level).Select(p => (count: p.ats.Count, p.name)).ToList();
+        lists.Insert(3, (level.Spawners.Count, "spawners")); // beside the police they send
         int total = lists.Sum(l => l.count);
         if (total <= MaxPlacements) return;
         // The field named is the longest list, the likeliest one to shorten.
+        var names = lists.Select(l => l.name).ToList();
         throw new LevelFileException(file, lists.MaxBy(l => l.count).name,
-            $"caravans, gates, obstacles, police, spawners, spikes and barriers hold {total} entries together; at most {MaxPlacements}");
+            $"{string.Join(", ", names.Take(names.Count - 1))} and {names[^1]} hold {total} entries together; at most {MaxPlacements}");
+    }
+
+    /// <summary>The lists of things placed along the track, by their names in the file: caravans, gates, police,
+    /// then every hazard kind.</summary>
+    static IEnumerable<(string name, IReadOnlyList<float> ats)> Placements(LevelFile level)
+    {
+        yield return ("caravans", level.Caravans.Select(c => c.At).ToArray());
+        yield return ("gates", level.Gates.Select(g => g.At).ToArray());
+        yield return ("police", level.Police.Select(p => p.At).ToArray());
+        foreach (var kind in HazardKinds.All) yield return (kind.Field, kind.Ats(level));
     }
 
     static string FirstSentence(string message)

@@ -86,7 +86,7 @@ internal static class ModelParts
     public static SceneNode Effect(SceneNode parent, string name, Vec3 localPosition, bool active = false)
     {
         var n = Point(parent, name, localPosition);
-        n.AddComponent(new ParticleEffect { PlayOnCreate = true, Loop = true });
+        n.AddComponent(new ParticleEffect { PlayOnCreate = true, Preset = ParticlePreset.Default with { Loop = true } });
         n.SetActive(active);
         return n;
     }

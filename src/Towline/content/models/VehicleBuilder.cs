@@ -78,7 +78,7 @@ public static class VehicleBuilder
         var catchPoint = ModelParts.Point(root, "PoliceCatchPosition", new Vec3(3.2f, 0f, 0.5f));
         var heal = ModelParts.Effect(root, "HealEffect", new Vec3(0f, 1f, 0f), active: true).GetComponent<ParticleEffect>()!;
         heal.PlayOnCreate = false;
-        heal.Loop = false;
+        heal.Preset = heal.Preset with { Loop = false };
 
         root.AddComponent(new InputController { xInputSmooth = SwipeSmoothing, virtualPointerSpeed = KeyPointerSpeed });
         root.AddComponent(new PlayerVibration { delayCurve = Curve.Linear(0f, 0.6f, 1f, 0.12f) });

@@ -31,8 +31,11 @@ public sealed class GameAssets
     public bool StartsAtOnce
     {
         get => restartedFrom != null;
-        set => restartedFrom = value ? Engine.Current.Scenes.Active : null;
+        set => restartedFrom = value ? Replayed : null;
     }
+
+    // Stands for the scene a replayed Restart left: no scene that is built is this one, so the next picks it up.
+    static readonly Scene Replayed = new("replayed restart");
 
     public GameAssets()
     {

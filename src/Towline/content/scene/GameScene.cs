@@ -67,7 +67,7 @@ public static class GameScene
     }
 
     /// <summary>The bootstrap runs as it is added: the saved level is read and shown.</summary>
-    static void BuildLevelManager(Scene scene, GameAssets assets, SceneNode levels, SceneNode spawnPoints, SceneNode cameraRig, SceneNode player) =>
+    internal static void BuildLevelManager(Scene scene, GameAssets assets, SceneNode levels, SceneNode spawnPoints, SceneNode cameraRig, SceneNode player) =>
         scene.CreateNode("LevelManager").AddComponent(new LevelManager
         {
             Levels = levels,

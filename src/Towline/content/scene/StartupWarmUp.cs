@@ -124,7 +124,7 @@ public sealed class StartupWarmUp
 
     static void WarmUp()
     {
-        _ = Engine.Current; // its type brings in the clock, scenes, input and audio
+        _ = new Engine(); // brings in the clock, scenes, input and audio
         // First use of a serializer contract costs more than the save file itself.
         var entries = new SaveLoad.SavedInformation { hashValue = "", _savedData = new() { new SaveLoad.DictionaryParsing("k", JsonHelper.ToJson(new[] { 1 }, false)) } };
         JsonSerializer.Deserialize<SaveLoad.SavedInformation>(JsonSerializer.Serialize(entries, JsonHelper.Pretty), JsonHelper.Compact);

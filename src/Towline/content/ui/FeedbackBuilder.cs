@@ -31,10 +31,10 @@ public static class FeedbackBuilder
         var sparks = Effect(effects, "ImpactSparks", GameParticles.Explosion);
         var smoke = Effect(effects, "ImpactSmoke", GameParticles.SmokePuff);
         var puff = Effect(effects, "LandingPuff", GameParticles.SmokePuff);
-        puff.Burst = 10;
+        puff.Preset = puff.Preset with { Burst = 10 };
         var left = Effect(effects, "FinishBurstL", GameParticles.Confetti);
         var right = Effect(effects, "FinishBurstR", GameParticles.Confetti);
-        left.Burst = right.Burst = 70;
+        left.Preset = right.Preset = GameParticles.Confetti with { Burst = 70 };
         effects.AddComponent(new FinishFlourish { burstLeft = left, burstRight = right });
 
         feedback.AddComponent(new RunFeedback

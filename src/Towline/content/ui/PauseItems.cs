@@ -62,7 +62,7 @@ public sealed class PauseItems : Component
     void Reload()
     {
         pause?.Resume();
-        Engine.Current.Scenes.Load(GameContent.GameSceneName);
+        Engine.Scenes.Load(GameContent.GameSceneName);
     }
 
     public void OpenSettings()

@@ -30,7 +30,7 @@ public sealed class PoliceIndicator : Component
 
 
     // After the camera rig has moved for the frame.
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => UpdateOrder.AfterCamera;
 
     protected override void OnStart()
     {

@@ -4,6 +4,7 @@ using Towline.Platform;
 /// The settings screen as authored: a menu of panel buttons, sound and vibration toggles, the level field and the
 /// progress reset, plus the camera and control tuning panels, which sit behind an "Advanced" page of their own.
 /// The screen starts hidden; a settings button opens it and the game stands still while it is shown.
+/// A new page is one <see cref="AddPage"/> call: its button, its place in the key order and the page itself.
 /// </summary>
 public static class SettingsBuilder
 {
@@ -74,13 +75,10 @@ public static class SettingsBuilder
     /// <summary>The tallest page (the menu) with a margin above and below: the screen's canvas is at least this tall.</summary>
     public const float MenuHeight = 1250f, FitHeight = MenuHeight + 90f;
 
-    static readonly Color Dim = new(0.05f, 0.07f, 0.12f, 0.72f);
-    static readonly Color Card = Color.FromBytes(0xf4, 0xf1, 0xea);
-    static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
-    static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
-    static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
-    static readonly Color Danger = Color.FromBytes(0xe6, 0x39, 0x46);
-    static readonly Color OnGreen = Color.FromBytes(0x3c, 0xc4, 0x6e);
+    // The interface's colours; the game behind the screen is dimmed further than behind a pop-up.
+    static readonly Color Dim = UiStyle.Dim.WithAlpha(0.72f);
+    static readonly Color Card = UiStyle.Paper, Ink = UiStyle.Ink, Accent = UiStyle.Accent, Quiet = UiStyle.Quiet,
+        Danger = UiStyle.Danger, OnGreen = UiStyle.Go;
 
     /// <summary>The look of an ON and of an OFF button, the same on every page.</summary>
     public static Color ToggleOnColor => OnGreen;
@@ -106,13 +104,19 @@ public static class SettingsBuilder
         s.Settings = s.Screen.AddComponent<Settings>();
 
         s.Menu = BuildMenu(s, sounds);
-        s.Advanced = BuildAdvanced(s);
-        s.CameraPanel = BuildCameraPanel(s.Screen, cameraState);
-        s.ControlPanel = BuildControlPanel(s.Screen, controller);
-        s.VolumePanel = SettingsPages.BuildVolumePanel(s.Screen);
-        s.DisplayPanel = SettingsPages.BuildDisplayPanel(s.Screen);
-        s.Pages.AddRange(new BaseSettingPanel[] { s.CameraPanel, s.ControlPanel, s.VolumePanel, s.DisplayPanel });
+        s.Advanced = BuildAdvanced(s, cameraState, controller);
         return s;
+    }
+
+    /// <summary>Adds a page to the screen: the page <paramref name="build"/> makes, and the button at (x, y) on
+    /// <paramref name="from"/> (the menu or the Advanced page) that opens it, next in that page's key order.</summary>
+    static T AddPage<T>(SettingsScreen s, SceneNode from, List<UiWidget> order, string caption, float x, float y,
+        Func<SceneNode, T> build) where T : BaseSettingPanel
+    {
+        var page = build(s.Screen);
+        order.Add(PanelButton(from, caption, page._panelIDs, x, y, from));
+        s.Pages.Add(page);
+        return page;
     }
 
     /// <summary>Adds a settings button at the top right of <paramref name="panel"/>, shown and hidden with it.</summary>
@@ -136,8 +140,8 @@ public static class SettingsBuilder
         Title(menu, "Settings");
 
         float y = 130f;
-        s.MenuOrder.Add(PanelButton(menu, "Volume", PanelIDs.Default1, 50f, y, menu));
-        s.MenuOrder.Add(PanelButton(menu, "Display", PanelIDs.Default2, 330f, y, menu));
+        s.VolumePanel = AddPage(s, menu, s.MenuOrder, "Volume", 50f, y, SettingsPages.BuildVolumePanel);
+        s.DisplayPanel = AddPage(s, menu, s.MenuOrder, "Display", 330f, y, SettingsPages.BuildDisplayPanel);
         y += 120f;
         // The tuning rows (camera offsets, speeds, swipe gain) are for the curious; they wait one step further in.
         var advanced = Button(menu, "AdvancedButton", "Advanced", UiAnchor.TopLeft, 50f, y, 240f, 100f, Quiet); // Accessibility beside it
@@ -185,15 +189,15 @@ public static class SettingsBuilder
     }
 
     /// <summary>The Advanced page: the camera and control tuning panels open from here and come back here.</summary>
-    static SceneNode BuildAdvanced(SettingsScreen s)
+    static SceneNode BuildAdvanced(SettingsScreen s, BaseCameraState cameraState, PlayerController? controller)
     {
         var page = CardNode(s.Screen, "AdvancedMenu", 500f);
         page.SetActive(false);
         Title(page, "Advanced");
         var hint = Label(page, "Hint", "Camera and control tuning", UiAnchor.TopStretch, 0f, 110f, 0f, 44f, 28f, Quiet);
         hint.Align = UiTextAlign.Center;
-        s.AdvancedOrder.Add(PanelButton(page, "Camera", PanelIDs.Camera, 50f, 180f, page));
-        s.AdvancedOrder.Add(PanelButton(page, "Controls", PanelIDs.Control, 330f, 180f, page));
+        s.CameraPanel = AddPage(s, page, s.AdvancedOrder, "Camera", 50f, 180f, screen => BuildCameraPanel(screen, cameraState));
+        s.ControlPanel = AddPage(s, page, s.AdvancedOrder, "Controls", 330f, 180f, screen => BuildControlPanel(screen, controller));
         var back = Button(page, "AdvancedBack", "Back", UiAnchor.TopLeft, 50f, 330f, 520f, 90f, Ink);
         back.Clicked += s.CloseAdvanced;
         s.AdvancedOrder.Add(back);

@@ -3,13 +3,12 @@ using Towline.Platform;
 /// <summary>The settings screen's volume and display pages, laid out like the tuning pages.</summary>
 public static class SettingsPages
 {
-    static readonly Color Ink = Color.FromBytes(0x1d, 0x35, 0x57);
-    static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
+    static readonly Color Ink = UiStyle.Ink, Accent = UiStyle.Accent;
 
     public static VolumeSetting BuildVolumePanel(SceneNode screen)
     {
         var (controller, panel) = SettingsBuilder.PanelNodes(screen, "VolumeSetting", "Volume", 4);
-        var c = controller.AddComponent(new VolumeSetting { panel = panel, sounds = SoundBuilder.Settings(Engine.Current.Audio.Mixer) });
+        var c = controller.AddComponent(new VolumeSetting { panel = panel, sounds = SoundBuilder.Settings(screen.Scene!.Engine.Audio.Mixer) });
         (c.master, c.masterValue) = PercentRow(panel, 0, "Master");
         (c.music, c.musicValue) = PercentRow(panel, 1, "Music");
         (c.effects, c.effectsValue) = PercentRow(panel, 2, "Effects");

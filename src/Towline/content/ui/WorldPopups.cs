@@ -68,7 +68,7 @@ public sealed class WorldPopups : Component
     public string? LastText { get; private set; }
 
     // After the camera rig has moved for the frame, so the texts sit on what is drawn.
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => UpdateOrder.AfterCamera;
 
     /// <summary>A full-screen canvas named <paramref name="name"/> under <paramref name="ui"/> with the pool of labels.</summary>
     public static WorldPopups Build(SceneNode ui, string name, int sortOrder)

@@ -26,6 +26,7 @@ public class AudioSourceTests
     public void SilentDevice_OneShotPlaysForItsLengthInRealTime_EvenWhenGameTimeIsStopped()
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         Assert.False(host.Engine.Audio.IsAudible);
         Time.TimeScale = 0f;
@@ -50,6 +51,7 @@ public class AudioSourceTests
     public void PitchAndLoop_DecideWhenTheClipEnds(float pitch, bool loop, float playingAt, float stoppedAt)
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var s = Source(scene, Clip(0.3f));
         s.Pitch = pitch;
@@ -70,6 +72,7 @@ public class AudioSourceTests
     public void Gain_IsVolumeTimesMasterTimesGroup()
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var mixer = host.Engine.Audio.Mixer;
         mixer.SetFloat("volume", -6.0206f);
@@ -94,6 +97,7 @@ public class AudioSourceTests
     public void Source_DoesNotPlayWithoutClipOrWhileDisabled_AndStopsWhenDisabledDestroyedOrGivenAnotherClip()
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var none = Source(scene, null);
         none.Play();
@@ -138,6 +142,7 @@ public class AudioSourceTests
     public void PlayOnCreate_StartsWhenTheSourceIsEnabled()
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var node = scene.CreateNode("later");
         node.SetActive(false);
@@ -153,8 +158,9 @@ public class AudioSourceTests
     public void PlayClipAt_PlaysOnceAtThePoint_ThenItsNodeGoes()
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
-        var s = AudioSource.PlayClipAt(Clip(0.25f, "pop"), new Vec3(1, 2, 3), host.Engine.Audio.Mixer.FindGroup(GameMixer.Sfx));
+        var s = AudioSource.PlayClipAt(scene, Clip(0.25f, "pop"), new Vec3(1, 2, 3), host.Engine.Audio.Mixer.FindGroup(GameMixer.Sfx));
         Assert.True(s.IsPlaying);
         Assert.Equal(new Vec3(1, 2, 3), s.Node.Position);
         Assert.Same(s.Node, scene.Find("pop"));
@@ -170,6 +176,7 @@ public class AudioSourceTests
     public void SpatialSource_IsHeardFromTheMainCamera(float x, float gain, float pan)
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         scene.CreateNode("cam").AddComponent<Camera>();
         var s = Source(scene, Clip(5f));
@@ -193,6 +200,7 @@ public class AudioSourceTests
     public void FailingDevice_FallsBackToSilence_AndSourcesKeepPlaying()
     {
         var (host, scene) = NewHost();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         using var log = Log.Capture();
         var s = Source(scene, Clip(5f));

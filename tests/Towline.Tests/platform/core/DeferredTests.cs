@@ -24,6 +24,7 @@ public class DeferredTests
     public void DelayedCall_RunsOnceAfterItsDelay_InGameTime()
     {
         var (host, c) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         c.Invoke(nameof(c.Fire), c.Fire, 0.5f);
         Assert.True(c.IsInvoking(nameof(c.Fire)));
@@ -43,6 +44,7 @@ public class DeferredTests
     public void CancelledDelayedCall_NeverRuns(string how)
     {
         var (host, c) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         c.Invoke(nameof(c.Fire), c.Fire, 0.2f);
         c.Invoke(nameof(c.Other), c.Other, 0.2f);
@@ -63,6 +65,7 @@ public class DeferredTests
     public void CancellingAnotherComponentsCall_LeavesThisOnesCallAlone()
     {
         var (host, a) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var b = a.Node.AddComponent<Host>();
         a.Invoke("x", a.Fire, 0.1f);
@@ -77,6 +80,7 @@ public class DeferredTests
     public void DelayedCallCancelledByAnEarlierCallInTheSameFrame_DoesNotRun()
     {
         var (host, c) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         c.Invoke("first", () => c.CancelInvoke(nameof(c.Other)), 0.1f);
         c.Invoke(nameof(c.Other), c.Other, 0.1f);
@@ -95,6 +99,7 @@ public class DeferredTests
     public void SequenceWaitingGameSeconds_UnderTimeScaleHalf_TakesTwiceTheRealTime()
     {
         var (host, c) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         Time.TimeScale = 0.5f;
         var seq = c.StartSequence(WaitThenMark(c.Log, 1f));
@@ -111,6 +116,7 @@ public class DeferredTests
     public void SequenceWaitingRealSeconds_IgnoresTheTimeScale()
     {
         var (host, c) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         Time.TimeScale = 0f;
         c.StartSequence(Real(c.Log));
@@ -130,6 +136,7 @@ public class DeferredTests
     public void StartingTheSameIteratorTwice_AdvancesTheWaitingSequencePastItsWait()
     {
         var (host, c) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         IEnumerator routine = WaitThenMark(c.Log, 5f);
         c.StartSequence(routine);
@@ -152,6 +159,7 @@ public class DeferredTests
     {
         var (host, c) = Setup(frameTime: 0.01f); // a physics step every other frame
         using var _ = host;
+        using var entered = host.Engine.Enter();
         int frameAtStart = Time.FrameCount;
         c.StartSequence(Frames(c.Log));
         Assert.Equal(new[] { "a" }, c.Log);
@@ -178,6 +186,7 @@ public class DeferredTests
     public void StopAllSequences_AndDestroy_EndEveryRunningSequenceOfThatComponentOnly()
     {
         var (host, a) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var b = a.Node.AddComponent<Host>();
         a.StartSequence(WaitThenMark(a.Log, 0.2f));
@@ -198,6 +207,7 @@ public class DeferredTests
     public void WaitUntil_AndNestedIterators_ResumeWhenTheyAreDone()
     {
         var (host, c) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         bool go = false;
         c.StartSequence(Outer());

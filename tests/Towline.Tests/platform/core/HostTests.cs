@@ -14,6 +14,7 @@ public class HostTests
     static List<int> Play(int seed)
     {
         using var host = new HeadlessHost(seed);
+        using var entered = host.Engine.Enter();
         var roller = host.NewScene().CreateNode("r").AddComponent<Roller>();
         host.RunFrames(20);
         return roller.Rolls;
@@ -30,6 +31,7 @@ public class HostTests
     public void HeadlessHost_StepsAFixedFrameTime()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Engine.Enter();
         host.NewScene();
         host.RunSeconds(1f);
         Assert.Equal(10, Time.FrameCount);
@@ -43,6 +45,7 @@ public class HostTests
     public void TargetFrameRate_IsKeptForTheHost()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         Assert.Equal(-1, Time.TargetFrameRate);
         Time.TargetFrameRate = 30;
         Assert.Equal(30, host.Engine.Clock.TargetFrameRate);

@@ -15,6 +15,7 @@ public class LifeCycleOrderTests
     public void ActivatingAParent_CreatesAndEnablesTheWholeSubtreeInsideTheCall_OnceOnly()
     {
         var (host, scene, j) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var parent = scene.CreateNode("parent");
         parent.SetActive(false);
@@ -41,6 +42,7 @@ public class LifeCycleOrderTests
     public void DisabledComponent_IsCreatedButNotEnabled_AndStartsOnlyWhenEnabled()
     {
         var (host, scene, j) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var node = scene.CreateNode("n");
         node.SetActive(false);
@@ -60,6 +62,7 @@ public class LifeCycleOrderTests
     public void FirstFrame_ComesBeforeTheFirstStepAndFrame_AndComponentsAddedMidFrameWaitForTheNextFrame()
     {
         var (host, scene, j) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var node = scene.CreateNode("n");
         node.AddComponent(new Probe { Journal = j, Label = "a" });
@@ -92,6 +95,7 @@ public class LifeCycleOrderTests
     public void ExecutionOrder_LowerRunsFirst_EqualOrdersKeepSceneOrder()
     {
         var (host, scene, j) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         // Scene order: first, second (child of first), third. Orders: 0, -5, 0 and a late one at 10 on first.
         var first = scene.CreateNode("first");
@@ -111,6 +115,7 @@ public class LifeCycleOrderTests
     public void Destroy_DisablesThenDestroysAtTheEndOfTheFrame_OrAfterTheDelayInGameTime()
     {
         var (host, scene, j) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var now = scene.CreateNode("now");
         now.AddComponent(new Probe { Journal = j, Label = "now" });
@@ -138,6 +143,7 @@ public class LifeCycleOrderTests
     public void DestroyedEntryPoint_RunsChildrenFirst_AndNeverForANodeThatWasNeverCreated()
     {
         var (host, scene, j) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var root = scene.CreateNode("root");
         root.AddComponent(new Probe { Journal = j, Label = "root" });

@@ -21,6 +21,7 @@ public class LoopTests
     public void PhysicsStepsPerFrame_FollowScaledGameTime(float scale, int frames, int expectedSteps)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var counter = host.NewScene().CreateNode("n").AddComponent<StepCounter>();
         Time.TimeScale = scale;
         host.RunFrames(frames);
@@ -34,6 +35,7 @@ public class LoopTests
     public void TimeScaleZero_StandsGameTimeStill_ButRealTimeRuns()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         host.NewScene();
         host.RunFrames(3);
         float before = Time.Elapsed;
@@ -82,6 +84,7 @@ public class LoopTests
     public void FirstFrameWork_DelayedCallsAndTweensRunInThatFramesDeferredPhase()
     {
         using var host = new HeadlessHost(frameTime: 0.04f);
+        using var entered = host.Engine.Enter();
         var p = host.NewScene().CreateNode("n").AddComponent<Phases>();
         host.Step();
         Assert.Equal(new[] { "step", "step", "update", "delayed call", "tween", "late" }, p.Seen);
@@ -91,6 +94,7 @@ public class LoopTests
     public void BeforeFrameHandlers_RunAfterInputBeforeTheSteps_InTheOrderAdded()
     {
         using var host = new HeadlessHost(frameTime: 0.04f);
+        using var entered = host.Engine.Enter();
         var p = host.NewScene().CreateNode("n").AddComponent<Phases>();
         host.Step();
         p.Seen.Clear();

@@ -41,6 +41,7 @@ public class TweenTests
     public void Tween_EndsOnItsEndValue_AndCallsBackOnceWhenComplete(string kind)
     {
         var (host, n) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         int calls = 0;
         float completedAt = -1f;
@@ -62,6 +63,7 @@ public class TweenTests
     public void TweenOfADestroyedNode_IsKilledWithoutItsCallback(string kind)
     {
         var (host, n) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         bool called = false;
         var t = Start(kind, n).OnComplete(() => called = true);
@@ -77,6 +79,7 @@ public class TweenTests
     public void Tweens_RunInGameTime()
     {
         var (host, n) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         Time.TimeScale = 0f;
         Tweens.ScaleTo(n, Vec3.One * 3f, 0.1f);
@@ -91,6 +94,7 @@ public class TweenTests
     public void RotateTo_TakesTheShortestPath()
     {
         var (host, n) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         n.Rotation = Quat.Euler(0, 350, 0);
         Tweens.RotateTo(n, new Vec3(0, 10, 0), 1f).SetEase(Ease.Linear);
@@ -103,6 +107,7 @@ public class TweenTests
     public void JumpTo_RisesByItsPowerOnEveryJump_AndSnapsToWholeUnitsWhenAsked()
     {
         var (host, n) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var heights = new List<float>();
         Tweens.JumpTo(n, new Vec3(0, 0, 10), 3f, 2, 1f);
@@ -129,6 +134,7 @@ public class TweenTests
     public void Punch_SwingsAlongThePunchAndBack_ElasticityZeroNeverOvershootsTheStart()
     {
         var (host, n) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         var values = new List<float>();
         Tweens.PunchScale(n, new Vec3(1, 1, 1), 0.5f, 4, 0f);
@@ -149,6 +155,7 @@ public class TweenTests
     public void CompletionCallback_MayStartTheNextTween()
     {
         var (host, n) = Setup();
+        using var entered = host.Engine.Enter();
         using var _ = host;
         bool done = false;
         Tweens.ScaleTo(n, Vec3.One * 2f, 0.1f).OnComplete(() =>

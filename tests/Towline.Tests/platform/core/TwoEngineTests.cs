@@ -110,4 +110,81 @@ public class TwoEngineTests
         Assert.Equal(20f / 30f, built.Node.Position.x, 3);
         Assert.Equal(20, outerEngineBack);
     }
+
+    /// <summary>Asks on creation for a call 0.1 s later and notes the engine whose frame ran it.</summary>
+    sealed class DelayedCaller : Component
+    {
+        public readonly List<Engine> FiredOn = new();
+
+        protected override void OnCreate() => Invoke("Later", () => FiredOn.Add(Engine.Current), 0.1f);
+    }
+
+    [Fact]
+    public void WhatIsAddedToASceneBetweenFrames_BelongsToThatScenesEngine_NotToTheHostMadeLast()
+    {
+        using var a = new HeadlessHost();
+        var sceneA = a.NewScene();
+        using var b = new HeadlessHost();
+        b.NewScene();
+
+        // Between frames, as a level builder adds things.
+        var caller = sceneA.CreateNode("Caller").AddComponent<DelayedCaller>();
+        var canvas = sceneA.CreateNode("Canvas").AddComponent<UiCanvas>();
+
+        Assert.Same(a.Engine.Ui, canvas.System);
+        Assert.Contains(canvas, a.Engine.Ui.Canvases);
+        Assert.DoesNotContain(canvas, b.Engine.Ui.Canvases);
+        Assert.True(a.RunUntil(() => caller.FiredOn.Count > 0, maxFrames: 30));
+        Assert.Equal(new[] { a.Engine }, caller.FiredOn);
+        b.RunFrames(30);
+        Assert.Single(caller.FiredOn);
+    }
+
+    [Fact]
+    public void OutsideAFrame_NoEngineIsRunning_AndTheFacadesSaySoInsteadOfGuessing()
+    {
+        using var a = new HeadlessHost();
+        a.NewScene();
+        a.Step();
+
+        Assert.False(Engine.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => Engine.Current);
+        Assert.Throws<InvalidOperationException>(() => Time.DeltaTime);
+        using (a.Engine.Enter())
+        {
+            Assert.Same(a.Engine, Engine.Current);
+            Assert.Equal(1, Time.FrameCount);
+        }
+        Assert.False(Engine.IsRunning);
+    }
+
+    // The frame facades the rules call, the engine and its hosts: nothing else asks for the running engine.
+    static readonly string[] MayAskForTheRunningEngine =
+    {
+        "hosts/Engine.cs", "hosts/HeadlessHost.cs", "hosts/WindowHost.cs",
+        "time/Time.cs", "input/Input.cs", "physics/Physics.cs", "ui/Ui.cs", "render/RenderSettings.cs", "render/Camera.cs",
+    };
+
+    [Fact]
+    public void OnlyTheEngineItsHostsAndTheFrameFacades_AskForTheRunningEngine()
+    {
+        var src = SourceFolder();
+        var platform = Path.Combine(src, "Towline.Platform");
+        var askers = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)
+                && !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar))
+            .Where(f => File.ReadAllText(f).Contains("Engine.Current"))
+            .Select(f => f.StartsWith(platform) ? Path.GetRelativePath(platform, f).Replace('\\', '/') : Path.GetRelativePath(src, f))
+            .Where(f => !MayAskForTheRunningEngine.Contains(f))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .ToList();
+        Assert.Empty(askers);
+    }
+
+    static string SourceFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Towline.slnx"))) return Path.Combine(dir.FullName, "src");
+        throw new InvalidOperationException("the source tree is not above " + AppContext.BaseDirectory);
+    }
 }

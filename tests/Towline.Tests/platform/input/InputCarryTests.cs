@@ -6,15 +6,15 @@ namespace Towline.Tests.Platform;
 /// the following frames read exactly as they do in the state it was taken from.</summary>
 public class InputCarryTests
 {
-    static string Observe(InputState s)
+    static string Observe(InputState s, UiSystem ui)
     {
         var touches = string.Join(";", Enumerable.Range(0, s.TouchCount).Select(i => s.GetTouch(i)).Select(t => $"{t.FingerId}{t.Phase}{t.DeltaPosition.x:R}"));
         return FormattableString.Invariant(
             $"{s.PointerDown}{s.PointerHeld}{s.PointerUp}@{s.PointerPosition.x:R},{s.PointerPosition.y:R}/{s.PointerDelta.x:R} ") +
             $"keys {s.GetKeyDown(Key.Right)}{s.GetKey(Key.Right)}{s.GetKeyUp(Key.Right)}{s.GetKeyRepeat(Key.Backspace)} " +
-            FormattableString.Invariant($"axis {s.GetAxis("Horizontal"):R}/{s.GetAxisRaw("Horizontal"):R} focus {s.WindowFocused} taken {s.Ui.PressTaken} ") +
+            FormattableString.Invariant($"axis {s.GetAxis("Horizontal"):R}/{s.GetAxisRaw("Horizontal"):R} focus {s.WindowFocused} taken {ui.PressTaken} ") +
             FormattableString.Invariant($"pad {s.GetButtonDown(PadButton.A)}{s.GetButton(PadButton.A)} stick {s.Stick.x:R},{s.Stick.y:R} dt {s.FrameDelta:R} ") +
-            FormattableString.Invariant($"nav {s.Ui.NavigationTaken}{s.Ui.SelectionShown} [{touches}] {new string(s.TypedChars.ToArray())}");
+            FormattableString.Invariant($"nav {ui.NavigationTaken}{ui.SelectionShown} [{touches}] {new string(s.TypedChars.ToArray())}");
     }
 
     [Fact]
@@ -30,6 +30,7 @@ public class InputCarryTests
             s => s.Type("ab").PressButton(PadButton.A).SetStick(0.5f, -0.25f),
         };
         var original = new InputState();
+        var originalUi = new UiSystem();
         var frame = new InputFrame();
         void Feed(InputState state, Action<ScriptedInput>? step, float dt)
         {
@@ -40,13 +41,14 @@ public class InputCarryTests
         }
         // Hold the keys long enough for the axis to ease and Backspace to repeat, with a finger on the way.
         foreach (var step in steps) Feed(original, step, 0.2f);
-        original.Ui.SelectionShown = true; // the keys moved the selection ring on a screen before
+        originalUi.SelectionShown = true; // the keys moved the selection ring on a screen before
 
         var w = new ByteWriter();
-        original.Carry().Write(w);
+        original.Carry(originalUi).Write(w);
         var carried = new InputState();
-        carried.Restore(InputCarry.Read(new ByteReader(w.ToArray())));
-        Assert.Equal(Observe(original), Observe(carried));
+        var carriedUi = new UiSystem();
+        carried.Restore(InputCarry.Read(new ByteReader(w.ToArray())), carriedUi);
+        Assert.Equal(Observe(original, originalUi), Observe(carried, carriedUi));
 
         var next = new List<Action<ScriptedInput>>
         {
@@ -68,7 +70,7 @@ public class InputCarryTests
             saved.CopyFrom(frame);
             original.Advance(frame, 1f / 30f);
             carried.Advance(saved, 1f / 30f);
-            Assert.Equal(Observe(original), Observe(carried));
+            Assert.Equal(Observe(original, originalUi), Observe(carried, carriedUi));
         }
     }
 
@@ -76,9 +78,9 @@ public class InputCarryTests
     public void ACarryOfOtherKeysOrAxes_DoesNotFit()
     {
         var state = new InputState();
-        var carry = state.Carry();
+        var carry = state.Carry(new UiSystem());
         state.SetAxis(new InputAxis("Throttle", new[] { Key.W }, new[] { Key.S }));
         Assert.Equal("it has 2 input axes, this game 3", state.Mismatch(carry));
-        Assert.Throws<InvalidDataException>(() => state.Restore(carry));
+        Assert.Throws<InvalidDataException>(() => state.Restore(carry, new UiSystem()));
     }
 }

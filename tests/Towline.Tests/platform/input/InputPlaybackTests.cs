@@ -21,6 +21,7 @@ public class InputPlaybackTests
     public void EachFrame_RunsWithItsRecordedTime_Devices_AndScreen()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         host.NewScene();
         var playback = new InputPlayback(host.Engine, Tape(0.01f, 0.05f, 0.02f));
         host.Engine.Input.Source = playback;
@@ -43,6 +44,7 @@ public class InputPlaybackTests
     public void WatchedFrames_RunAsTheTimeShownOwesThem(float speed, int[] perPass)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         host.NewScene();
         var playback = new InputPlayback(host.Engine, Tape(Frames(100, 1f / 30f))) { Speed = speed };
         host.Engine.Input.Source = playback;
@@ -59,6 +61,7 @@ public class InputPlaybackTests
     public void Paused_NothingRuns_AndAStalledFrameIsNotWaitedForLong()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         host.NewScene();
         var playback = new InputPlayback(host.Engine, Tape(1f / 30f, 10f, 1f / 30f)) { Paused = true };
         host.Engine.Input.Source = playback;

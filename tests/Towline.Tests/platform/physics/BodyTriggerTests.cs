@@ -43,6 +43,7 @@ public class BodyTriggerTests
     public void TriggerOnAKinematicBody_ReportsEachEntryWithEveryKindOfCollider(string kind, int layer, int entries)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var other = Other(scene, kind);
         var otherLog = other.AddComponent<ContactLog>();
@@ -68,6 +69,7 @@ public class BodyTriggerTests
     public void ABodysOwnTriggerAndSolidNeverPair_AndATriggerTurnedSolidPushesAgain()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         Build.FlatGround(scene);
         var crate = Build.Box(scene, "Crate", new Vec3(0, 3, 0), Vec3.One);
@@ -95,6 +97,7 @@ public class BodyTriggerTests
     public void RayCountingTriggers_HitsTheNearestTriggerOnABody_AndOnlyWhenAsked()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         Build.Box(scene, "Ground", Vec3.Zero, new Vec3(10, 1, 10));
         var low = Build.Box(scene, "Low", new Vec3(0, 3, 0), new Vec3(2, 1, 2), trigger: true, layer: Layers.Police);

@@ -13,6 +13,7 @@ public class RaycastTests
     public void RayOntoRampReturnsItsSlope(float degrees, string kind)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         if (kind == "box")
         {
@@ -44,6 +45,7 @@ public class RaycastTests
     public void MissesReportNoHit(float dx, float dy, float dz, float maxDistance, int mask)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         Build.Box(scene, "Ground", Vec3.Zero, new Vec3(10, 1, 10), layer: Layers.Ground);
         host.Step();
@@ -55,6 +57,7 @@ public class RaycastTests
     public void LayerThirtyOneNeverMatches_TriggersOnlyWhenAsked_AndStartingInsideIsNoHit()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         Build.Box(scene, "Far", new Vec3(0, 0, 0), new Vec3(10, 1, 10), layer: 31);
         var zone = Build.Box(scene, "Zone", new Vec3(0, 5, 0), new Vec3(4, 1, 4), trigger: true);
@@ -73,6 +76,7 @@ public class RaycastTests
     public void RayStraightDownOntoSharedEdgesAndCornersOfAFlatMesh_Hits()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         // A 4 x 4 grid of unit squares, two triangles each: every integer point is a shared corner, and the lines
         // between them and the diagonals are shared edges.

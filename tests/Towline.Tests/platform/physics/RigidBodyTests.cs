@@ -9,6 +9,7 @@ public class RigidBodyTests
     public void DynamicBoxGivenAnImpulseTumblesAndComesToRest()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         scene.Physics.Gravity = new Vec3(0, -29.43f, 0);
         Build.FlatGround(scene, 200);
@@ -41,6 +42,7 @@ public class RigidBodyTests
     public void CollisionEntered_ReportsOncePerPair_WithPointAndNormal()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         var ground = Build.FlatGround(scene);
         var groundLog = ground.Node.AddComponent<ContactLog>();
@@ -62,6 +64,7 @@ public class RigidBodyTests
     public void KinematicFollowsItsNode_DynamicDrivesIt_FrozenRotationHolds()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Engine.Enter();
         var scene = host.NewScene();
         Build.FlatGround(scene);
         var pusher = Build.Box(scene, "Pusher", new Vec3(-3, 0.5f, 0), Vec3.One);

@@ -17,39 +17,45 @@ public class RenderComponentTests
         Assert.False(fx.IsPlaying);
         fx.Play();
         host.Step();
-        Assert.Equal(fx.Burst, fx.AliveCount);
-        host.RunSeconds(fx.Duration + 0.1f);
+        Assert.Equal(fx.Preset.Burst, fx.AliveCount);
+        host.RunSeconds(fx.Preset.Duration + 0.1f);
         Assert.False(fx.IsPlaying); // one cycle, no loop
-        host.RunSeconds(fx.LifetimeMax + 0.1f);
+        host.RunSeconds(fx.Preset.LifetimeMax + 0.1f);
         Assert.Equal(0, fx.AliveCount);
 
         var smoke = scene.CreateNode("smoke").AddComponent<ParticleEffect>().ApplyPreset(Plume);
         smoke.Play();
         host.RunSeconds(3f);
         Assert.True(smoke.IsPlaying);
-        Assert.InRange(smoke.AliveCount, 10, smoke.MaxParticles);
+        Assert.InRange(smoke.AliveCount, 10, smoke.Preset.MaxParticles);
         smoke.Stop();
         int left = smoke.AliveCount;
         host.Step();
         Assert.True(smoke.AliveCount <= left);
-        host.RunSeconds(smoke.LifetimeMax + 0.1f);
+        host.RunSeconds(smoke.Preset.LifetimeMax + 0.1f);
         Assert.Equal(0, smoke.AliveCount);
     }
 
     [Fact]
-    public void APreset_SetsItsValues_AndEachEffectGetsItsOwnPalette()
+    public void AnEffectHoldsItsPreset_AndEmitsWithItsPalette_AnotherPresetLeavesTheOthers()
     {
         using var host = new HeadlessHost();
         var scene = host.NewScene();
         var preset = Puff with { Palette = [Color.Red, Color.Blue], Soft = false, SpinSpeed = 90f };
         var a = scene.CreateNode("a").AddComponent<ParticleEffect>().ApplyPreset(preset);
         var b = scene.CreateNode("b").AddComponent<ParticleEffect>().ApplyPreset(preset);
-        Assert.Equal((0.5f, 14, 40, false, 90f), (a.Duration, a.Burst, a.MaxParticles, a.Soft, a.SpinSpeed));
-        Assert.Equal(new[] { Color.Red, Color.Blue }, a.Palette);
-        Assert.NotSame(a.Palette, b.Palette);
+        Assert.Same(preset, a.Preset);
+        a.Play();
+        host.Step();
+        Assert.Equal(preset.Burst, a.AliveCount);
+        for (int i = 0; i < a.AliveCount; i++)
+        {
+            a.GetParticle(i, out _, out _, out _, out var color);
+            Assert.True(color.r > 0.5f ^ color.b > 0.5f); // red or blue, faded over life
+        }
         a.ApplyPreset(Plume);
-        Assert.Null(a.Palette);
-        Assert.True(a.Loop && a.Soft);
+        Assert.Same(Plume, a.Preset);
+        Assert.Same(preset, b.Preset);
     }
 
     [Fact]

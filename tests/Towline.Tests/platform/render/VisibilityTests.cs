@@ -35,6 +35,7 @@ public class VisibilityTests
     public void CrossingTheSideOfTheView_TogglesVisibility()
     {
         var (host, scene, _) = Setup();
+        using var entered = host.Engine.Enter();
         using var _h = host;
         // At depth 10 the half-width of the view is 10·tan(30°)·(540/960) ≈ 3.25; the unit box reaches 0.5 further.
         var (node, w, r) = Box(scene, new Vec3(0, 0, 10));
@@ -65,6 +66,7 @@ public class VisibilityTests
     public void WhatTheMainCameraSees(float x, float y, float z, float layerCull, bool visible)
     {
         var (host, scene, cam) = Setup();
+        using var entered = host.Engine.Enter();
         using var _h = host;
         var d = new float[32];
         d[5] = layerCull;
@@ -79,6 +81,7 @@ public class VisibilityTests
     public void NoCamera_NothingVisible_AndDisablingAVisibleRendererHidesIt()
     {
         var (host, scene, cam) = Setup();
+        using var entered = host.Engine.Enter();
         using var _h = host;
         var (_, w, r) = Box(scene, new Vec3(0, 0, 10));
         host.Step();
@@ -98,6 +101,7 @@ public class VisibilityTests
     public void RenderersThatComeAndGoAmongMany_EachKeepTheirOwnVisibility()
     {
         var (host, scene, _) = Setup();
+        using var entered = host.Engine.Enter();
         using var _h = host;
         var boxes = Enumerable.Range(0, 6).Select(i => Box(scene, new Vec3(0, 0, 10 + i))).ToArray();
         host.Step();
@@ -124,6 +128,7 @@ public class VisibilityTests
     public void TheMainCamera_IsTheOneTaggedMainCamera()
     {
         var (host, scene, first) = Setup();
+        using var entered = host.Engine.Enter();
         using var _h = host;
         var tagged = scene.CreateNode("Main");
         tagged.Tag = "MainCamera";
@@ -137,6 +142,7 @@ public class VisibilityTests
     public void LayerCullDistances_AreCopiesBothWays()
     {
         var (host, _, cam) = Setup();
+        using var entered = host.Engine.Enter();
         using var _h = host;
         var d = cam.LayerCullDistances;
         d[3] = 50f;
@@ -155,6 +161,7 @@ public class VisibilityTests
     public void Headless_OnlyRenderersWithAListenerOnTheirNodeAreTested_AndAListenerAddedLaterIsToldAtOnce()
     {
         var (host, scene, _) = Setup();
+        using var entered = host.Engine.Enter();
         using var _h = host;
         var watched = Box(scene, new Vec3(0, 0, 10));
         var plain = scene.CreateNode("Plain");

@@ -32,6 +32,7 @@ public class LocalHapticsTests
     public void Indicator_FlashesAtAPulseAndFades()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Engine.Enter();
         var haptics = new LocalHaptics();
         Assert.Equal(0f, haptics.IndicatorLevel(host.Engine.Clock.RealTime));
         host.RunFrames(3);

@@ -9,6 +9,7 @@ public class UiControlTests
     public void Slider_DraggedFromMinimumToMaximum_ReportsValuesInRange_AndEndsAtTheMaximum()
     {
         using var t = new UiTestScene();
+        using var entered = t.Host.Engine.Enter();
         var slider = t.Add<UiSlider>(t.Root, UiAnchor.Center, 0, 0, 480, 56);
         slider.MinValue = -17.42f;
         slider.MaxValue = 30f;
@@ -33,6 +34,7 @@ public class UiControlTests
     public void Slider_ClickSetsTheValueWhereItLands_CodeSetsSilentlyAndKeepsInRange()
     {
         using var t = new UiTestScene();
+        using var entered = t.Host.Engine.Enter();
         var slider = t.Add<UiSlider>(t.Root, UiAnchor.Center, 0, 0, 456, 56);
         slider.MinValue = 0f;
         slider.MaxValue = 10f;
@@ -61,6 +63,7 @@ public class UiControlTests
     public void TextField_ReportsEveryTypedChange()
     {
         using var t = new UiTestScene();
+        using var entered = t.Host.Engine.Enter();
         var field = t.Add<UiTextField>(t.Root, UiAnchor.Center, 0, 0, 360, 80);
         var changes = new List<string>();
         field.ValueChanged += changes.Add;
@@ -87,6 +90,7 @@ public class UiControlTests
     public void TextField_DigitsOnlyRefusesOtherCharacters_AndLimitsLength()
     {
         using var t = new UiTestScene();
+        using var entered = t.Host.Engine.Enter();
         var field = t.Add<UiTextField>(t.Root, UiAnchor.Center, 0, 0, 360, 80);
         field.DigitsOnly = true;
         field.MaxLength = 3;
@@ -110,6 +114,7 @@ public class UiControlTests
     public void TextField_LosesTheKeyboard(string how)
     {
         using var t = new UiTestScene();
+        using var entered = t.Host.Engine.Enter();
         var field = t.Add<UiTextField>(t.Root, UiAnchor.Center, 0, 0, 360, 80);
         string? submitted = null;
         field.Submitted += s => submitted = s;

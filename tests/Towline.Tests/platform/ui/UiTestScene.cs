@@ -19,7 +19,7 @@ sealed class UiTestScene : IDisposable
     }
 
     public ScriptedInput Script => Host.Engine.Input.Script;
-    public UiSystem Ui => Host.Engine.Input.Ui;
+    public UiSystem Ui => Host.Engine.Ui;
     public SceneNode Root => Canvas.Node;
 
     public T Add<T>(SceneNode parent, UiAnchor anchor, float x, float y, float w, float h) where T : UiWidget, new()
