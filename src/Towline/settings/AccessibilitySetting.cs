@@ -6,8 +6,12 @@ using Towline.Platform;
 /// </summary>
 public sealed class AccessibilitySetting : BaseSettingPanel
 {
-    /// <summary>One row: its button, the caption of the choice in force, what a press does and what Reset does.</summary>
-    public sealed record Choice(UiButton Button, Func<string> Caption, Action Next, Action Reset);
+    /// <summary>One row: its button, the caption of the choice in force, what a press does and what Reset does; an on/off
+    /// row also says whether it is on, and looks like every other toggle (green on, grey off).</summary>
+    public sealed record Choice(UiButton Button, Func<string> Caption, Action Next, Action Reset, Func<bool>? IsOn = null);
+
+    /// <summary>The colours of an on/off row.</summary>
+    public Color onColor, offColor;
 
     public readonly List<Choice> choices = new();
     /// <summary>The settings menu, which this page hands back to when it closes.</summary>
@@ -15,9 +19,9 @@ public sealed class AccessibilitySetting : BaseSettingPanel
 
     public AccessibilitySetting() { _panelIDs = PanelIDs.Default3; }
 
-    public void Add(UiButton button, Func<string> caption, Action next, Action reset)
+    public void Add(UiButton button, Func<string> caption, Action next, Action reset, Func<bool>? isOn = null)
     {
-        var c = new Choice(button, caption, next, reset);
+        var c = new Choice(button, caption, next, reset, isOn);
         choices.Add(c);
         button.Clicked += () => { c.Next(); Show(); };
     }
@@ -40,6 +44,7 @@ public sealed class AccessibilitySetting : BaseSettingPanel
             var label = c.Button.GetComponentInChildren<UiLabel>(includeInactive: true);
             string text = c.Caption();
             if (label != null && label.Text != text) label.Text = text;
+            if (c.IsOn != null) c.Button.Color = c.IsOn() ? onColor : offColor;
         }
     }
 

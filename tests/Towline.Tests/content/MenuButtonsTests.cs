@@ -204,7 +204,7 @@ public class MenuButtonsTests
     }
 
     [Fact]
-    public void OnAndOff_LookTheSameOnTheSettingsMenuAndTheDisplayPage()
+    public void OnAndOff_LookTheSameOnTheSettingsMenuTheDisplayAndTheAccessibilityPages()
     {
         using var g = new Game(window: false);
         g.Tap("Button");
@@ -229,6 +229,19 @@ public class MenuButtonsTests
             Assert.Equal(colours[true], fullScreen.Color);
         }
         finally { DisplayPrefs.FullScreen = false; }
+
+        // The Accessibility page's on/off rows too.
+        using var entered = g.Host.Engine.Enter();
+        var page = g.Host.Scene.FindFirst<AccessibilitySetting>(includeInactive: true)!;
+        foreach (string row in new[] { "ReducemotionRow", "CaptionsRow" })
+        {
+            var choice = page.choices.Single(c => c.Button.Node.Parent!.Name == row);
+            page.ResetValues();
+            Assert.Equal((row, "OFF", colours[false]), (row, choice.Button.Node.GetComponentInChildren<UiLabel>(includeInactive: true)!.Text, choice.Button.Color));
+            choice.Button.Click();
+            Assert.Equal((row, "ON", colours[true]), (row, choice.Button.Node.GetComponentInChildren<UiLabel>(includeInactive: true)!.Text, choice.Button.Color));
+            page.ResetValues();
+        }
     }
 
     [Theory]

@@ -62,7 +62,10 @@ public static class AccessibilityPages
         card.Place(UiAnchor.Center, 0f, 0f, 620f, RowTop(rows) + 130f);
         card.Color = Color.FromBytes(0xf4, 0xf1, 0xea);
         SettingsBuilder.Label(panel, "Title", "Accessibility", UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink).FontStyle = UiFontStyle.Bold;
-        var c = controller.AddComponent(new AccessibilitySetting { panel = panel, menu = s.Menu });
+        var c = controller.AddComponent(new AccessibilitySetting
+        {
+            panel = panel, menu = s.Menu, onColor = SettingsBuilder.ToggleOnColor, offColor = SettingsBuilder.ToggleOffColor,
+        });
 
         var controls = ChoiceRow(panel, 0, "Controls", "Keys");
         var openControls = controls.Node.AddComponent(new SettingPanelButton { panelID = PanelIDs.Default4, settingBG = panel });
@@ -75,7 +78,8 @@ public static class AccessibilityPages
         c.Add(ChoiceRow(panel, 2, "Reduce motion", "OFF"),
             () => OnOff(AccessibilityPrefs.ReduceMotion),
             () => AccessibilityPrefs.ReduceMotion = !AccessibilityPrefs.ReduceMotion,
-            () => AccessibilityPrefs.ReduceMotion = false);
+            () => AccessibilityPrefs.ReduceMotion = false,
+            () => AccessibilityPrefs.ReduceMotion);
         c.Add(ChoiceRow(panel, 3, "Game speed", "100 %"),
             () => AccessibilityPrefs.GameSpeed + " %",
             () => GameSpeed.Set(AccessibilityPrefs.Next(AccessibilityPrefs.GameSpeeds, AccessibilityPrefs.GameSpeed)),
@@ -83,7 +87,8 @@ public static class AccessibilityPages
         c.Add(ChoiceRow(panel, 4, "Captions", "OFF"),
             () => OnOff(AccessibilityPrefs.Captions),
             () => AccessibilityPrefs.Captions = !AccessibilityPrefs.Captions,
-            () => AccessibilityPrefs.Captions = false);
+            () => AccessibilityPrefs.Captions = false,
+            () => AccessibilityPrefs.Captions);
         c.Add(ChoiceRow(panel, 5, "Colours", PaletteCaption),
             () => PaletteName(AccessibilityPrefs.Colours),
             () => AccessibilityPrefs.Colours = (AccessibilityPrefs.Palette)(((int)AccessibilityPrefs.Colours + 1) % 3),
