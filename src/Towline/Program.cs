@@ -27,6 +27,7 @@ public static class Program
         var window = CommandLineOptions.Text("--window", "Window size WIDTHxHEIGHT (default 540x960).", "WIDTHxHEIGHT, for example 540x960");
         var screenshot = CommandLineOptions.Text("--screenshot", "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames).", "a file path");
         var replay = CommandLineOptions.Text("--replay", "Play back a recorded attempt (a .replay file from the replays folder).", "a replay file path");
+        var daily = DailyCommand.DateOption("--daily", "Play the daily road of this date (UTC), YYYY-MM-DD.");
         var speed = CommandLineOptions.Value<float?>("--speed", "Speed a replay starts at: 0.5, 1, 2 or 4.", "0.5, 1, 2 or 4", null, IsReplaySpeed);
 
         var renderProbe = CommandLineOptions.Text("--render-probe", "", "a file path");
@@ -39,7 +40,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed,
+            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed, daily,
         };
 
         // The version of the game, not of whatever process hosts it.
@@ -47,6 +48,7 @@ public static class Program
 
         dataDir.Recursive = true;
         foreach (var command in AuthoringCommands.Create(dataDir)) root.Subcommands.Add(command);
+        root.Subcommands.Add(DailyCommand.Create());
 
         root.SetAction(parse =>
         {
@@ -70,6 +72,7 @@ public static class Program
                 ReplaySpeed = speed.ValueIn(parse) ?? 1f,
                 Unpaced = parse.GetValue(unpaced),
                 ReloadSoak = reloadSoak.ValueIn(parse),
+                Daily = daily.ValueIn(parse),
             };
             string? win = parse.GetValue(window);
             if (win != null)
@@ -83,6 +86,8 @@ public static class Program
             if (options.DocShot != null && options.Screenshot == null) return Fail("--doc-shot needs --screenshot FILE to write the picture to");
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
             if (options.Screenshot != null && CommandLinePaths.FileProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
+            if (options.Daily != null && options.Level != null) return Fail("--daily plays the day's road; leave out --level");
+            if (options.Daily != null && options.Replay != null) return Fail("--replay plays the recorded road; leave out --daily");
             if (ReplayOptionProblem(options, speed.ValueIn(parse), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
             return GameApp.Run(options);
         });

@@ -11,6 +11,12 @@ public sealed class LMLevelComplete : Component, IGenericCallback
         int level = _startLevel.Value;
         Services.Publisher.LevelCompleted(level);
         Services.Progression.ProgressionEvent(ProgressionStatus.Complete, "level-complete-" + level);
+        // A daily road is played beside the levels: it does not move the player on to the next level.
+        if (!PlayMode.IsLevels)
+        {
+            Services.Haptics.Pulse(HapticPulse.Success);
+            return;
+        }
         // The number keeps counting past the authored levels, but stops at the largest it can hold instead of turning negative.
         _startLevel.Value = level < int.MaxValue ? level + 1 : level;
         SaveLoad.Save(SaveKeys._level.Key, _startLevel.Value);

@@ -65,9 +65,10 @@ public class MenuButtonsTests
         using var g = new Game();
         g.Key(Key.Down); // shows the ring on Tap to play
         var order = new List<string> { g.Selected! };
-        for (int i = 0; i < 3; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
-        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "TapToPlay" }, order);
+        for (int i = 0; i < 4; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
+        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "DailyButton", "TapToPlay" }, order);
 
+        g.Key(Key.Up);
         g.Key(Key.Up);
         Assert.Equal("MenuQuitButton", g.Selected);
         g.Key(Key.Enter);
@@ -88,7 +89,9 @@ public class MenuButtonsTests
         g.Key(Key.Down);
         Assert.Equal("Button", g.Selected);
         g.Key(Key.Down);
-        Assert.Equal("TapToPlay", g.Selected); // round again past the hidden Quit
+        Assert.Equal("DailyButton", g.Selected); // past the hidden Quit
+        g.Key(Key.Down);
+        Assert.Equal("TapToPlay", g.Selected);
     }
 
     [Theory]

@@ -23,6 +23,7 @@ static class ProcessState
         TutorialManager.instance = null;
         CameraShake.instance = null;
         FinalMomentumTriggers.count = 0;
+        PlayMode.Reset();
         GameManager.ClearInstance();
         CameraAssets.ResetShared();
         SoundBuilder.ResetShared();

@@ -13,6 +13,7 @@ public static class GameContent
         Services.Haptics.Muted = VibrationSetting.StoredMute;
         // --level jumps to a level: it goes into the store (not the file) before the bootstrap reads it.
         if (options.Level is int level) SaveLoad.Save(SaveKeys._level.Key, level);
+        if (options.Daily is DateOnly day) PlayMode.PlayDaily(day);
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
         return assets;
     }

@@ -17,7 +17,7 @@ public static class GameScene
         var stack = player.GetComponent<StackPlayer>()!;
         var controller = player.GetComponent<PlayerController>()!;
         var cameraRig = CameraRigBuilder.Build(scene, stack).Node;
-        var (levels, spawnPoints) = LevelBuilder.Build(scene, stack);
+        var (levels, spawnPoints) = LevelBuilder.Build(scene, stack, PlayMode.LevelFiles());
         var panels = GamePanels.Build(scene);
         var tally = FeedbackBuilder.Build(scene, panels, player);
         var confetti = BuildConfetti(scene, player);
@@ -51,6 +51,7 @@ public static class GameScene
         FocusOrders.Wire(panels, settings);
         PauseItems.Build(panels, settings);
         MenuQuit.Build(panels);
+        MenuModes.Build(panels);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });

@@ -13,6 +13,7 @@ public sealed class MenuLevelCard : Component
 
     public const string NoBestText = "No best yet";
     public const string BestText = "Best ";
+    public const string DailyText = "Daily";
 
     /// <summary>Builds the card under the menu's title card.</summary>
     public static MenuLevelCard Build(SceneNode menu)
@@ -46,9 +47,11 @@ public sealed class MenuLevelCard : Component
         var info = LevelInfo.Current();
         int number = manager?.startLevel ?? 1;
         string name = info?.levelName ?? "";
+        bool daily = PlayMode.Kind == PlayModeKind.Daily;
         if (title != null)
-            title.Text = GamePanels.LevelText + number.ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " \u00b7 " + name : "");
-        var stored = info != null ? LevelBests.Read(info.authoredNumber) : null;
+            title.Text = daily ? DailyText + (name.Length > 0 ? " \u00b7 " + name : "")
+                : GamePanels.LevelText + number.ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " \u00b7 " + name : "");
+        var stored = daily ? DailyBests.Read(PlayMode.DailyDate) : info != null ? LevelBests.Read(info.authoredNumber) : null;
         int earned = stored?.stars ?? 0;
         for (int i = 0; i < stars.Length; i++)
         {
