@@ -28,6 +28,7 @@ public static class Program
         var screenshot = CommandLineOptions.Text("--screenshot", "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames).", "a file path");
         var replay = CommandLineOptions.Text("--replay", "Play back a recorded attempt (a .replay file from the replays folder).", "a replay file path");
         var daily = DailyCommand.DateOption("--daily", "Play the daily road of this date (UTC), YYYY-MM-DD.");
+        var endless = CommandLineOptions.Flag("--endless", "Play the endless run: the road goes on until the train is caught or empty.");
         var speed = CommandLineOptions.Value<float?>("--speed", "Speed a replay starts at: 0.5, 1, 2 or 4.", "0.5, 1, 2 or 4", null, IsReplaySpeed);
 
         var renderProbe = CommandLineOptions.Text("--render-probe", "", "a file path");
@@ -40,7 +41,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed, daily,
+            headless, frames, autoplay, debug, level, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed, daily, endless,
         };
 
         // The version of the game, not of whatever process hosts it.
@@ -73,6 +74,7 @@ public static class Program
                 Unpaced = parse.GetValue(unpaced),
                 ReloadSoak = reloadSoak.ValueIn(parse),
                 Daily = daily.ValueIn(parse),
+                Endless = parse.GetValue(endless),
             };
             string? win = parse.GetValue(window);
             if (win != null)
@@ -87,6 +89,8 @@ public static class Program
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
             if (options.Screenshot != null && CommandLinePaths.FileProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
             if (options.Daily != null && options.Level != null) return Fail("--daily plays the day's road; leave out --level");
+            if (options.Endless && (options.Daily != null || options.Level != null)) return Fail("--endless plays its own road; leave out --daily and --level");
+            if (options.Endless && options.Replay != null) return Fail("--replay plays the recorded road; leave out --endless");
             if (options.Daily != null && options.Replay != null) return Fail("--replay plays the recorded road; leave out --daily");
             if (ReplayOptionProblem(options, speed.ValueIn(parse), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
             return GameApp.Run(options);

@@ -129,7 +129,7 @@ public static class DailyRoad
     }
 
     /// <summary>Length of a path entry's piece, as the generator builds it.</summary>
-    static int PieceLength(int v) => v == 0 ? StraightLength : LiftLength * Math.Clamp(Math.Abs(v) * XScaleRatio, 1, 10);
+    public static int PieceLength(int v) => v == 0 ? StraightLength : LiftLength * Math.Clamp(Math.Abs(v) * XScaleRatio, 1, 10);
 
     sealed class DayPlan
     {

@@ -21,6 +21,8 @@ public static class PlayMode
 
     public static void PlayLevels() => Kind = PlayModeKind.Levels;
 
+    public static void PlayEndless() => Kind = PlayModeKind.Endless;
+
     /// <summary>A fresh process plays the levels.</summary>
     public static void Reset()
     {

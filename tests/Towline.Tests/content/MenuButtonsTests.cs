@@ -65,9 +65,10 @@ public class MenuButtonsTests
         using var g = new Game();
         g.Key(Key.Down); // shows the ring on Tap to play
         var order = new List<string> { g.Selected! };
-        for (int i = 0; i < 4; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
-        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "DailyButton", "TapToPlay" }, order);
+        for (int i = 0; i < 5; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
+        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "DailyButton", "EndlessButton", "TapToPlay" }, order);
 
+        g.Key(Key.Up);
         g.Key(Key.Up);
         g.Key(Key.Up);
         Assert.Equal("MenuQuitButton", g.Selected);
@@ -90,6 +91,7 @@ public class MenuButtonsTests
         Assert.Equal("Button", g.Selected);
         g.Key(Key.Down);
         Assert.Equal("DailyButton", g.Selected); // past the hidden Quit
+        g.Key(Key.Down);
         g.Key(Key.Down);
         Assert.Equal("TapToPlay", g.Selected);
     }

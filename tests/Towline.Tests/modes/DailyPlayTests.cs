@@ -45,7 +45,7 @@ public class DailyPlayTests
     }
 
     [Fact]
-    public void TheMenuButton_SwitchesToTodaysRoadAndBack()
+    public void TheMenuButtons_SwitchToTodaysRoad_TheEndlessRoad_AndBack()
     {
         using var reset = new GameStateReset();
         var today = MenuModes.Today;
@@ -67,6 +67,16 @@ public class DailyPlayTests
             boot.Host.RunFrames(2);
             Assert.StartsWith("Level 1", boot.Find<MenuLevelCard>().title!.Text);
             Assert.Equal(PlayModeKind.Levels, PlayMode.Kind);
+
+            // The endless road the same way, its best a distance.
+            boot.Find<MenuModes>().endless!.Click();
+            boot.Host.RunFrames(2);
+            Assert.Equal(PlayModeKind.Endless, PlayMode.Kind);
+            Assert.Equal(EndlessBuilder.LevelName, boot.Find<MenuLevelCard>().title!.Text);
+            Assert.NotNull(boot.Scene.FindFirst<EndlessRoad>());
+            boot.Find<MenuModes>().daily!.Click(); // from the endless road straight to today's
+            boot.Host.RunFrames(2);
+            Assert.Equal(PlayModeKind.Daily, PlayMode.Kind);
         }
         finally { MenuModes.Today = today; }
     }

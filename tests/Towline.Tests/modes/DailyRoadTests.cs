@@ -57,6 +57,7 @@ public class DailyRoadTests
     [InlineData(new[] { "daily" }, "towline: daily: give --date YYYY-MM-DD")]
     [InlineData(new[] { "--daily", "today" }, "towline: --daily today: expects a date YYYY-MM-DD, 2000-01-01 to 9999-12-31")]
     [InlineData(new[] { "--daily", "2027-01-04", "--level", "3" }, "towline: --daily plays the day's road; leave out --level")]
+    [InlineData(new[] { "--endless", "--daily", "2027-01-04" }, "towline: --endless plays its own road; leave out --daily and --level")]
     public void ABadDate_IsOneLineAndExitCodeTwo(string[] args, string line)
     {
         var (code, stdout, stderr) = InProcessGame.Run(args);

@@ -14,6 +14,7 @@ public static class GameContent
         // --level jumps to a level: it goes into the store (not the file) before the bootstrap reads it.
         if (options.Level is int level) SaveLoad.Save(SaveKeys._level.Key, level);
         if (options.Daily is DateOnly day) PlayMode.PlayDaily(day);
+        if (options.Endless) PlayMode.PlayEndless();
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
         return assets;
     }
