@@ -219,6 +219,9 @@ internal static unsafe class RenderDevice
         SetInt(_locUnlit, unlit ? 1 : 0);
     }
 
+    /// <summary>Opacity of the meshes drawn next (1: solid).</summary>
+    public static void SetAlpha(float alpha) => SetFloat(_locAlpha, alpha);
+
     public static void SetShadowMode(bool on, float strength)
     {
         SetInt(_locMode, on ? 1 : 0);

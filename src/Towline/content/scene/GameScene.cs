@@ -52,6 +52,9 @@ public static class GameScene
         PauseItems.Build(panels, settings);
         MenuQuit.Build(panels);
         MenuModes.Build(panels);
+        var ghosts = scene.CreateNode("Ghosts");
+        ghosts.AddComponent(new GhostRecorder { head = stack, assets = assets });
+        ghosts.AddComponent(new GhostRunner { head = stack });
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });
