@@ -124,6 +124,18 @@ internal sealed unsafe class DrawPass : IDisposable
         g.Add(m);
     }
 
+    readonly List<GroupKey> _forgotten = new();
+
+    /// <summary>Drops the draw groups of a mesh that will not be drawn again and lets its GPU copy go after this frame.</summary>
+    public void Forget(Mesh mesh)
+    {
+        if (!_meshesDrawn.Remove(mesh)) return;
+        _forgotten.Clear();
+        foreach (var key in _groups.Keys) if (key.Mesh == mesh) _forgotten.Add(key);
+        foreach (var key in _forgotten) _groups.Remove(key);
+        RenderDevice.ReleaseWhenUnused(mesh);
+    }
+
     public void AddSprite(SpriteRenderer s) => _sprites.Add(s);
     public void AddTrail(TrailRenderer t) => _trails.Add(t);
 

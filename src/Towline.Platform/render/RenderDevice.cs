@@ -120,6 +120,12 @@ internal static unsafe class RenderDevice
             if (m.GpuGeneration == Generation && Generation != 0) Unclaimed.Add(m);
     }
 
+    /// <summary>One mesh no renderer will draw again: released once a frame has been drawn without it.</summary>
+    public static void ReleaseWhenUnused(Mesh mesh)
+    {
+        if (mesh.GpuGeneration == Generation && Generation != 0) Unclaimed.Add(mesh);
+    }
+
     /// <summary>Releases the meshes left unclaimed by the frame just drawn.</summary>
     public static void ReleaseUnclaimed()
     {

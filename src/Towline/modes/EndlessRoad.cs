@@ -30,6 +30,7 @@ public sealed class EndlessRoad : Component
 
     readonly Queue<EndlessStretch> _live = new();
     readonly List<PoliceCar> _cars = new();
+    readonly List<MeshRenderer> _renderers = new();
     DailyRandom _random = new(0);
     MeshCollider? _collider;
     SceneNode? _loose;
@@ -185,6 +186,13 @@ public sealed class EndlessRoad : Component
         stretch.Node.GetComponentsInChildren(_cars);
         foreach (var car in _cars)
             if (car.Node.Position.z >= z - Behind) car.Node.SetParent(loose, true);
+        // The stretch's road meshes are its own (the other models share theirs): the window lets them go with it.
+        if (stretch.Node.Find("Road") is SceneNode road && Node.Scene is Scene scene)
+        {
+            _renderers.Clear();
+            road.GetComponentsInChildren(_renderers, includeInactive: true);
+            foreach (var r in _renderers) if (r.Mesh != null) scene.Render.Forget(r.Mesh);
+        }
         stretch.Node.Destroy();
         released++;
     }
