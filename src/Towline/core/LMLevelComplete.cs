@@ -11,9 +11,11 @@ public sealed class LMLevelComplete : Component, IGenericCallback
         int level = _startLevel.Value;
         Services.Publisher.LevelCompleted(level);
         Services.Progression.ProgressionEvent(ProgressionStatus.Complete, "level-complete-" + level);
-        // A daily road is played beside the levels: it does not move the player on to the next level.
+        // A daily road is played beside the levels: it does not move the player on, and the next attempt is the
+        // level the player had reached.
         if (!PlayMode.IsLevels)
         {
+            PlayMode.LevelsNext = true;
             Services.Haptics.Pulse(HapticPulse.Success);
             return;
         }

@@ -13,21 +13,42 @@ public static class PlayMode
 
     public static bool IsLevels => Kind == PlayModeKind.Levels;
 
+    /// <summary>A completed daily road: the next scene plays the levels again.</summary>
+    public static bool LevelsNext;
+
+    /// <summary>The game scene is being built: a pending return to the levels happens now.</summary>
+    public static void BeginScene()
+    {
+        if (!LevelsNext) return;
+        LevelsNext = false;
+        Kind = PlayModeKind.Levels;
+    }
+
     public static void PlayDaily(DateOnly date)
     {
+        LevelsNext = false;
         Kind = PlayModeKind.Daily;
         DailyDay = date.DayNumber;
     }
 
-    public static void PlayLevels() => Kind = PlayModeKind.Levels;
+    public static void PlayLevels()
+    {
+        LevelsNext = false;
+        Kind = PlayModeKind.Levels;
+    }
 
-    public static void PlayEndless() => Kind = PlayModeKind.Endless;
+    public static void PlayEndless()
+    {
+        LevelsNext = false;
+        Kind = PlayModeKind.Endless;
+    }
 
     /// <summary>A fresh process plays the levels.</summary>
     public static void Reset()
     {
         Kind = PlayModeKind.Levels;
         DailyDay = 0;
+        LevelsNext = false;
     }
 
     static LevelFile? _daily;

@@ -39,6 +39,7 @@ static class ReplaySlots
             Bool("UserPrefs.isAtFinalMomentum", () => UserPrefs.isAtFinalMomentum, v => UserPrefs.isAtFinalMomentum = v),
             Int("PlayMode.Kind", () => (int)PlayMode.Kind, v => PlayMode.Kind = (PlayModeKind)v),
             Int("PlayMode.DailyDay", () => PlayMode.DailyDay, v => PlayMode.DailyDay = v),
+            Bool("PlayMode.LevelsNext", () => PlayMode.LevelsNext, v => PlayMode.LevelsNext = v),
             Int("FinalMomentumTriggers.count", () => FinalMomentumTriggers.count, v => FinalMomentumTriggers.count = v),
             new("GameAssets.startLevel", ReplayValueKind.Int, a => ReplayValue.Of(a.startLevel._originalValue), (a, v) => a.startLevel._originalValue = v.Int),
             new("GameAssets.startLevel.isDefault", ReplayValueKind.Bool, a => ReplayValue.Of(a.startLevel.isDefault), (a, v) => a.startLevel.isDefault = v.Bool),

@@ -27,6 +27,9 @@ public class DailyPlayTests
             Assert.Equal(PlayModeKind.Daily, PlayMode.Kind);
             Assert.Equal("Thursday Haul", LevelInfo.Current()!.levelName);
             do recorded = run.NextRecording(); while (recorded.End.Result != ReplayResult.Completed);
+            // Next goes back to the level reached.
+            Assert.True(run.Host.RunUntil(() => run.Host.Scene.FindFirst<MenuLevelCard>() is { title.Text: var t } && t.StartsWith("Level 4"), 30 * 30));
+            Assert.Equal(PlayModeKind.Levels, PlayMode.Kind);
         }
 
         Assert.Null(BotRun.SaveFileProblem(reset.SavePath, out int level));

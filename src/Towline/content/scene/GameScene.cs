@@ -11,6 +11,7 @@ public static class GameScene
     /// <param name="debugKeys">Adds the developer keys (C completes, F fails the running level); off unless asked for.</param>
     public static void Build(Scene scene, GameAssets assets, bool debugKeys = false)
     {
+        PlayMode.BeginScene();
         var follow = CameraAssets.Shared.SimpleFollow;
         var player = VehicleBuilder.Build(scene, follow);
         var movement = player.AddComponent<PlayerMovement>();
