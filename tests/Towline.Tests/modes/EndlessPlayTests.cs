@@ -32,6 +32,8 @@ public class EndlessPlayTests
                 return road.endedAt > 0;
             }, 30 * 600);
             Assert.True(ended, "the endless run did not end within ten minutes");
+            // The caption counted the distance in tens of metres.
+            Assert.Equal(NumberText.MetresOf(road.endedAt / 10 * 10), run.Host.Scene.FindFirst<EndlessReadout>()!.caption!.Text);
             released = road.released;
             driven = road.endedAt;
             recorded = run.NextRecording();

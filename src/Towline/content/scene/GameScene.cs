@@ -53,6 +53,7 @@ public static class GameScene
         PauseItems.Build(panels, settings);
         MenuQuit.Build(panels);
         MenuModes.Build(panels);
+        scene.CreateNode("EndlessReadout").AddComponent(new EndlessReadout { caption = panels.LevelCaption });
         var ghosts = scene.CreateNode("Ghosts");
         ghosts.AddComponent(new GhostRecorder { head = stack, assets = assets });
         ghosts.AddComponent(new GhostRunner { head = stack });
