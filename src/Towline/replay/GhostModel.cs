@@ -9,12 +9,13 @@ public static class GhostModel
     public static void Copy(SceneNode source, SceneNode target, Material material, List<MeshRenderer> buffer, SceneNode? from = null)
     {
         buffer.Clear();
-        (from ?? source).GetComponentsInChildren(buffer);
+        var top = from ?? source;
+        top.GetComponentsInChildren(buffer, includeInactive: true);
         var inverse = source.Rotation.Inverse;
         var origin = source.Position;
         foreach (var r in buffer)
         {
-            if (r.Mesh == null || !r.Node.ActiveInHierarchy || (r.SharedMaterial?.Translucent ?? false)) continue;
+            if (r.Mesh == null || !ShownWithin(r.Node, top) || (r.SharedMaterial?.Translucent ?? false)) continue;
             var node = new SceneNode(r.Node.Name, target) { Layer = r.Node.Layer };
             node.LocalPosition = inverse * (r.Node.Position - origin);
             node.LocalRotation = inverse * r.Node.Rotation;
@@ -24,5 +25,14 @@ public static class GhostModel
             copy.SharedMaterial = material;
             copy.CastShadow = false;
         }
+    }
+
+    // Shown whenever <paramref name="top"/> is: every node from it down is active (the top itself may be hidden, as the
+    // models of the vehicles not driven now are).
+    static bool ShownWithin(SceneNode node, SceneNode top)
+    {
+        for (var n = node; n != null && n != top; n = n.Parent)
+            if (!n.ActiveSelf) return false;
+        return true;
     }
 }

@@ -57,7 +57,7 @@ public sealed class GhostRecorder : Component
     static void Sample(GhostTrack track, StackPlayer head)
     {
         var stacked = head.GetStackedList();
-        if (!track.BeginSample(Math.Max(0, stacked.Count - 1))) return;
+        if (!track.BeginSample(Math.Max(0, stacked.Count - 1), head.controller?.vIndex ?? 0)) return;
         track.AddPose(head.Node.Position, head.Node.Rotation);
         int n = track.CaravansAt(track.Samples - 1);
         for (int i = 1; i <= n; i++) track.AddPose(stacked[i].Position, stacked[i].Rotation);

@@ -16,7 +16,8 @@ public sealed class GhostRunner : Component
     public const float Opacity = 0.42f;
 
     GhostTrack? _track;
-    SceneNode? _root, _vehicle;
+    SceneNode? _root;
+    SceneNode[] _vehicles = Array.Empty<SceneNode>();
     SceneNode[] _caravans = Array.Empty<SceneNode>();
     float _clock;
 
@@ -41,9 +42,16 @@ public sealed class GhostRunner : Component
         _track = track;
         var material = new Material("Ghost", Tint) { Opacity = Opacity, Unlit = false };
         _root = Node.Scene!.CreateNode("Ghost");
-        _vehicle = new SceneNode("GhostVehicle", _root);
+        // One copy of each vehicle: the track says which was driven when.
         var buffer = new List<MeshRenderer>();
-        GhostModel.Copy(head.Node, _vehicle, material, buffer);
+        var models = head.GetComponent<PlayerController>()?.vehicleData ?? Array.Empty<VehicleData>();
+        _vehicles = new SceneNode[Math.Max(1, models.Length)];
+        for (int v = 0; v < _vehicles.Length; v++)
+        {
+            _vehicles[v] = new SceneNode("GhostVehicle" + (v + 1), _root);
+            GhostModel.Copy(head.Node, _vehicles[v], material, buffer, v < models.Length ? models[v].mesh : null);
+            _vehicles[v].SetActive(false);
+        }
         // The caravans take the look of one standing on the level.
         var caravan = FirstLooseCaravan(info.Node);
         _caravans = new SceneNode[track.MostCaravans];
@@ -82,7 +90,13 @@ public sealed class GhostRunner : Component
         int i = (int)at;
         if (i >= track.Samples - 1) return false;
         float t = at - i;
-        Pose(_vehicle!, track, i, 0, t);
+        int driven = Math.Min(track.VehicleAt(i), _vehicles.Length - 1);
+        for (int v = 0; v < _vehicles.Length; v++)
+        {
+            bool on = v == driven;
+            if (on) Pose(_vehicles[v], track, i, 0, t);
+            if (_vehicles[v].ActiveSelf != on) _vehicles[v].SetActive(on);
+        }
         int n = Math.Min(track.CaravansAt(i), track.CaravansAt(i + 1));
         for (int c = 0; c < _caravans.Length; c++)
         {

@@ -17,6 +17,9 @@ public sealed class GhostTrack
     /// <summary>Samples a track holds at most (ten minutes of run).</summary>
     public const int MaxSamples = 6000;
 
+    /// <summary>Vehicles a track tells apart.</summary>
+    public const int MaxVehicles = 8;
+
     const int PoseFloats = 7;
 
     public string Build = "";
@@ -25,12 +28,14 @@ public sealed class GhostTrack
     // Per sample: where its poses start in _poses and how many caravans it holds.
     readonly List<int> _starts;
     readonly List<int> _counts;
+    readonly List<byte> _vehicles;
     readonly List<float> _poses;
 
     public GhostTrack(int samples = 600)
     {
         _starts = new List<int>(samples);
         _counts = new List<int>(samples);
+        _vehicles = new List<byte>(samples);
         _poses = new List<float>(samples * PoseFloats * 12);
     }
 
@@ -40,6 +45,9 @@ public sealed class GhostTrack
 
     public int CaravansAt(int sample) => _counts[sample];
 
+    /// <summary>Which of the vehicles was driven at a sample (0 the first).</summary>
+    public int VehicleAt(int sample) => _vehicles[sample];
+
     /// <summary>Pose <paramref name="index"/> of a sample: 0 the vehicle, 1.. the caravans from the front.</summary>
     public (Vec3 position, Quat rotation) PoseAt(int sample, int index)
     {
@@ -47,13 +55,15 @@ public sealed class GhostTrack
         return (new Vec3(_poses[i], _poses[i + 1], _poses[i + 2]), new Quat(_poses[i + 3], _poses[i + 4], _poses[i + 5], _poses[i + 6]));
     }
 
-    /// <summary>Starts a sample of <paramref name="caravans"/> caravans; its poses follow through <see cref="AddPose"/>.</summary>
-    public bool BeginSample(int caravans)
+    /// <summary>Starts a sample of vehicle <paramref name="vehicle"/> and <paramref name="caravans"/> caravans; its poses
+    /// follow through <see cref="AddPose"/>.</summary>
+    public bool BeginSample(int caravans, int vehicle = 0)
     {
         if (Samples >= MaxSamples) return false;
         caravans = Math.Clamp(caravans, 0, MaxCaravans);
         _starts.Add(_poses.Count);
         _counts.Add(caravans);
+        _vehicles.Add((byte)Math.Clamp(vehicle, 0, MaxVehicles - 1));
         MostCaravans = Math.Max(MostCaravans, caravans);
         return true;
     }
@@ -74,6 +84,7 @@ public sealed class GhostTrack
         for (int s = 0; s < Samples; s++)
         {
             w.WriteVarUInt((ulong)_counts[s]);
+            w.WriteByte(_vehicles[s]);
             int from = _starts[s], n = (_counts[s] + 1) * PoseFloats;
             for (int i = 0; i < n; i++) w.WriteFloat(_poses[from + i]);
         }
@@ -93,7 +104,10 @@ public sealed class GhostTrack
             var track = new GhostTrack(samples) { Build = build, Level = level };
             for (int s = 0; s < samples; s++)
             {
-                track.BeginSample(r.ReadCount(MaxCaravans, "a train's length"));
+                int caravans = r.ReadCount(MaxCaravans, "a train's length");
+                int vehicle = r.ReadByte();
+                if (vehicle >= MaxVehicles) throw new InvalidDataException($"a vehicle is {vehicle}, outside 0..{MaxVehicles - 1}");
+                track.BeginSample(caravans, vehicle);
                 for (int i = 0; i <= track._counts[s]; i++)
                     track.AddPose(new Vec3(r.ReadFinite("a position"), r.ReadFinite("a position"), r.ReadFinite("a position")),
                         new Quat(r.ReadFinite("a rotation"), r.ReadFinite("a rotation"), r.ReadFinite("a rotation"), r.ReadFinite("a rotation")));
