@@ -15,10 +15,12 @@ using Velmora.StackRunner;
 /// drawing it costs; each frame still advances the game by a thirtieth of a second.)
 /// The frame includes the bot's planning and steering (about a tenth of the headless frame). --level N starts the
 /// bot there; it plays on into the later levels as a player would, so the figure covers level N and those after it.
+/// --ghost on|off first plays the level once headless so it has a best attempt, then measures with its ghost shown or
+/// not; --warmup N sets the warm-up frames (a ghost drives only the level its best was made on, so keep it short).
 /// </summary>
 public static class GameFrameCost
 {
-    const int Warmup = 1500;
+    static int Warmup = 1500;
 
     /// <summary>What one measured frame did.</summary>
     struct FrameRecord
@@ -32,12 +34,14 @@ public static class GameFrameCost
         public bool Reloaded;
         /// <summary>What the frame's drawing cost (window only).</summary>
         public RenderStats Render;
+        public bool Ghost;
     }
 
     public static int Run(string[] args)
     {
         int level = 10, frames = 6000, seed = 1;
         bool window = false, hud = false, unpaced = false;
+        bool? ghost = null;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -47,9 +51,11 @@ public static class GameFrameCost
                 case "--unpaced": unpaced = true; break;
                 case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], out int l) && l >= 1: level = l; i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0: frames = f; i++; break;
+                case "--ghost" when i + 1 < args.Length && args[i + 1] is "on" or "off": ghost = args[i + 1] == "on"; i++; break;
+                case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], out int w) && w >= 0: Warmup = w; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out int s): seed = s; i++; break;
                 default:
-                    Console.Error.WriteLine($"game-frame-cost: unknown or malformed option '{args[i]}' (use --level N, --frames N, --seed N, --window, --hud, --unpaced)");
+                    Console.Error.WriteLine($"game-frame-cost: unknown or malformed option '{args[i]}' (use --level N, --frames N, --seed N, --window, --hud, --unpaced, --ghost on|off, --warmup N)");
                     return 2;
             }
         }
@@ -61,11 +67,13 @@ public static class GameFrameCost
         try
         {
             var options = new LaunchOptions { Headless = !window, Autoplay = true, Level = level, Seed = seed };
+            if (ghost is bool shown) MakeABest(level, seed, shown);
             var records = new FrameRecord[frames];
             var probe = new Probe { ShowReadout = hud };
             if (window) RunWindow(options, records, probe, unpaced);
             else RunHeadless(options, records, probe);
-            Report((window ? unpaced ? "window, unpaced" : "window" : "headless") + (hud ? " with the developer readout on" : ""), level, records, probe, window);
+            Report((window ? unpaced ? "window, unpaced" : "window" : "headless") + (hud ? " with the developer readout on" : "")
+                + (ghost is bool g ? g ? ", ghost shown" : ", ghost off" : ""), level, records, probe, window);
             return 0;
         }
         finally
@@ -74,6 +82,26 @@ public static class GameFrameCost
             DataFolder.Override(null);
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Plays the level headless until the bot completes it, so it has a best attempt and its ghost track.</summary>
+    static void MakeABest(int level, int seed, bool ghostShown)
+    {
+        using (var host = new HeadlessHost(seed))
+        {
+            var assets = GameContent.Register(host.Engine, new LaunchOptions { Headless = true, Autoplay = true, Level = level, Seed = seed });
+            var bot = AutoplayBot.Install(host.Engine);
+            var recorder = ReplayRecorder.Install(host.Engine, assets, seed);
+            host.Engine.Scenes.LoadNow(0);
+            int authored = (level - 1) % LevelBuilder.ShippedLevels().Count + 1;
+            bool made = host.RunUntil(() => File.Exists(GhostStore.TrackPath(authored)), 30 * 600);
+            recorder.Uninstall();
+            var track = GhostStore.Load(authored);
+            Console.WriteLine(made && track != null
+                ? $"level {level}'s best attempt made after {bot.Attempts} attempts: a ghost of {track.Samples} samples, up to {track.MostCaravans} caravans"
+                : $"level {level}: the bot made no best attempt; there is no ghost");
+        }
+        GhostSetting.Store(ghostShown);
     }
 
     static void RunHeadless(LaunchOptions options, FrameRecord[] records, Probe probe)
@@ -136,6 +164,7 @@ public static class GameFrameCost
                     Bytes = bytes, Ms = ms, Before = before, After = after, CaravansBefore = caravans, CaravansAfter = caravansAfter,
                     PoliceBefore = police, PoliceAfter = policeAfter, DeferredBefore = deferred, DeferredAfter = deferredAfter, Reloaded = !ReferenceEquals(scene, now),
                     Render = now.Render.Stats,
+                    Ghost = now.FindFirst<GhostRunner>()?.Root is { ActiveInHierarchy: true },
                 };
             }
             before = after; caravans = caravansAfter; police = policeAfter; deferred = deferredAfter; scene = now;
@@ -181,8 +210,10 @@ public static class GameFrameCost
             if (r.Bytes > 0) { steadyAllocating++; spikes.Add(i); }
         }
         ms.Sort();
+        int ghostFrames = 0;
+        foreach (var r in records) if (r.Ghost) ghostFrames++;
         Console.WriteLine($"game frame cost, {mode}, level {level}: {records.Length} frames after {Warmup} warm-up frames, " +
-            $"{probe.Bot?.Attempts ?? 0} attempts ended, up to {maxCaravans} caravans and {maxPolice} police cars");
+            $"{probe.Bot?.Attempts ?? 0} attempts ended, up to {maxCaravans} caravans and {maxPolice} police cars" + (drawn ? $", the ghost driving in {ghostFrames}" : ""));
         if (steady > 0)
             Console.WriteLine($"steady running frames: {steady}, {(double)steadyBytes / steady:F1} bytes/frame ({steadyBytes} in all, " +
                 $"{steadyAllocating} frames allocated), {ms.Average():F3} ms/frame mean, {ms[ms.Count / 2]:F3} median, {ms[^1]:F3} worst");

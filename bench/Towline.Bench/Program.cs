@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 
 /// <summary>Benchmarks: dotnet run -c Release --project bench/Towline.Bench -- --filter '*'
-/// Frame-cost harnesses: ... -- physics | train-frame-cost [--caravans N] | game-frame-cost [--window] | reload [--window] | replay-cost | visibility | startup | level-startup | render-frame | train-draw (window ones under a display)
+/// Frame-cost harnesses: ... -- physics | train-frame-cost [--caravans N] | game-frame-cost [--window] | reload [--window] | replay-cost | visibility | startup | level-startup | endless-memory [--minutes N] | render-frame | train-draw (window ones under a display)
 /// The whole table, each figure beside its yardstick: ... -- table</summary>
 public static class BenchProgram
 {
@@ -27,6 +27,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "startup") return StartupCost.Run(args);
         if (args.Length > 0 && args[0] == "level-startup") return LevelStartupCost.Run(args);
         if (args.Length > 0 && args[0] == "table") return PerformanceTable.Run(args);
+        if (args.Length > 0 && args[0] == "endless-memory") return EndlessMemory.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }

@@ -30,6 +30,10 @@ public sealed record LaunchOptions
     public bool Unpaced { get; init; }
     /// <summary>Reload the game scene this many times in the window and print what each reload cost (see ReloadSoak).</summary>
     public int? ReloadSoak { get; init; }
+    /// <summary>Play the daily road of this date instead of the levels.</summary>
+    public DateOnly? Daily { get; init; }
+    /// <summary>Play the endless run instead of the levels.</summary>
+    public bool Endless { get; init; }
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when malformed.</summary>
     public static (int w, int h)? ParseWindowSize(string text, out string? error)

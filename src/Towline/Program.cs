@@ -30,6 +30,8 @@ public static class Program
         var window = CommandLineOptions.Text("--window", "Window size WIDTHxHEIGHT (default 540x960).", "WIDTHxHEIGHT, for example 540x960");
         var screenshot = CommandLineOptions.Text("--screenshot", "Write a PNG of the last frame to FILE (window mode; 120 frames unless --frames).", "a file path");
         var replay = CommandLineOptions.Text("--replay", "Play back a recorded attempt (a .replay file from the replays folder).", "a replay file path");
+        var daily = DailyCommand.DateOption("--daily", "Play the daily road of this date (UTC), YYYY-MM-DD.");
+        var endless = CommandLineOptions.Flag("--endless", "Play the endless run: the road goes on until the train is caught or empty.");
         var speed = CommandLineOptions.Value<float?>("--speed", "Speed a replay starts at: 0.5, 1, 2 or 4.", "0.5, 1, 2 or 4", null, IsReplaySpeed);
 
         var renderProbe = CommandLineOptions.Text("--render-probe", "", "a file path");
@@ -42,7 +44,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, debug, level, levelFile, editor, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed,
+            headless, frames, autoplay, debug, level, levelFile, editor, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed, daily, endless,
         };
 
         // The version of the game, not of whatever process hosts it.
@@ -50,6 +52,7 @@ public static class Program
 
         dataDir.Recursive = true;
         foreach (var command in AuthoringCommands.Create(dataDir)) root.Subcommands.Add(command);
+        root.Subcommands.Add(DailyCommand.Create());
 
         root.SetAction(parse =>
         {
@@ -76,6 +79,8 @@ public static class Program
                 ReplaySpeed = speed.ValueIn(parse) ?? 1f,
                 Unpaced = parse.GetValue(unpaced),
                 ReloadSoak = reloadSoak.ValueIn(parse),
+                Daily = daily.ValueIn(parse),
+                Endless = parse.GetValue(endless),
             };
             string? win = parse.GetValue(window);
             if (win != null)
@@ -89,6 +94,11 @@ public static class Program
             if (options.DocShot != null && options.Screenshot == null) return Fail("--doc-shot needs --screenshot FILE to write the picture to");
             if (options.DataDir != null && CommandLinePaths.DataFolderProblem("--data-dir", options.DataDir, mustExist: false) is string folderProblem) return Fail(folderProblem);
             if (options.Screenshot != null && CommandLinePaths.PictureProblem("--screenshot", options.Screenshot) is string fileProblem) return Fail(fileProblem);
+            if (options.Daily != null && options.Level != null) return Fail("--daily plays the day's road; leave out --level");
+            if (options.Endless && (options.Daily != null || options.Level != null)) return Fail("--endless plays its own road; leave out --daily and --level");
+            if (options.Endless && options.Replay != null) return Fail("--replay plays the recorded road; leave out --endless");
+            if (options.Daily != null && options.Replay != null) return Fail("--replay plays the recorded road; leave out --daily");
+            if (options.LevelFile != null && (options.Daily != null || options.Endless)) return Fail("--level-file plays that file; leave out --daily and --endless");
             if (ReplayOptionProblem(options, speed.ValueIn(parse), parse.GetResult(seed) is { Implicit: false }) is string replayProblem) return Fail(replayProblem);
             if (options.Editor && parse.GetValue(editor) is string editorFile)
             {

@@ -68,8 +68,9 @@ internal sealed unsafe class DrawPass : IDisposable
 
         RenderDevice.SetFrame(settings, pos, camera.FarClip);
         Collect();
-        DrawGroups();
+        DrawGroups(translucent: false);
         DrawShadows();
+        DrawGroups(translucent: true);
         DrawBatch(node);
 
         RL.Raylib.EndMode3D();
@@ -123,6 +124,18 @@ internal sealed unsafe class DrawPass : IDisposable
         g.Add(m);
     }
 
+    readonly List<GroupKey> _forgotten = new();
+
+    /// <summary>Drops the draw groups of a mesh that will not be drawn again and lets its GPU copy go after this frame.</summary>
+    public void Forget(Mesh mesh)
+    {
+        if (!_meshesDrawn.Remove(mesh)) return;
+        _forgotten.Clear();
+        foreach (var key in _groups.Keys) if (key.Mesh == mesh) _forgotten.Add(key);
+        foreach (var key in _forgotten) _groups.Remove(key);
+        RenderDevice.ReleaseWhenUnused(mesh);
+    }
+
     public void AddSprite(SpriteRenderer s) => _sprites.Add(s);
     public void AddTrail(TrailRenderer t) => _trails.Add(t);
 
@@ -139,12 +152,25 @@ internal sealed unsafe class DrawPass : IDisposable
             0, 0, 0, 1);
     }
 
-    void DrawGroups()
+    /// <summary>The solid groups, or (after the shadows) the translucent ones, blended and leaving the depth as it is.</summary>
+    void DrawGroups(bool translucent)
     {
         var material = RenderDevice.Material;
+        bool blending = false;
         for (int i = 0; i < _used.Count; i++)
         {
             var g = _used[i];
+            if ((g.Material?.Translucent ?? false) != translucent) continue;
+            if (translucent)
+            {
+                if (!blending)
+                {
+                    RL.Raylib.BeginBlendMode(RL.BlendMode.Alpha);
+                    RL.Rlgl.DisableDepthMask();
+                    blending = true;
+                }
+                RenderDevice.SetAlpha(g.Material!.Opacity);
+            }
             RenderDevice.SetMaterial(g.Emission, g.Material?.Unlit ?? false);
             var mesh = RenderDevice.Upload(g.Mesh);
             fixed (Matrix4x4* t = g.Transforms) RL.Raylib.DrawMeshInstanced(mesh, material, t, g.Count);
@@ -152,6 +178,10 @@ internal sealed unsafe class DrawPass : IDisposable
             _instances += g.Count;
         }
         RenderDevice.SetMaterial(Color.Black, false);
+        if (!blending) return;
+        RenderDevice.SetAlpha(1f);
+        RL.Rlgl.EnableDepthMask();
+        RL.Raylib.EndBlendMode();
     }
 
     void DrawShadows()

@@ -69,7 +69,7 @@ internal static class LitShader
                 c = fragTint * (uAmbient * shade + uLightColor * diff);
             }
             c += uEmission;
-            finalColor = vec4(mix(c, uFogColor, fog), 1.0);
+            finalColor = vec4(mix(c, uFogColor, fog), uAlpha);
         }
         """;
 }

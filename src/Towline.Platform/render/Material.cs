@@ -24,6 +24,7 @@ public sealed class Material
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var k in source._keywords) _keywords.Add(k);
         Unlit = source.Unlit;
+        Opacity = source.Opacity;
     }
 
     /// <summary>A sky material: gradient from <paramref name="top"/> down to <paramref name="horizon"/>.</summary>
@@ -39,6 +40,12 @@ public sealed class Material
 
     /// <summary>Drawn in its own colour, without light or shadow (signs, lamps).</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>1 draws solid. Below 1 the meshes are drawn after the solid scene and its shadows, blended at this
+    /// opacity, without hiding what is drawn after them.</summary>
+    public float Opacity { get; set; } = 1f;
+
+    public bool Translucent => Opacity < 1f;
 
     public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.Black;
     public void SetColor(string property, Color value) => _colors[property] = value;

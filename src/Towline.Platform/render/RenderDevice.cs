@@ -120,6 +120,12 @@ internal static unsafe class RenderDevice
             if (m.GpuGeneration == Generation && Generation != 0) Unclaimed.Add(m);
     }
 
+    /// <summary>One mesh no renderer will draw again: released once a frame has been drawn without it.</summary>
+    public static void ReleaseWhenUnused(Mesh mesh)
+    {
+        if (mesh.GpuGeneration == Generation && Generation != 0) Unclaimed.Add(mesh);
+    }
+
     /// <summary>Releases the meshes left unclaimed by the frame just drawn.</summary>
     public static void ReleaseUnclaimed()
     {
@@ -218,6 +224,9 @@ internal static unsafe class RenderDevice
         SetColor(_locEmission, emission);
         SetInt(_locUnlit, unlit ? 1 : 0);
     }
+
+    /// <summary>Opacity of the meshes drawn next (1: solid).</summary>
+    public static void SetAlpha(float alpha) => SetFloat(_locAlpha, alpha);
 
     public static void SetShadowMode(bool on, float strength)
     {

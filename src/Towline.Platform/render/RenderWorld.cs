@@ -251,6 +251,10 @@ public sealed class RenderWorld : IDisposable
         return target.ReadPixels();
     }
 
+    /// <summary>A mesh this world will not draw again (its renderers are gone for good, the scene stays): its draw
+    /// group and its copy on the GPU are let go, so a scene that keeps making new meshes does not keep the old ones.</summary>
+    public void Forget(Mesh mesh) => _pass?.Forget(mesh);
+
     public void Dispose()
     {
         _pass?.Dispose();

@@ -17,6 +17,7 @@ public sealed class LMLevelBest : Component, IGenericCallback
             return;
         }
         var result = new LevelBest { score = tally.score, stars = tally.Stars(true), delivered = tally.delivered };
-        if (LevelBests.Offer(info.authoredNumber, result)) tally.isNewBest = true;
+        bool isNewBest = PlayMode.Kind == PlayModeKind.Daily ? DailyBests.Offer(PlayMode.DailyDate, result) : LevelBests.Offer(info.authoredNumber, result);
+        if (isNewBest) tally.isNewBest = true;
     }
 }

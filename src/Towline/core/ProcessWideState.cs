@@ -56,6 +56,10 @@ static class ProcessWideState
             // A level from a file or the editor outlives its scene (every attempt rebuilds it): a recording carries its text.
             new("CustomLevel.Text", new[] { "CustomLevel.*" }, ReplayValueKind.Text, ReplayValue.Of(""),
                 _ => ReplayValue.Of(CustomLevel.Text), (_, v) => CustomLevel.Restore(v.Text), CustomLevel.Clear),
+            // What the game scene plays: the levels, the day's road or the endless run, and a pending return to the levels.
+            Int("PlayMode.Kind", 0, () => (int)PlayMode.Kind, v => PlayMode.Kind = (PlayModeKind)v),
+            Int("PlayMode.DailyDay", 0, () => PlayMode.DailyDay, v => PlayMode.DailyDay = v),
+            Bool("PlayMode.LevelsNext", false, () => PlayMode.LevelsNext, v => PlayMode.LevelsNext = v),
 
             // The shared variables, held by the game's assets.
             Held("GameAssets.startLevel", a => ReplayValue.Of(a.startLevel._originalValue), (a, v) => a.startLevel._originalValue = v.Int),
@@ -126,6 +130,8 @@ static class ProcessWideState
         ("UiFontData.Fonts", "the fonts the game registers, for every window"),
         ("Component.Masks", "which entry points each component type has, worked out once"),
         ("DisplayCheck._answered", "the display found to answer, asked once per process"),
+        ("MenuModes.Today", "where the menu reads today's date (the clock; tests pin it)"),
+        ("PlayMode._daily", "the day's road, made from its date alone and kept for that date"),
         ("DisplayCheck._connection", "the connection that asked, kept open while the window opens"),
     };
 

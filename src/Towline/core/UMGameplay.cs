@@ -16,7 +16,7 @@ public sealed class UMGameplay : Component, IGenericCallback
             return;
         }
         var caption = _gameplay.levelNumber ?? throw MissingReferenceException.For(this, "_gameplay.levelNumber");
-        caption.Text = string.Format("{0}{1}", _gameplay.LevelText, _startLevel.Value);
+        caption.Text = PlayMode.Kind == PlayModeKind.Daily ? MenuLevelCard.DailyText : PlayMode.Kind == PlayModeKind.Endless ? MenuLevelCard.EndlessText : string.Format("{0}{1}", _gameplay.LevelText, _startLevel.Value);
         panel.SetActive(true);
     }
 }

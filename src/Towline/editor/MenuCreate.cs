@@ -1,17 +1,15 @@
 using Towline.Platform;
 
-/// <summary>The main menu's "Create" button, below Quit: opens the editor on the draft left last time, or a new level.</summary>
+/// <summary>The main menu's "Create" button, under the other roads' buttons: opens the editor on the draft left last
+/// time, or a new level.</summary>
 public static class MenuCreate
 {
     public static UiButton Build(GamePanels panels)
     {
         var menu = panels.MainMenu;
         var holder = new SceneNode("CreateHolder", menu);
-        holder.AddComponent(new UiCanvas { SortOrder = SettingsBuilder.ScreenSortOrder - 1, FillsScreen = true });
-        var button = UiWidget.Create<UiButton>(holder, "MenuCreateButton");
-        button.Place(UiAnchor.TopLeft, 24f, 112f, 150f, 72f);
-        button.Color = UiStyle.Accent;
-        button.AddCaption("Create", 30f);
+        holder.AddComponent(new UiCanvas { SortOrder = SettingsBuilder.ScreenSortOrder - 1 });
+        var button = UiStyle.Button(holder, "MenuCreateButton", "Create", UiAnchor.Top, -135f, 630f, 250f, 84f, UiStyle.Chip, 32f);
         button.Clicked += () => OpenEditor(menu.Scene!.Engine!, null);
         var group = menu.GetComponent<UiFocusGroup>() ?? menu.AddComponent<UiFocusGroup>();
         group.Add(button);

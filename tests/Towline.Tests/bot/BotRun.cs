@@ -12,15 +12,16 @@ sealed class BotRun : IDisposable
     readonly Action<LogLevel, string> _onLog;
     readonly bool _console;
 
+    /// <param name="daily">Plays that date's daily road instead of the levels.</param>
     /// <param name="debug">Starts with the developer keys (the bot's give-up uses the fail key).</param>
-    public BotRun(int seed, int? startLevel = null, bool debug = false)
+    public BotRun(int seed, int? startLevel = null, bool debug = false, DateOnly? daily = null)
     {
         _onLog = (level, text) => { if (level == LogLevel.Error) Errors.Add(text); };
         Log.Written += _onLog;
         _console = Log.ToConsole;
         Log.ToConsole = false;
         Host = new HeadlessHost(seed);
-        GameContent.Register(Host.Engine, new LaunchOptions { Headless = true, Autoplay = true, Seed = seed, Level = startLevel, Debug = debug });
+        GameContent.Register(Host.Engine, new LaunchOptions { Headless = true, Autoplay = true, Seed = seed, Level = startLevel, Debug = debug, Daily = daily });
         Bot = AutoplayBot.Install(Host.Engine);
         Host.Engine.Scenes.LoadNow(0);
     }

@@ -66,12 +66,10 @@ public class MenuButtonsTests
         using var entered = g.Host.Engine.Enter();
         g.Key(Key.Down); // shows the ring on Tap to play
         var order = new List<string> { g.Selected! };
-        for (int i = 0; i < 4; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
-        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "MenuCreateButton", "TapToPlay" }, order);
+        for (int i = 0; i < 6; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
+        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "DailyButton", "EndlessButton", "MenuCreateButton", "TapToPlay" }, order);
 
-        g.Key(Key.Up);
-        Assert.Equal("MenuCreateButton", g.Selected);
-        g.Key(Key.Up);
+        for (int i = 0; i < 4; i++) g.Key(Key.Up);
         Assert.Equal("MenuQuitButton", g.Selected);
         g.Key(Key.Enter);
         Assert.Equal(1, g.Quits);
@@ -92,8 +90,8 @@ public class MenuButtonsTests
         g.Key(Key.Down);
         Assert.Equal("Button", g.Selected);
         g.Key(Key.Down);
-        Assert.Equal("MenuCreateButton", g.Selected); // past the hidden Quit
-        g.Key(Key.Down);
+        Assert.Equal("DailyButton", g.Selected); // past the hidden Quit
+        for (int i = 0; i < 3; i++) g.Key(Key.Down);
         Assert.Equal("TapToPlay", g.Selected);
     }
 

@@ -15,12 +15,13 @@ sealed class RecordedRun : IDisposable
     public AutoplayBot? Bot { get; }
     readonly bool _console;
 
-    public RecordedRun(int seed, int? level, bool bot = true, float frameTime = 1f / 30f, bool debug = false)
+    public RecordedRun(int seed, int? level, bool bot = true, float frameTime = 1f / 30f, bool debug = false, DateOnly? daily = null, Func<LaunchOptions, LaunchOptions>? options = null)
     {
         _console = Log.ToConsole;
         Log.ToConsole = false;
         Host = new HeadlessHost(seed, frameTime);
-        Assets = GameContent.Register(Host.Engine, new LaunchOptions { Headless = true, Autoplay = bot, Seed = seed, Level = level, Debug = debug });
+        var launch = new LaunchOptions { Headless = true, Autoplay = bot, Seed = seed, Level = level, Debug = debug, Daily = daily };
+        Assets = GameContent.Register(Host.Engine, options?.Invoke(launch) ?? launch);
         if (bot) Bot = AutoplayBot.Install(Host.Engine);
         Recorder = ReplayRecorder.Install(Host.Engine, Assets, seed);
         Host.Engine.Scenes.LoadNow(0);

@@ -27,7 +27,7 @@ public static class LevelContentBuilder
         var properties = level.AddComponent(new LevelProperties { player = head, laneMultiplier = file.Road.LaneMultiplier });
         level.AddComponent(new LevelInfo { levelName = file.Name, caravanTotal = file.CaravanTotal, authoredNumber = index + 1 });
         properties.UpdateTrackLimmits(new Vec2(file.Road.Left, file.Road.Right), file.Road.Lanes);
-        if (index == 0) Tutorial(level, properties, road, materials);
+        if (index == 0 && PlayMode.IsLevels) Tutorial(level, properties, road, materials);
 
         var caravans = new SceneNode("Caravans", level);
         int placed = 0;

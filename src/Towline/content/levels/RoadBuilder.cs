@@ -16,17 +16,25 @@ public static class RoadBuilder
     const float DashLength = 3f, DashGap = 5f, LineWidth = 0.22f;
     const float Base = -1.5f;
 
-    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials)
+    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials) =>
+        Build(level, road, materials, new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn), LeadIn, RunOff, collider: true);
+
+    /// <summary>A stretch of road from <paramref name="start"/> (the centre of its flat lead-in); without
+    /// <paramref name="collider"/> only what is seen is built (a longer road keeps one collider for its stretches).</summary>
+    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials, Vec3 start, float leadIn, float runOff, bool collider)
     {
         float width = road.Right - road.Left + 2f * Shoulder;
-        var builder = new RoadMeshBuilder(width, new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn));
-        builder.Add(LeadIn);
+        var builder = new RoadMeshBuilder(width, start);
+        builder.Add(leadIn);
         foreach (var piece in road.Pieces) builder.Add(piece.Length, piece.Rise);
-        builder.Add(RunOff);
+        builder.Add(runOff);
         builder.Build(out var vertices, out var indices);
 
-        var collider = new SceneNode("RoadCollider", level) { Layer = Layers.Ground };
-        collider.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+        if (collider)
+        {
+            var node = new SceneNode("RoadCollider", level) { Layer = Layers.Ground };
+            node.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+        }
 
         int n = vertices.Length / 2;
         var pz = new float[n];

@@ -17,6 +17,8 @@ public static class GameContent
         if (options.LevelFile is string file) CustomLevel.Load(file);
         else CustomLevel.Clear();
         if (options.EditorFile is string edited) EditorSession.Open = new EditorSession(LevelFileLoader.LoadFile(edited));
+        if (options.Daily is DateOnly day) PlayMode.PlayDaily(day);
+        if (options.Endless) PlayMode.PlayEndless();
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
         engine.Scenes.Register(EditorScene.SceneName, scene => EditorScene.Build(scene));
         return assets;

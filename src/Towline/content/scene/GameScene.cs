@@ -11,13 +11,14 @@ public static class GameScene
     /// <param name="debugKeys">Adds the developer keys (C completes, F fails the running level); off unless asked for.</param>
     public static void Build(Scene scene, GameAssets assets, bool debugKeys = false)
     {
+        PlayMode.BeginScene();
         var follow = assets.cameras.SimpleFollow;
         var player = VehicleBuilder.Build(scene, follow);
         var movement = player.AddComponent<PlayerMovement>();
         var stack = player.GetComponent<StackPlayer>()!;
         var controller = player.GetComponent<PlayerController>()!;
         var cameraRig = CameraRigBuilder.Build(scene, stack, assets.cameras).Node;
-        var (levels, spawnPoints) = LevelBuilder.Build(scene, stack);
+        var (levels, spawnPoints) = PlayMode.Kind == PlayModeKind.Endless ? EndlessBuilder.Build(scene, stack) : LevelBuilder.Build(scene, stack, PlayMode.LevelFiles());
         var panels = GamePanels.Build(scene);
         var tally = FeedbackBuilder.Build(scene, panels, player);
         var confetti = BuildConfetti(scene, player);
@@ -52,7 +53,12 @@ public static class GameScene
         FocusOrders.Wire(panels, settings);
         PauseItems.Build(panels, settings, assets);
         MenuQuit.Build(panels);
+        MenuModes.Build(panels);
         MenuCreate.Build(panels);
+        scene.CreateNode("EndlessReadout").AddComponent(new EndlessReadout { caption = panels.LevelCaption });
+        var ghosts = scene.CreateNode("Ghosts");
+        ghosts.AddComponent(new GhostRecorder { head = stack, assets = assets });
+        ghosts.AddComponent(new GhostRunner { head = stack });
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });

@@ -7,13 +7,16 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced", "loss", "gate", "models", "accessibility", "controls" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced", "loss", "gate", "models", "accessibility", "controls", "daily" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
     {
         "run" => 3, "chase" => 6, "runout" => 4, "complete" => 1, "fail" => 4, "pause" => 3, "loss" => 3, "gate" => 2, "models" => 2, _ => 1,
     };
+
+    /// <summary>The daily road a moment shows (a pinned date, so the picture stays the same), or null.</summary>
+    public static DateOnly? DailyFor(string name) => name == "daily" ? new DateOnly(2027, 1, 10) : null;
 
     public static bool NeedsBot(string name) => name is "run" or "chase" or "runout" or "complete" or "fail" or "pause" or "loss" or "gate";
 
@@ -38,7 +41,7 @@ public static class DocShots
             }
             bool ready = name switch
             {
-                "menu" => frame > 45,
+                "menu" or "daily" => frame > 45,
                 // The menu's slow turn round the vehicle, once it shows the side of the vehicle and the caravans beyond.
                 "models" => frame > 250,
                 "run" => UserPrefs.isGameStarted && Stacked(scene) >= 9,

@@ -13,6 +13,9 @@ public sealed class MenuLevelCard : Component
 
     public const string NoBestText = "No best yet";
     public const string BestText = "Best ";
+    public const string DailyText = "Daily";
+    public const string EndlessText = "Endless";
+    public const string MetresText = " m";
 
     /// <summary>Builds the card under the menu's title card.</summary>
     public static MenuLevelCard Build(SceneNode menu)
@@ -46,9 +49,25 @@ public sealed class MenuLevelCard : Component
         var info = LevelInfo.Current();
         int number = manager?.startLevel ?? 1;
         string name = info?.levelName ?? "";
+        bool daily = PlayMode.Kind == PlayModeKind.Daily;
         if (title != null)
-            title.Text = GamePanels.LevelText + number.ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " \u00b7 " + name : "");
-        var stored = info != null ? LevelBests.Read(info.authoredNumber) : null;
+            title.Text = daily ? DailyText + (name.Length > 0 ? " \u00b7 " + name : "")
+                : GamePanels.LevelText + number.ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " \u00b7 " + name : "");
+        if (PlayMode.Kind == PlayModeKind.Endless)
+        {
+            // The endless road's best is a distance: no stars.
+            if (title != null) title.Text = EndlessBuilder.LevelName;
+            int metres = EndlessBests.Read();
+            for (int i = 0; i < stars.Length; i++) stars[i].Node.SetActive(false);
+            if (best != null)
+            {
+                best.Place(UiAnchor.Top, 0f, 70f, 500f, 44f);
+                best.Align = UiTextAlign.Center;
+            }
+            if (best != null) best.Text = metres > 0 ? BestText + ResultCard.Points(metres) + MetresText : NoBestText;
+            return;
+        }
+        var stored = daily ? DailyBests.Read(PlayMode.DailyDate) : info != null ? LevelBests.Read(info.authoredNumber) : null;
         int earned = stored?.stars ?? 0;
         for (int i = 0; i < stars.Length; i++)
         {

@@ -36,7 +36,8 @@ public sealed class RunHud : Component
     PlayerController? _controller;
     SceneNode? _level;
     FinishLine? _finish;
-    float _startZ;
+    EndlessRoad? _endless;
+    float _startZ, _endlessMark;
 
     protected override void OnUpdate()
     {
@@ -63,6 +64,9 @@ public sealed class RunHud : Component
         if (level == _level) return;
         _level = level;
         _finish = level?.GetComponentInChildren<FinishLine>();
+        // The endless road has no finish: its bar fills towards the best distance so far.
+        _endless = level?.GetComponent<EndlessRoad>();
+        _endlessMark = MathF.Max(EndlessBests.Read(), 500f);
         var spawns = manager.SpawnPoints;
         _startZ = spawns != null && manager.currentLevel < spawns.ChildCount
             ? spawns.GetChild(manager.currentLevel).Position.z
@@ -94,6 +98,7 @@ public sealed class RunHud : Component
             float span = _finish.Node.Position.z - _startZ;
             p = span > 0.01f ? MathUtil.Clamp01((_player.Position.z - _startZ) / span) : 1f;
         }
+        else if (_endless != null) p = MathUtil.Clamp01(_endless.distance / _endlessMark);
         if (UserPrefs.isAtFinalMomentum) p = 1f;
         Progress = p;
         if (progressFill != null) progressFill.Size = new Vec2(progressWidth * p, progressFill.Size.y);

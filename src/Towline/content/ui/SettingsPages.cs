@@ -18,11 +18,17 @@ public static class SettingsPages
 
     public static DisplaySetting BuildDisplayPanel(SceneNode screen)
     {
-        var (controller, panel) = SettingsBuilder.PanelNodes(screen, "DisplaySetting", "Display", 3);
+        var (controller, panel) = SettingsBuilder.PanelNodes(screen, "DisplaySetting", "Display", 4);
         var c = controller.AddComponent(new DisplaySetting { panel = panel, onColor = SettingsBuilder.ToggleOnColor, offColor = SettingsBuilder.ToggleOffColor });
         c.frameRate = ChoiceRow(panel, 0, "Frame rate", DisplaySetting.DisplayPace);
         c.fullScreen = ChoiceRow(panel, 1, "Full screen", "OFF");
-        SettingsBuilder.PanelFooter(panel, c, 2); // below the two rows
+        // The ghost of a level's best attempt, racing the live run.
+        var ghost = ChoiceRow(panel, 2, "Ghost of your best", "ON");
+        var toggle = ghost.Node.AddComponent(new GhostSetting { OnColor = SettingsBuilder.ToggleOnColor, OffColor = SettingsBuilder.ToggleOffColor, image = ghost });
+        toggle._text = ghost.Node.GetComponentInChildren<UiLabel>(includeInactive: true);
+        toggle.Show(GhostSetting.IsOn);
+        ghost.Clicked += toggle.Toggle;
+        SettingsBuilder.PanelFooter(panel, c, 3); // below the three rows
         return c;
     }
 
