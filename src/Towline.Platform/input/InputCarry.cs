@@ -3,7 +3,8 @@ namespace Towline.Platform;
 /// <summary>
 /// What an <see cref="InputState"/> carries from one frame into the next: held keys and how long they have been
 /// held, the fingers and their phases, the pointer and where it was, the gamepad's buttons and stick, the frame's
-/// seconds, the eased axis values, whether the interface holds the press or took the keys and shows its selection. Taken with <see cref="InputState.Carry"/>, put back with <see cref="InputState.Restore"/>.
+/// seconds, the eased axis values, whether the interface holds the press or took the keys and shows its selection. Taken with <see cref="InputState.Carry"/>, put back with <see cref="InputState.Restore"/>;
+/// an input state keeps its own state in one.
 /// </summary>
 public sealed class InputCarry
 {
@@ -35,6 +36,36 @@ public sealed class InputCarry
         AxisKeyValues = new float[axes];
         AxisValues = new float[axes];
         AxisRawValues = new float[axes];
+    }
+
+    /// <summary>Takes every value of <paramref name="from"/> but the axes, which the state keeps in its own list:
+    /// the one place that names each carried field, so taking and putting back stay in step as fields come.</summary>
+    internal void CopyFrom(InputCarry from)
+    {
+        Array.Copy(from.Keys, Keys, Keys.Length);
+        Array.Copy(from.PrevKeys, PrevKeys, Keys.Length);
+        Array.Copy(from.Repeat, Repeat, Keys.Length);
+        Array.Copy(from.HeldFor, HeldFor, Keys.Length);
+        Touches.Clear();
+        Touches.AddRange(from.Touches);
+        Chars.Clear();
+        Chars.AddRange(from.Chars);
+        PointerDown = from.PointerDown;
+        PointerHeld = from.PointerHeld;
+        PointerUp = from.PointerUp;
+        HasPosition = from.HasPosition;
+        PointerFromTouch = from.PointerFromTouch;
+        WindowFocused = from.WindowFocused;
+        PressTaken = from.PressTaken;
+        PointerPosition = from.PointerPosition;
+        PointerDelta = from.PointerDelta;
+        LastMouse = from.LastMouse;
+        Array.Copy(from.Pad, Pad, Pad.Length);
+        Array.Copy(from.PrevPad, PrevPad, Pad.Length);
+        Stick = from.Stick;
+        FrameDelta = from.FrameDelta;
+        NavigationTaken = from.NavigationTaken;
+        SelectionShown = from.SelectionShown;
     }
 
     public void Write(ByteWriter w)

@@ -24,29 +24,36 @@ public sealed class InputState
     /// <summary>Left mouse button also counts as finger 0 when no real finger is down (drags work with a mouse).</summary>
     public bool MouseAsTouch { get; set; } = true;
 
+    // The state itself is the value a recording carries (all but the axes, which keep their own list and the
+    // interface's share, which the UI keeps), so taking it and putting it back copy that one value.
+    readonly InputCarry _s = new(InputFrame.KeyCount, 0, InputFrame.PadButtonCount);
     readonly InputFrame _frame = new();
-    readonly List<Touch> _touches = new(10), _nextTouches = new(10);
+    readonly List<Touch> _touches, _nextTouches = new(10);
     readonly List<RawTouch> _raw = new(10);
-    readonly bool[] _keys = new bool[InputFrame.KeyCount], _prevKeys = new bool[InputFrame.KeyCount];
-    readonly bool[] _repeat = new bool[InputFrame.KeyCount];
-    readonly float[] _heldFor = new float[InputFrame.KeyCount];
-    readonly List<char> _chars = new(16);
-    readonly bool[] _pad = new bool[InputFrame.PadButtonCount], _prevPad = new bool[InputFrame.PadButtonCount];
+    readonly bool[] _keys, _prevKeys, _repeat;
+    readonly float[] _heldFor;
+    readonly List<char> _chars;
+    readonly bool[] _pad, _prevPad;
     readonly List<InputAxis> _axes = new() { InputAxis.Horizontal(), InputAxis.Vertical() };
     readonly HashSet<string> _unknownAxes = new();
-    bool _pointerFromTouch;
-    Vec2 _lastMouse;
-    bool _hasPosition;
 
-    public InputState() { Source = Script; }
+    public InputState()
+    {
+        Source = Script;
+        (_keys, _prevKeys, _repeat, _heldFor) = (_s.Keys, _s.PrevKeys, _s.Repeat, _s.HeldFor);
+        (_pad, _prevPad) = (_s.Pad, _s.PrevPad);
+        (_touches, _chars) = (_s.Touches, _s.Chars);
+        _touches.Capacity = 10;
+        _chars.Capacity = 16;
+    }
 
-    public bool PointerDown { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerUp { get; private set; }
+    public bool PointerDown { get => _s.PointerDown; private set => _s.PointerDown = value; }
+    public bool PointerHeld { get => _s.PointerHeld; private set => _s.PointerHeld = value; }
+    public bool PointerUp { get => _s.PointerUp; private set => _s.PointerUp = value; }
     /// <summary>Primary pointer position in screen pixels, origin top-left.</summary>
-    public Vec2 PointerPosition { get; private set; }
+    public Vec2 PointerPosition { get => _s.PointerPosition; private set => _s.PointerPosition = value; }
     /// <summary>Primary pointer movement since the last frame, in screen pixels.</summary>
-    public Vec2 PointerDelta { get; private set; }
+    public Vec2 PointerDelta { get => _s.PointerDelta; private set => _s.PointerDelta = value; }
 
     /// <summary>Touches this frame, including those that ended or were cancelled since the last frame.</summary>
     public int TouchCount => _touches.Count;
@@ -73,16 +80,16 @@ public sealed class InputState
     public bool GetButton(PadButton button) => PadIndex(button) is int i and >= 0 && _pad[i];
 
     /// <summary>Gamepad left stick this frame, x right and y up positive, −1..1, without smoothing.</summary>
-    public Vec2 Stick { get; private set; }
+    public Vec2 Stick { get => _s.Stick; private set => _s.Stick = value; }
 
     /// <summary>Real seconds of this frame, as the input saw them (at most a quarter of a second).</summary>
-    public float FrameDelta { get; private set; }
+    public float FrameDelta { get => _s.FrameDelta; private set => _s.FrameDelta = value; }
 
     /// <summary>Characters typed since the last frame.</summary>
     public IReadOnlyList<char> TypedChars => _chars;
 
     /// <summary>The window had the focus this frame (always, without a window).</summary>
-    public bool WindowFocused { get; private set; } = true;
+    public bool WindowFocused { get => _s.WindowFocused; private set => _s.WindowFocused = value; }
 
     /// <summary>Named axis ("Horizontal", "Vertical") in −1..1, smoothed; an unknown name reads 0 and is logged once.</summary>
     public float GetAxis(string name) => FindAxis(name)?.Value ?? 0f;
@@ -145,24 +152,24 @@ public sealed class InputState
         if (realTouches)
         {
             pos = FirstLiveTouch().Position;
-            _pointerFromTouch = true;
+            _s.PointerFromTouch = true;
         }
-        else if (_pointerFromTouch && !f.MouseHeld && f.MousePosition == _lastMouse)
+        else if (_s.PointerFromTouch && !f.MouseHeld && f.MousePosition == _s.LastMouse)
         {
             pos = oldPos; // a finger lifted: the pointer stays where it left until the mouse does something
         }
         else
         {
             pos = f.MousePosition;
-            _pointerFromTouch = false;
+            _s.PointerFromTouch = false;
         }
-        _lastMouse = f.MousePosition;
+        _s.LastMouse = f.MousePosition;
 
         PointerHeld = realTouches || f.MouseHeld;
         PointerDown = PointerHeld && !wasHeld;
         PointerUp = !PointerHeld && wasHeld;
-        PointerDelta = PointerDown || !_hasPosition ? Vec2.Zero : pos - oldPos;
-        _hasPosition = true;
+        PointerDelta = PointerDown || !_s.HasPosition ? Vec2.Zero : pos - oldPos;
+        _s.HasPosition = true;
         PointerPosition = pos;
 
         for (int i = 0; i < _axes.Count; i++) _axes[i].Update(this, f.Stick, dt);
@@ -174,28 +181,10 @@ public sealed class InputState
     public InputCarry Carry(UiSystem ui)
     {
         var c = new InputCarry(_keys.Length, _axes.Count, _pad.Length);
-        Array.Copy(_keys, c.Keys, _keys.Length);
-        Array.Copy(_prevKeys, c.PrevKeys, _keys.Length);
-        Array.Copy(_repeat, c.Repeat, _keys.Length);
-        Array.Copy(_heldFor, c.HeldFor, _keys.Length);
-        c.Touches.AddRange(_touches);
-        c.Chars.AddRange(_chars);
-        c.PointerDown = PointerDown;
-        c.PointerHeld = PointerHeld;
-        c.PointerUp = PointerUp;
-        c.PointerPosition = PointerPosition;
-        c.PointerDelta = PointerDelta;
-        c.HasPosition = _hasPosition;
-        c.PointerFromTouch = _pointerFromTouch;
-        c.LastMouse = _lastMouse;
-        c.WindowFocused = WindowFocused;
+        c.CopyFrom(_s);
         c.PressTaken = ui.PressTaken;
         c.NavigationTaken = ui.NavigationTaken;
         c.SelectionShown = ui.SelectionShown;
-        Array.Copy(_pad, c.Pad, _pad.Length);
-        Array.Copy(_prevPad, c.PrevPad, _pad.Length);
-        c.Stick = Stick;
-        c.FrameDelta = FrameDelta;
         for (int i = 0; i < _axes.Count; i++)
         {
             c.AxisNames[i] = _axes[i].Name;
@@ -221,30 +210,10 @@ public sealed class InputState
     public void Restore(InputCarry carry, UiSystem ui)
     {
         if (Mismatch(carry) is string problem) throw new InvalidDataException(problem);
-        Array.Copy(carry.Keys, _keys, _keys.Length);
-        Array.Copy(carry.PrevKeys, _prevKeys, _keys.Length);
-        Array.Copy(carry.Repeat, _repeat, _keys.Length);
-        Array.Copy(carry.HeldFor, _heldFor, _keys.Length);
-        _touches.Clear();
-        _touches.AddRange(carry.Touches);
-        _chars.Clear();
-        _chars.AddRange(carry.Chars);
-        PointerDown = carry.PointerDown;
-        PointerHeld = carry.PointerHeld;
-        PointerUp = carry.PointerUp;
-        PointerPosition = carry.PointerPosition;
-        PointerDelta = carry.PointerDelta;
-        _hasPosition = carry.HasPosition;
-        _pointerFromTouch = carry.PointerFromTouch;
-        _lastMouse = carry.LastMouse;
-        WindowFocused = carry.WindowFocused;
+        _s.CopyFrom(carry);
         ui.PressTaken = carry.PressTaken;
         ui.NavigationTaken = carry.NavigationTaken;
         ui.SelectionShown = carry.SelectionShown;
-        Array.Copy(carry.Pad, _pad, _pad.Length);
-        Array.Copy(carry.PrevPad, _prevPad, _pad.Length);
-        Stick = carry.Stick;
-        FrameDelta = carry.FrameDelta;
         for (int i = 0; i < _axes.Count; i++)
         {
             _axes[i].KeyValue = carry.AxisKeyValues[i];
