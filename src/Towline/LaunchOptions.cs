@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public bool Unpaced { get; init; }
     /// <summary>Reload the game scene this many times in the window and print what each reload cost (see ReloadSoak).</summary>
     public int? ReloadSoak { get; init; }
+    /// <summary>The language of the texts for this run (--lang); null: the one chosen in Settings.</summary>
+    public Language? Language { get; init; }
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when malformed.</summary>
     public static (int w, int h)? ParseWindowSize(string text, out string? error)

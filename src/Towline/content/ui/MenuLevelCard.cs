@@ -11,8 +11,8 @@ public sealed class MenuLevelCard : Component
     public UiLabel? best;
     public UiImage[] stars = Array.Empty<UiImage>();
 
-    public const string NoBestText = "No best yet";
-    public const string BestText = "Best ";
+    public static string NoBestText => Texts.Get(TextKey.NoBest);
+    public static string BestText => Texts.Get(TextKey.Best);
 
     /// <summary>Builds the card under the menu's title card.</summary>
     public static MenuLevelCard Build(SceneNode menu)
