@@ -22,6 +22,7 @@ public static class GameApp
             if (options.DataDir != null) DataFolder.Override(options.DataDir);
             Log.OpenFile(Path.Combine(DataFolder.Path, "towline.log"));
             SeededRandom.SeedShared(options.Seed);
+            Texts.Force(options.Language);
             ReplayStore.RemoveStaleTemporaryFiles();
             if (options.Replay != null)
             {

@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public DateOnly? Daily { get; init; }
     /// <summary>Play the endless run instead of the levels.</summary>
     public bool Endless { get; init; }
+    /// <summary>The language of the texts for this run (--lang); null: the one chosen in Settings.</summary>
+    public Language? Language { get; init; }
 
     /// <summary>Parses "WxH" (for example "540x960"); null with a reason when malformed.</summary>
     public static (int w, int h)? ParseWindowSize(string text, out string? error)

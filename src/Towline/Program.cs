@@ -36,6 +36,8 @@ public static class Program
 
         var renderProbe = CommandLineOptions.Text("--render-probe", "", "a file path");
         renderProbe.Hidden = true;
+        var lang = CommandLineOptions.Value<Language?>("--lang", "Language of the game's texts for this run: en or de (default: as chosen in Settings).",
+            "en or de", null, (string text, out Language? value) => { bool ok = Texts.TryParse(text, out var l); value = ok ? l : null; return ok; });
         var docShot = CommandLineOptions.Value<string?>("--doc-shot", "", "one of " + string.Join(", ", DocShots.Names), null, IsDocShot);
         docShot.Hidden = true;
         var unpaced = new Option<bool>("--unpaced") { Hidden = true };
@@ -44,7 +46,7 @@ public static class Program
 
         var root = new RootCommand("Towline: tow a train of caravans to the finish.")
         {
-            headless, frames, autoplay, debug, level, levelFile, editor, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed, daily, endless,
+            headless, frames, autoplay, debug, level, levelFile, editor, seed, dataDir, window, screenshot, renderProbe, docShot, unpaced, reloadSoak, replay, speed, daily, endless, lang,
         };
 
         // The version of the game, not of whatever process hosts it.
@@ -81,6 +83,7 @@ public static class Program
                 ReloadSoak = reloadSoak.ValueIn(parse),
                 Daily = daily.ValueIn(parse),
                 Endless = parse.GetValue(endless),
+                Language = lang.ValueIn(parse),
             };
             string? win = parse.GetValue(window);
             if (win != null)

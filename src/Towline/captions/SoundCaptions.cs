@@ -7,7 +7,9 @@ using Towline.Platform;
 /// </summary>
 public sealed class SoundCaptions : Component
 {
-    public const string SirenText = "[Police siren]", OverloadText = "[Engine overloading]", OverheatText = "[Tyres overheating]";
+    public static string SirenText => Texts.Get(TextKey.SirenCaption);
+    public static string OverloadText => Texts.Get(TextKey.OverloadCaption);
+    public static string OverheatText => Texts.Get(TextKey.OverheatCaption);
     /// <summary>Seconds a caption stays after its sound has stopped, so a short one can be read.</summary>
     public const float Linger = 1.5f;
 

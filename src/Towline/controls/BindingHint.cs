@@ -23,14 +23,14 @@ public sealed class BindingHint : Component
     }
 
     /// <summary>"or press Space", or nothing when Play has no key.</summary>
-    public static string PlayHint() => ControlBindings.KeyName(GameAction.Play) is string k ? "or press " + k : "";
+    public static string PlayHint() => ControlBindings.KeyName(GameAction.Play) is string k ? Texts.Format(TextKey.OrPress, k) : "";
 
     /// <summary>"Esc or B to resume": the pause key and the back button.</summary>
     public static string ResumeHint()
     {
         string? key = ControlBindings.KeyName(GameAction.Pause), button = ControlBindings.ButtonName(GameAction.Back);
-        if (key != null && button != null) return key + " or " + button + " to resume";
+        if (key != null && button != null) return Texts.Format(TextKey.TwoToResume, key, button);
         string? one = key ?? button;
-        return one != null ? one + " to resume" : "";
+        return one != null ? Texts.Format(TextKey.OneToResume, one) : "";
     }
 }

@@ -113,7 +113,7 @@ public static class ControlBindings
     public static string? AssignKey(GameAction action, int slot, Key key)
     {
         if ((uint)slot >= KeySlots) throw new ArgumentOutOfRangeException(nameof(slot));
-        if (Reserved(key)) return $"{KeyNames.Of(key)} is kept for the game";
+        if (Reserved(key)) return Texts.Format(TextKey.KeptForGame, KeyNames.Of(key));
         EnsureCurrent();
         var mine = Bound[(int)action];
         Key old = mine.Keys[slot];
@@ -136,8 +136,8 @@ public static class ControlBindings
                     if (b.Keys[k] != key) continue;
                     b.Keys[k] = old;
                     said = old == Key.None
-                        ? $"{KeyNames.Of(key)} was {NameOf(act)}'s key; {NameOf(act)} has lost it"
-                        : $"{KeyNames.Of(key)} was {NameOf(act)}'s key; {NameOf(act)} now uses {KeyNames.Of(old)}";
+                        ? Texts.Format(TextKey.KeyMovedLost, KeyNames.Of(key), NameOf(act))
+                        : Texts.Format(TextKey.KeyMoved, KeyNames.Of(key), NameOf(act), KeyNames.Of(old));
                     Store(act);
                 }
             }
@@ -163,8 +163,8 @@ public static class ControlBindings
             if (b.Buttons[0] != button) continue;
             b.Buttons[0] = old;
             said = old is PadButton o
-                ? $"{KeyNames.Of(button)} was {NameOf(act)}'s button; {NameOf(act)} now uses {KeyNames.Of(o)}"
-                : $"{KeyNames.Of(button)} was {NameOf(act)}'s button; {NameOf(act)} has lost it";
+                ? Texts.Format(TextKey.ButtonMoved, KeyNames.Of(button), NameOf(act), KeyNames.Of(o))
+                : Texts.Format(TextKey.ButtonMovedLost, KeyNames.Of(button), NameOf(act));
             Store(act);
         }
         mine.Buttons[0] = button;
@@ -202,16 +202,16 @@ public static class ControlBindings
     /// <summary>The action's name on the Controls page ("Steer left").</summary>
     public static string NameOf(GameAction action) => action switch
     {
-        GameAction.SteerLeft => "Steer left",
-        GameAction.SteerRight => "Steer right",
-        GameAction.Play => "Play",
-        GameAction.Pause => "Pause",
-        GameAction.Confirm => "Confirm",
-        GameAction.Back => "Back",
-        GameAction.ReplayPause => "Replay pause",
-        GameAction.ReplayFaster => "Replay faster",
-        GameAction.ReplaySlower => "Replay slower",
-        _ => "Leave replay",
+        GameAction.SteerLeft => Texts.Get(TextKey.SteerLeft),
+        GameAction.SteerRight => Texts.Get(TextKey.SteerRight),
+        GameAction.Play => Texts.Get(TextKey.Play),
+        GameAction.Pause => Texts.Get(TextKey.Pause),
+        GameAction.Confirm => Texts.Get(TextKey.Confirm),
+        GameAction.Back => Texts.Get(TextKey.Back),
+        GameAction.ReplayPause => Texts.Get(TextKey.ReplayPause),
+        GameAction.ReplayFaster => Texts.Get(TextKey.ReplayFaster),
+        GameAction.ReplaySlower => Texts.Get(TextKey.ReplaySlower),
+        _ => Texts.Get(TextKey.LeaveReplay),
     };
 
     /// <summary>Forgets what was read and warned about: the next look reads the preferences afresh.</summary>

@@ -91,6 +91,8 @@ static class ProcessWideState
             // What the preferences hold, read once per change of the store: a replay plays with its attempt's preferences.
             Forget("ControlBindings.*", ControlBindings.Forget),
             Forget("AccessibilityPrefs.*", AccessibilityPrefs.Forget),
+            // The language is a display choice: a replay shows the viewer's (or its attempt's) and ends the same.
+            Forget("Texts.*", Texts.Forget),
         });
         return list.ToArray();
     }
@@ -113,6 +115,7 @@ static class ProcessWideState
         ("AuthoringCommands._dataDir", "the command line's option, made once"),
         ("CommandLineOptions.Expected", "what each option expects, attached when it is made"),
         ("Utility.abbrevations", "the number abbreviations, a constant table"),
+        ("TextsDe.Table", "the German texts, a constant table"),
         ("PauseItems.QuitGame", "what Quit does: the window sets it while it is open"),
         ("DisplayPrefs.Changed", "the window listens while it is open"),
         ("Storage.*", "the tests' hooks into file writes; the tests' reset clears them"),

@@ -9,7 +9,7 @@ public static class MenuCreate
         var menu = panels.MainMenu;
         var holder = new SceneNode("CreateHolder", menu);
         holder.AddComponent(new UiCanvas { SortOrder = SettingsBuilder.ScreenSortOrder - 1 });
-        var button = UiStyle.Button(holder, "MenuCreateButton", "Create", UiAnchor.Top, -135f, 630f, 250f, 84f, UiStyle.Chip, 32f);
+        var button = UiStyle.Button(holder, "MenuCreateButton", Texts.Get(TextKey.Create), UiAnchor.Top, -135f, 630f, 250f, 84f, UiStyle.Chip, 32f);
         button.Clicked += () => OpenEditor(menu.Scene!.Engine!, null);
         var group = menu.GetComponent<UiFocusGroup>() ?? menu.AddComponent<UiFocusGroup>();
         group.Add(button);

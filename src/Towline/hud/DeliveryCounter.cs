@@ -14,7 +14,7 @@ public sealed class DeliveryCounter : Component
     /// <summary>The end panel: the card steps aside once it shows.</summary>
     public SceneNode? endPanel;
 
-    public const string PointsUnit = " pts";
+    public static string PointsUnit => Texts.Get(TextKey.PointsUnit);
 
     /// <summary>Delivered caravans shown now (−1 before the card shows).</summary>
     public int Shown { get; private set; } = -1;

@@ -24,7 +24,7 @@ public sealed class EndPanelCountdown : Component
     public static EndPanelCountdown Build(SceneNode endPanel, string caption, float delay)
     {
         // Written out from the start, so the panel's first frame already says it.
-        string full = caption + (int)MathF.Ceiling(delay) + " s";
+        string full = caption + (int)MathF.Ceiling(delay) + Texts.Get(TextKey.Seconds);
         var text = UiStyle.Headline(endPanel, "Countdown", full, UiAnchor.Bottom, 0f, -70f, 640f, 50f, 34f, Color.White);
         var shadow = endPanel.Find("CountdownShadow")?.GetComponent<UiLabel>();
         return endPanel.AddComponent(new EndPanelCountdown { label = text, shadow = shadow, caption = caption, delay = delay });
@@ -43,7 +43,7 @@ public sealed class EndPanelCountdown : Component
         int left = SecondsLeft;
         if (left == _shown || label == null) return;
         _shown = left;
-        string text = caption + left + " s";
+        string text = caption + left + Texts.Get(TextKey.Seconds);
         label.Text = text;
         if (shadow != null) shadow.Text = text;
     }

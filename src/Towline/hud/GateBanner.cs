@@ -11,7 +11,9 @@ public sealed class GateBanner : Component
     public UiLabel? shadow;
 
     public const float Hold = 1.1f, Fade = 0.35f;
-    public const string EngineText = "ENGINE UP!", TyreText = "NEW TYRES", TruckText = "NEW TRUCK";
+    public static string EngineText => Texts.Get(TextKey.EngineUp);
+    public static string TyreText => Texts.Get(TextKey.NewTyres);
+    public static string TruckText => Texts.Get(TextKey.NewTruck);
 
     /// <summary>The text showing now, or null.</summary>
     public string? Showing => _age < Hold + Fade && text != null ? text.Text : null;

@@ -11,10 +11,10 @@ public sealed class MenuLevelCard : Component
     public UiLabel? best;
     public UiImage[] stars = Array.Empty<UiImage>();
 
-    public const string NoBestText = "No best yet";
-    public const string BestText = "Best ";
-    public const string DailyText = "Daily";
-    public const string EndlessText = "Endless";
+    public static string NoBestText => Texts.Get(TextKey.NoBest);
+    public static string BestText => Texts.Get(TextKey.Best);
+    public static string DailyText => Texts.Get(TextKey.DailyCard);
+    public static string EndlessText => Texts.Get(TextKey.EndlessCard);
     public const string MetresText = " m";
 
     /// <summary>Builds the card under the menu's title card.</summary>

@@ -18,7 +18,7 @@ public sealed class MenuQuit : Component
         var button = UiWidget.Create<UiButton>(holder, "MenuQuitButton");
         button.Place(UiAnchor.TopLeft, 24f, 24f, 150f, 72f);
         button.Color = UiStyle.Ink.WithAlpha(0.85f);
-        button.AddCaption("Quit", 30f);
+        button.AddCaption(Texts.Get(TextKey.Quit), 30f);
         button.Clicked += () => PauseItems.QuitGame?.Invoke();
         button.Node.SetActive(false);
         var quit = menu.AddComponent(new MenuQuit { button = button });

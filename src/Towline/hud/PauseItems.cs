@@ -32,10 +32,10 @@ public sealed class PauseItems : Component
         panels.ResumeButton.Place(UiAnchor.Top, 0f, 210f, 400f, 110f);
         // On the pause menu's node, which stays active while the panel hides for the settings.
         var items = pause.Node.AddComponent(new PauseItems { pause = pause, settings = settings, tapToPlay = panels.TapToPlay, assets = assets });
-        items.restart = UiStyle.Button(card, "RestartButton", "Restart level", UiAnchor.Top, 0f, 340f, 400f, 100f, UiStyle.Go, 44f);
-        items.openSettings = UiStyle.Button(card, "PauseSettingsButton", "Settings", UiAnchor.Top, 0f, 460f, 400f, 100f, UiStyle.Ink, 44f);
-        items.home = UiStyle.Button(card, "HomeButton", "Home", UiAnchor.Top, 0f, 580f, 400f, 100f, UiStyle.Quiet, 44f);
-        items.quit = UiStyle.Button(card, "QuitButton", "Quit", UiAnchor.Top, 0f, 700f, 400f, 100f, UiStyle.Danger, 44f);
+        items.restart = UiStyle.Button(card, "RestartButton", Texts.Get(TextKey.RestartLevel), UiAnchor.Top, 0f, 340f, 400f, 100f, UiStyle.Go, 44f);
+        items.openSettings = UiStyle.Button(card, "PauseSettingsButton", Texts.Get(TextKey.Settings), UiAnchor.Top, 0f, 460f, 400f, 100f, UiStyle.Ink, 44f);
+        items.home = UiStyle.Button(card, "HomeButton", Texts.Get(TextKey.Home), UiAnchor.Top, 0f, 580f, 400f, 100f, UiStyle.Quiet, 44f);
+        items.quit = UiStyle.Button(card, "QuitButton", Texts.Get(TextKey.Quit), UiAnchor.Top, 0f, 700f, 400f, 100f, UiStyle.Danger, 44f);
         items.restart.Clicked += items.Restart;
         items.openSettings.Clicked += items.OpenSettings;
         items.home.Clicked += items.Home;

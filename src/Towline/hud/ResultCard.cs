@@ -19,10 +19,10 @@ public sealed class ResultCard : Component
     public UiLabel? progress;
     public UiImage[] stars = Array.Empty<UiImage>();
 
-    public const string AllDelivered = "Every caravan delivered!";
-    public const string NoneDelivered = "No caravan delivered";
+    public static string AllDelivered => Texts.Get(TextKey.AllDelivered);
+    public static string NoneDelivered => Texts.Get(TextKey.NoneDelivered);
     public const string NewBestText = "NEW BEST!";
-    public const string BestText = "Best ";
+    public static string BestText => Texts.Get(TextKey.Best);
     static readonly Color NewBestColor = Color.FromBytes(0xe0, 0x86, 0x0c);
 
     const float StarGap = 0.28f, CountUp = 0.8f;
@@ -52,15 +52,15 @@ public sealed class ResultCard : Component
             c.score = UiStyle.Label(card, "Score", "0", UiAnchor.Top, 0f, 346f, 560f, 96f, 84f, UiStyle.Ink, UiFontStyle.Bold);
             c.best = UiStyle.Label(card, "Best", "", UiAnchor.Top, 0f, 440f, 560f, 40f, 30f, UiStyle.Quiet, UiFontStyle.Bold);
             tallyY = 506f;
-            c.delivered = Column(card, "Delivered", "delivered", -190f, tallyY, UiStyle.Go);
-            c.hitched = Column(card, "Hitched", "hitched", 0f, tallyY, UiStyle.Ink);
-            c.lost = Column(card, "Lost", "lost", 190f, tallyY, UiStyle.Danger);
+            c.delivered = Column(card, "Delivered", Texts.Get(TextKey.DeliveredColumn), -190f, tallyY, UiStyle.Go);
+            c.hitched = Column(card, "Hitched", Texts.Get(TextKey.HitchedColumn), 0f, tallyY, UiStyle.Ink);
+            c.lost = Column(card, "Lost", Texts.Get(TextKey.LostColumn), 190f, tallyY, UiStyle.Danger);
         }
         else
         {
             tallyY = 196f;
-            c.hitched = Column(card, "Hitched", "hitched", -110f, tallyY, UiStyle.Ink);
-            c.lost = Column(card, "Lost", "lost", 110f, tallyY, UiStyle.Danger);
+            c.hitched = Column(card, "Hitched", Texts.Get(TextKey.HitchedColumn), -110f, tallyY, UiStyle.Ink);
+            c.lost = Column(card, "Lost", Texts.Get(TextKey.LostColumn), 110f, tallyY, UiStyle.Danger);
             c.progress = UiStyle.Label(card, "Progress", "", UiAnchor.Top, 0f, tallyY + 110f, 560f, 40f, 28f, UiStyle.Quiet, UiFontStyle.Bold);
         }
         return card.AddComponent(c);
@@ -84,15 +84,15 @@ public sealed class ResultCard : Component
     public static string DeliveredText(int delivered, int onLevel) =>
         delivered <= 0 ? NoneDelivered
         : onLevel > 0 && delivered >= onLevel ? AllDelivered
-        : onLevel > 0 ? $"{delivered} of {onLevel} caravans delivered"
-        : delivered == 1 ? "1 caravan delivered" : $"{delivered} caravans delivered";
+        : onLevel > 0 ? Texts.Format(TextKey.SomeOfDelivered, delivered, onLevel)
+        : delivered == 1 ? Texts.Get(TextKey.OneDelivered) : Texts.Format(TextKey.ManyDelivered, delivered);
 
     /// <summary>How far a failed run got: "Made it 64 % of the way".</summary>
     public static string ProgressText(float share) =>
-        $"Made it {(int)MathF.Round(MathUtil.Clamp01(share) * 100f)} % of the way";
+        Texts.Format(TextKey.MadeIt, (int)MathF.Round(MathUtil.Clamp01(share) * 100f));
 
-    /// <summary>Points with thousands grouped ("1,240").</summary>
-    public static string Points(int points) => points.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>Points with thousands grouped the language's way ("1,240", "1.240").</summary>
+    public static string Points(int points) => points.ToString("N0", Texts.Culture);
 
     Sprite? _star, _empty;
 

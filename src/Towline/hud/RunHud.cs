@@ -19,9 +19,10 @@ public sealed class RunHud : Component
     public float progressWidth = 100f;
     public float loadWidth = 100f;
 
-    public const string CaravanText = "caravan", CaravansText = "caravans";
-    public const string LoadText = "ENGINE";
-    public const string OverloadText = "OVERLOAD!";
+    public static string CaravanText => Texts.Get(TextKey.Caravan);
+    public static string CaravansText => Texts.Get(TextKey.Caravans);
+    public static string LoadText => Texts.Get(TextKey.Engine);
+    public static string OverloadText => Texts.Get(TextKey.Overload);
 
     /// <summary>Caravans in tow now.</summary>
     public int Caravans { get; private set; } = -1;

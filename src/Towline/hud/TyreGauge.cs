@@ -13,7 +13,9 @@ public sealed class TyreGauge : Component
     /// <summary>Width of the bar when the tyres are new (reference pixels).</summary>
     public float width = 100f;
 
-    public const string FreshText = "TYRES", HotText = "TYRES HOT", OverheatText = "OVERHEAT!";
+    public static string FreshText => Texts.Get(TextKey.Tyres);
+    public static string HotText => Texts.Get(TextKey.TyresHot);
+    public static string OverheatText => Texts.Get(TextKey.Overheat);
 
     /// <summary>Tread left, 1 new .. 0 worn out.</summary>
     public float Tread { get; private set; } = 1f;

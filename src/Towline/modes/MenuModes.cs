@@ -10,7 +10,9 @@ public sealed class MenuModes : Component
     public UiButton? daily;
     public UiButton? endless;
 
-    public const string DailyCaption = "Daily road", EndlessCaption = "Endless", LevelsCaption = "Back to levels";
+    public static string DailyCaption => Texts.Get(TextKey.DailyRoad);
+    public static string EndlessCaption => Texts.Get(TextKey.EndlessRun);
+    public static string LevelsCaption => Texts.Get(TextKey.BackToLevels);
 
     /// <summary>Today's date; tests pin it.</summary>
     public static Func<DateOnly> Today = DailyDate.TodayUtc;

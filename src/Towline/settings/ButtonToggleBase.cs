@@ -44,7 +44,7 @@ public abstract class ButtonToggleBase : Component
     void Look(bool on)
     {
         if (image != null) image.Color = on ? OnColor : OffColor;
-        if (_text != null) _text.Text = (on ? "on" : "off").ToUpperInvariant();
+        if (_text != null) _text.Text = Texts.Get(on ? TextKey.On : TextKey.Off);
     }
 
     /// <summary>Runs when the on state is shown.</summary>

@@ -4,7 +4,7 @@ using Towline.Platform;
 /// lights, so the chase does not rest on colour alone.</summary>
 public sealed class ChaseBadge : Component
 {
-    public const string Text = "POLICE CHASE";
+    public static string Text => Texts.Get(TextKey.PoliceChase);
 
     public UiImage? tint;
     public UiRoundedImage? chip;

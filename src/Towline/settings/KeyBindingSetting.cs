@@ -28,18 +28,21 @@ public sealed class KeyBindingSetting : BaseSettingPanel
         {
             int slot = k;
             var capture = row.Keys[k];
-            capture.Waiting += on => Waiting(on, row.Action, "key");
+            capture.Waiting += on => Waiting(on, row.Action, Texts.Get(TextKey.KeyWord));
             capture.KeyCaught += key => Say(ControlBindings.AssignKey(row.Action, slot, key));
         }
         row.Pad.Buttons = true;
-        row.Pad.Waiting += on => Waiting(on, row.Action, "gamepad button");
+        row.Pad.Waiting += on => Waiting(on, row.Action, Texts.Get(TextKey.PadButtonWord));
         row.Pad.ButtonCaught += button => Say(ControlBindings.AssignButton(row.Action, button));
     }
 
+    // The request on show while a slot waits; cleared when the wait ends without an answer.
+    string? _asked;
+
     void Waiting(bool on, GameAction action, string what)
     {
-        if (on) Say($"Press the new {what} for {ControlBindings.NameOf(action)}");
-        else if (message != null && message.Text.StartsWith("Press the new", StringComparison.Ordinal)) Say(null);
+        if (on) Say(_asked = Texts.Format(TextKey.PressNew, what, ControlBindings.NameOf(action)));
+        else if (message != null && ReferenceEquals(message.Text, _asked)) Say(null);
         _seen = int.MinValue; // the waiting slot's caption changes
     }
 
@@ -84,7 +87,7 @@ public sealed class KeyBindingSetting : BaseSettingPanel
     public override void ResetValues()
     {
         ControlBindings.ResetDefaults();
-        Say("Every action has its default keys again");
+        Say(Texts.Get(TextKey.DefaultKeysAgain));
         Show();
     }
 }

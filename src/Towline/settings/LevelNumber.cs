@@ -9,7 +9,7 @@ using Towline.Platform;
 public sealed class LevelNumber : Component
 {
     /// <summary>Shown under the field when the text cannot be used as a level.</summary>
-    public const string Hint = "Type a level of 1 or more";
+    public static string Hint => Texts.Get(TextKey.LevelHint);
 
     public Settings? settings;
     /// <summary>Where the hint shows; cleared again by a usable number.</summary>

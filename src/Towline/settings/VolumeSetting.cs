@@ -31,7 +31,7 @@ public sealed class VolumeSetting : BaseSettingPanel
 
     static void Show(UiLabel? label, float percent)
     {
-        if (label != null) label.Text = $"{(int)MathF.Round(percent)} %";
+        if (label != null) label.Text = Texts.Format(TextKey.Percent, (int)MathF.Round(percent));
     }
 
     public override void ResetValues()

@@ -192,7 +192,7 @@ public class SettingsScreenInGameTests
     [InlineData("CameraButton", "CameraSetting", 5)]
     [InlineData("ControlsButton", "ControlSetting", 6)]
     [InlineData("VolumeButton", "VolumeSetting", 3)]
-    [InlineData("DisplayButton", "DisplaySetting", 3)]
+    [InlineData("DisplayButton", "DisplaySetting", 4)]
     public void EveryTuningRow_SitsOnItsCardClearOfTheButtons(string open, string controller, int rows)
     {
         using var reset = new GameStateReset();

@@ -2,7 +2,7 @@ using Towline.Platform;
 
 namespace Towline.Tests.Settings;
 
-/// <summary>Text size on every screen of the built scene, portrait and landscape.</summary>
+/// <summary>Text size on every screen of the built scene, portrait and landscape, in every language.</summary>
 [Collection("Engine")]
 public class TextSizeTests
 {
@@ -10,14 +10,22 @@ public class TextSizeTests
     // settings screen with each of its pages.
     static readonly string[] Screens = { "MainMenuPanel", "GameplayPanel", "LevelCompletePanel", "LevelFailedPanel", "PausePanel", "SettingsScreen" };
 
-    public static TheoryData<int, int, int> Windows() => new() { { 150, 540, 960 }, { 150, 1280, 720 }, { 125, 540, 960 }, { 125, 1280, 720 } };
+    public static TheoryData<int, int, int, Language> Windows()
+    {
+        var data = new TheoryData<int, int, int, Language>();
+        foreach (var language in Enum.GetValues<Language>())
+            foreach (var (percent, w, h) in new[] { (150, 540, 960), (150, 1280, 720), (125, 540, 960), (125, 1280, 720) })
+                data.Add(percent, w, h, language);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void TheLargerTextFitsItsBoxOnEveryScreen(int percent, int width, int height)
+    public void TheLargerTextFitsItsBoxOnEveryScreen(int percent, int width, int height, Language language)
     {
         using var reset = new GameStateReset();
         AccessibilityPrefs.TextSize = percent;
+        Texts.Choose(language);
         using var boot = new GameBoot(level: 2);
         using var entered = boot.Host.Engine.Enter();
         var input = boot.Host.Engine.Input;

@@ -41,8 +41,8 @@ public static class GameScene
         BuildGameplay(scene, assets);
 
         BindButtons(scene, panels, menu);
-        AddTimedReload(panels.LevelComplete, "Next level in ");
-        AddTimedReload(panels.LevelFailed, "Trying again in ");
+        AddTimedReload(panels.LevelComplete, Texts.Get(TextKey.NextLevelIn));
+        AddTimedReload(panels.LevelFailed, Texts.Get(TextKey.TryingAgainIn));
         WatchReplayButton.Build(panels.LevelComplete, assets.replays);
         WatchReplayButton.Build(panels.LevelFailed, assets.replays);
         var settings = SettingsBuilder.Build(scene, follow, controller, sounds);

@@ -19,7 +19,8 @@ public static class AccessibilityPages
     static readonly Color Accent = Color.FromBytes(0x3a, 0x9b, 0xf5);
     static readonly Color Quiet = Color.FromBytes(0x8a, 0x90, 0x9c);
 
-    public const string LaneStepCaption = "Lane step", SwipeCaption = "Hold";
+    public static string LaneStepCaption => Texts.Get(TextKey.LaneStep);
+    public static string SwipeCaption => Texts.Get(TextKey.Hold);
 
     public static Built Build(SettingsBuilder.SettingsScreen s, GamePanels panels, SceneNode player)
     {
@@ -32,7 +33,7 @@ public static class AccessibilityPages
         Ui.System.TextScale = AccessibilityPrefs.TextSize / 100f;
 
         var built = new Built();
-        built.OpenButton = SettingsBuilder.Button(s.Menu, "AccessibilityButton", "Accessibility", UiAnchor.TopLeft, 330f, 250f, 240f, 100f, Accent);
+        built.OpenButton = SettingsBuilder.Button(s.Menu, "AccessibilityButton", Texts.Get(TextKey.Accessibility), UiAnchor.TopLeft, 330f, 250f, 240f, 100f, Accent);
         built.OpenButton.GetComponentInChildren<UiLabel>(includeInactive: true)!.FontSize = 28f;
         built.Page = BuildPage(s);
         var open = built.OpenButton.Node.AddComponent(new SettingPanelButton { panelID = built.Page._panelIDs, settingBG = s.Menu });
@@ -61,50 +62,50 @@ public static class AccessibilityPages
         var card = panel.AddComponent<UiRoundedImage>();
         card.Place(UiAnchor.Center, 0f, 0f, 620f, RowTop(rows) + 130f);
         card.Color = Color.FromBytes(0xf4, 0xf1, 0xea);
-        SettingsBuilder.Label(panel, "Title", "Accessibility", UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink).FontStyle = UiFontStyle.Bold;
+        SettingsBuilder.Label(panel, "Title", Texts.Get(TextKey.Accessibility), UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink).FontStyle = UiFontStyle.Bold;
         var c = controller.AddComponent(new AccessibilitySetting
         {
             panel = panel, menu = s.Menu, onColor = SettingsBuilder.ToggleOnColor, offColor = SettingsBuilder.ToggleOffColor,
         });
 
-        var controls = ChoiceRow(panel, 0, "Controls", "Keys");
+        var controls = ChoiceRow(panel, 0, TextKey.Controls, Texts.Get(TextKey.Keys));
         var openControls = controls.Node.AddComponent(new SettingPanelButton { panelID = PanelIDs.Default4, settingBG = panel });
         controls.Clicked += openControls.OnClick;
 
-        c.Add(ChoiceRow(panel, 1, "Steering", SwipeCaption),
+        c.Add(ChoiceRow(panel, 1, TextKey.Steering, SwipeCaption),
             () => AccessibilityPrefs.LaneStep ? LaneStepCaption : SwipeCaption,
             () => AccessibilityPrefs.LaneStep = !AccessibilityPrefs.LaneStep,
             () => AccessibilityPrefs.LaneStep = false);
-        c.Add(ChoiceRow(panel, 2, "Reduce motion", "OFF"),
+        c.Add(ChoiceRow(panel, 2, TextKey.ReduceMotion, Texts.Get(TextKey.Off)),
             () => OnOff(AccessibilityPrefs.ReduceMotion),
             () => AccessibilityPrefs.ReduceMotion = !AccessibilityPrefs.ReduceMotion,
             () => AccessibilityPrefs.ReduceMotion = false,
             () => AccessibilityPrefs.ReduceMotion);
-        c.Add(ChoiceRow(panel, 3, "Game speed", "100 %"),
-            () => AccessibilityPrefs.GameSpeed + " %",
+        c.Add(ChoiceRow(panel, 3, TextKey.GameSpeed, Texts.Format(TextKey.Percent, 100)),
+            () => Texts.Format(TextKey.Percent, AccessibilityPrefs.GameSpeed),
             () => GameSpeed.Set(AccessibilityPrefs.Next(AccessibilityPrefs.GameSpeeds, AccessibilityPrefs.GameSpeed)),
             () => GameSpeed.Set(100));
-        c.Add(ChoiceRow(panel, 4, "Captions", "OFF"),
+        c.Add(ChoiceRow(panel, 4, TextKey.Captions, Texts.Get(TextKey.Off)),
             () => OnOff(AccessibilityPrefs.Captions),
             () => AccessibilityPrefs.Captions = !AccessibilityPrefs.Captions,
             () => AccessibilityPrefs.Captions = false,
             () => AccessibilityPrefs.Captions);
-        c.Add(ChoiceRow(panel, 5, "Colours", PaletteCaption),
+        c.Add(ChoiceRow(panel, 5, TextKey.Colours, PaletteCaption),
             () => PaletteName(AccessibilityPrefs.Colours),
             () => AccessibilityPrefs.Colours = (AccessibilityPrefs.Palette)(((int)AccessibilityPrefs.Colours + 1) % 3),
             () => AccessibilityPrefs.Colours = AccessibilityPrefs.Palette.Standard);
-        c.Add(ChoiceRow(panel, 6, "HUD text", PaletteCaption),
-            () => AccessibilityPrefs.HighContrast ? "High contrast" : PaletteCaption,
+        c.Add(ChoiceRow(panel, 6, TextKey.HudText, PaletteCaption),
+            () => AccessibilityPrefs.HighContrast ? Texts.Get(TextKey.HighContrast) : PaletteCaption,
             () => AccessibilityPrefs.HighContrast = !AccessibilityPrefs.HighContrast,
             () => AccessibilityPrefs.HighContrast = false);
-        c.Add(ChoiceRow(panel, 7, "Text size", "100 %"),
-            () => AccessibilityPrefs.TextSize + " %",
+        c.Add(ChoiceRow(panel, 7, TextKey.TextSize, Texts.Format(TextKey.Percent, 100)),
+            () => Texts.Format(TextKey.Percent, AccessibilityPrefs.TextSize),
             () => SetTextSize(AccessibilityPrefs.Next(AccessibilityPrefs.TextSizes, AccessibilityPrefs.TextSize)),
             () => SetTextSize(100));
 
-        var reset = SettingsBuilder.Button(panel, "Reset", "Reset", UiAnchor.TopLeft, 40f, RowTop(rows) + 20f, 250f, 84f, Quiet);
+        var reset = SettingsBuilder.Button(panel, "Reset", Texts.Get(TextKey.Reset), UiAnchor.TopLeft, 40f, RowTop(rows) + 20f, 250f, 84f, Quiet);
         reset.Clicked += c.OnReset;
-        var close = SettingsBuilder.Button(panel, "Close", "Back", UiAnchor.TopRight, -40f, RowTop(rows) + 20f, 250f, 84f, Ink);
+        var close = SettingsBuilder.Button(panel, "Close", Texts.Get(TextKey.Back), UiAnchor.TopRight, -40f, RowTop(rows) + 20f, 250f, 84f, Ink);
         close.Clicked += c.Close;
         return c;
     }
@@ -134,12 +135,12 @@ public static class AccessibilityPages
         return captions;
     }
 
-    public const string PaletteCaption = "Standard";
+    public static string PaletteCaption => Texts.Get(TextKey.StandardPalette);
 
     public static string PaletteName(AccessibilityPrefs.Palette p) => p switch
     {
-        AccessibilityPrefs.Palette.RedGreen => "Red-green",
-        AccessibilityPrefs.Palette.BlueYellow => "Blue-yellow",
+        AccessibilityPrefs.Palette.RedGreen => Texts.Get(TextKey.RedGreen),
+        AccessibilityPrefs.Palette.BlueYellow => Texts.Get(TextKey.BlueYellow),
         _ => PaletteCaption,
     };
 
@@ -160,7 +161,7 @@ public static class AccessibilityPages
         root.AddComponent(new ChaseBadge { tint = panels.ChaseTint, chip = chip, label = label });
     }
 
-    static string OnOff(bool on) => on ? "ON" : "OFF";
+    static string OnOff(bool on) => Texts.Get(on ? TextKey.On : TextKey.Off);
 
     // Ten rows: pitched tight enough that the page fits a landscape window as well.
     const float BindRow = 78f, BindTop = 160f;
@@ -174,13 +175,13 @@ public static class AccessibilityPages
         var card = node.AddComponent<UiRoundedImage>();
         card.Place(UiAnchor.Center, 0f, 0f, 620f, height);
         card.Color = Color.FromBytes(0xf4, 0xf1, 0xea);
-        var title = SettingsBuilder.Label(node, "Title", "Controls", UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink);
+        var title = SettingsBuilder.Label(node, "Title", Texts.Get(TextKey.Controls), UiAnchor.TopStretch, 0f, 30f, 0f, 80f, 52f, Ink);
         title.FontStyle = UiFontStyle.Bold;
         var c = controller.AddComponent(new KeyBindingSetting { panel = node });
 
-        Column(node, "Key", 0);
-        Column(node, "Key 2", 1);
-        Column(node, "Gamepad", 2);
+        Column(node, Texts.Get(TextKey.KeyColumn), 0);
+        Column(node, Texts.Get(TextKey.Key2Column), 1);
+        Column(node, Texts.Get(TextKey.GamepadColumn), 2);
         for (int i = 0; i < actions.Length; i++)
         {
             float y = BindTop + i * BindRow;
@@ -193,9 +194,9 @@ public static class AccessibilityPages
         float bottom = BindTop + actions.Length * BindRow;
         c.message = SettingsBuilder.Label(node, "Message", "", UiAnchor.TopStretch, 0f, bottom, 0f, 52f, 24f, Ink);
         c.message.Align = UiTextAlign.Center;
-        var reset = SettingsBuilder.Button(node, "Reset", "Defaults", UiAnchor.TopLeft, 40f, bottom + 56f, 250f, 84f, Quiet);
+        var reset = SettingsBuilder.Button(node, "Reset", Texts.Get(TextKey.Defaults), UiAnchor.TopLeft, 40f, bottom + 56f, 250f, 84f, Quiet);
         reset.Clicked += c.OnReset;
-        var close = SettingsBuilder.Button(node, "Close", "Back", UiAnchor.TopRight, -40f, bottom + 56f, 250f, 84f, Ink);
+        var close = SettingsBuilder.Button(node, "Close", Texts.Get(TextKey.Back), UiAnchor.TopRight, -40f, bottom + 56f, 250f, 84f, Ink);
         close.Clicked += c.Close;
         return c;
     }
@@ -228,9 +229,11 @@ public static class AccessibilityPages
         Ui.System.TextScale = AccessibilityPrefs.TextSize / 100f;
     }
 
-    internal static UiButton ChoiceRow(SceneNode panel, int index, string name, string caption)
+    internal static UiButton ChoiceRow(SceneNode panel, int index, TextKey key, string caption)
     {
-        var row = new SceneNode(name.Replace(" ", "") + "Row", panel);
+        // The node keeps its English name whatever the language.
+        string name = Texts.Get(key);
+        var row = new SceneNode(Texts.In(Language.English, key).Replace(" ", "") + "Row", panel);
         var frame = row.AddComponent<UiPanel>();
         frame.Place(UiAnchor.TopStretch, 0f, RowTop(index), 0f, ChoicePitch);
         frame.SetMargins(40f, 0f, 40f, 0f);

@@ -73,9 +73,9 @@ public static class FeedbackBuilder
     {
         // Between the caravan badge and the engine gauge, clear of the run-out's action.
         var card = UiStyle.Box(parent, "DeliveryCard", UiAnchor.Top, 0f, 184f, 232f, 132f, UiStyle.Chip, 28f);
-        UiStyle.Label(card.Node, "DeliveredCaption", "DELIVERED", UiAnchor.Top, 0f, 8f, 220f, 26f, 20f, Color.White.WithAlpha(0.85f), UiFontStyle.Bold);
+        UiStyle.Label(card.Node, "DeliveredCaption", Texts.Get(TextKey.Delivered), UiAnchor.Top, 0f, 8f, 220f, 26f, 20f, Color.White.WithAlpha(0.85f), UiFontStyle.Bold);
         var count = UiStyle.Label(card.Node, "DeliveredCount", "0", UiAnchor.Top, 0f, 30f, 220f, 64f, 58f, Color.White, UiFontStyle.Bold);
-        var points = UiStyle.Label(card.Node, "DeliveredPoints", "0 pts", UiAnchor.Top, 0f, 92f, 220f, 32f, 26f, RunFeedback.DeliveryColor, UiFontStyle.Bold);
+        var points = UiStyle.Label(card.Node, "DeliveredPoints", "0" + DeliveryCounter.PointsUnit, UiAnchor.Top, 0f, 92f, 220f, 32f, 26f, RunFeedback.DeliveryColor, UiFontStyle.Bold);
         parent.AddComponent(new DeliveryCounter { tally = tally, card = card.Node, count = count, points = points, endPanel = endPanel });
     }
 

@@ -32,7 +32,7 @@ public sealed class GamePanels
     public static readonly Color ChaseColor2 = new(0.12f, 0.32f, 0.98f, 0.42f);
 
     /// <summary>Caption prefix shown before the level number.</summary>
-    public const string LevelText = "Level ";
+    public static string LevelText => Texts.Get(TextKey.LevelOf);
 
     public const int TintOrder = 0, HudOrder = 10, EndOrder = 20, PauseOrder = 60, DebugOrder = 90;
 
@@ -44,8 +44,8 @@ public sealed class GamePanels
         p.ChaseTint = BuildChaseTint(ui);
         BuildMainMenu(p, ui);
         BuildGameplay(p, ui);
-        p.LevelComplete = EndPanel(ui, "LevelCompletePanel", "Level complete!", "", UiStyle.Go, "Next", "NextButton", ResultCard.CompleteHeight, out p.NextButton);
-        p.LevelFailed = EndPanel(ui, "LevelFailedPanel", "Level failed", "The police caught up with you.", UiStyle.Danger, "Retry", "RetryButton", ResultCard.FailHeight, out p.RetryButton);
+        p.LevelComplete = EndPanel(ui, "LevelCompletePanel", Texts.Get(TextKey.LevelComplete), "", UiStyle.Go, Texts.Get(TextKey.Next), "NextButton", ResultCard.CompleteHeight, out p.NextButton);
+        p.LevelFailed = EndPanel(ui, "LevelFailedPanel", Texts.Get(TextKey.LevelFailed), Texts.Get(TextKey.CaughtUp), UiStyle.Danger, Texts.Get(TextKey.Retry), "RetryButton", ResultCard.FailHeight, out p.RetryButton);
         BuildPause(p, ui);
         BuildDebug(p, ui);
         p.PauseButton.Clicked += p.Pause.Pause;
@@ -84,7 +84,7 @@ public sealed class GamePanels
         p.MainMenu = panel.Node;
         var card = UiStyle.Box(p.MainMenu, "TitleCard", UiAnchor.Top, 0f, 110f, 600f, 250f, UiStyle.Paper.WithAlpha(0.92f), 36f);
         UiStyle.Label(card.Node, "Title", "TOWLINE", UiAnchor.Top, 0f, 34f, 560f, 120f, 112f, UiStyle.Ink, UiFontStyle.Bold);
-        UiStyle.Label(card.Node, "Tagline", "Hitch the caravans. Outrun the police.", UiAnchor.Top, 0f, 166f, 560f, 50f, 30f, UiStyle.Quiet);
+        UiStyle.Label(card.Node, "Tagline", Texts.Get(TextKey.Tagline), UiAnchor.Top, 0f, 166f, 560f, 50f, 30f, UiStyle.Quiet);
 
         p.TapToPlay = UiWidget.Create<UiButton>(p.MainMenu, "TapToPlay");
         p.TapToPlay.Fill(top: 400f);
@@ -96,9 +96,9 @@ public sealed class GamePanels
         hand.Sprite = UiSprites.Hand;
         hand.BlocksPointer = false;
         tap.AddComponent(new WidgetWobble { widget = hand, swing = new Vec2(0f, 16f), period = 1.1f });
-        var caption = UiStyle.Headline(tap, "Caption", "Tap to play", UiAnchor.Bottom, 0f, -150f, 640f, 90f, 64f, Color.White);
+        var caption = UiStyle.Headline(tap, "Caption", Texts.Get(TextKey.TapToPlay), UiAnchor.Bottom, 0f, -150f, 640f, 90f, 64f, Color.White);
         tap.AddComponent(new WidgetWobble { widget = caption, breathe = 0.06f, period = 1.1f });
-        UiStyle.Headline(tap, "KeysHint", "or press Space", UiAnchor.Bottom, 0f, -96f, 640f, 44f, 28f, Color.White.WithAlpha(0.9f));
+        UiStyle.Headline(tap, "KeysHint", Texts.Format(TextKey.OrPress, "Space"), UiAnchor.Bottom, 0f, -96f, 640f, 44f, 28f, Color.White.WithAlpha(0.9f));
     }
 
     static void BuildGameplay(GamePanels p, SceneNode ui)
@@ -158,9 +158,9 @@ public sealed class GamePanels
         var root = new SceneNode("PauseUI", ui);
         var panel = UiStyle.ScreenPanel(root, "PausePanel", PauseOrder, false, UiStyle.Dim);
         var card = UiStyle.Box(panel.Node, "Card", UiAnchor.Center, 0f, 0f, 560f, 400f, UiStyle.Paper, 40f);
-        UiStyle.Label(card.Node, "Title", "Paused", UiAnchor.Top, 0f, 50f, 520f, 90f, 70f, UiStyle.Ink, UiFontStyle.Bold);
-        UiStyle.Label(card.Node, "Hint", "Esc or B to resume", UiAnchor.Top, 0f, 146f, 520f, 44f, 28f, UiStyle.Quiet);
-        p.ResumeButton = UiStyle.Button(card.Node, "ResumeButton", "Resume", UiAnchor.Bottom, 0f, -50f, 400f, 120f, UiStyle.Accent, 54f);
+        UiStyle.Label(card.Node, "Title", Texts.Get(TextKey.Paused), UiAnchor.Top, 0f, 50f, 520f, 90f, 70f, UiStyle.Ink, UiFontStyle.Bold);
+        UiStyle.Label(card.Node, "Hint", Texts.Format(TextKey.TwoToResume, "Esc", "B"), UiAnchor.Top, 0f, 146f, 520f, 44f, 28f, UiStyle.Quiet);
+        p.ResumeButton = UiStyle.Button(card.Node, "ResumeButton", Texts.Get(TextKey.Resume), UiAnchor.Bottom, 0f, -50f, 400f, 120f, UiStyle.Accent, 54f);
         p.Pause = root.AddComponent(new PauseMenu { panel = panel.Node });
     }
 

@@ -110,7 +110,7 @@ public static class SettingsBuilder
 
     /// <summary>Adds a page to the screen: the page <paramref name="build"/> makes, and the button at (x, y) on
     /// <paramref name="from"/> (the menu or the Advanced page) that opens it, next in that page's key order.</summary>
-    static T AddPage<T>(SettingsScreen s, SceneNode from, List<UiWidget> order, string caption, float x, float y,
+    static T AddPage<T>(SettingsScreen s, SceneNode from, List<UiWidget> order, TextKey caption, float x, float y,
         Func<SceneNode, T> build) where T : BaseSettingPanel
     {
         var page = build(s.Screen);
@@ -128,7 +128,7 @@ public static class SettingsBuilder
         var button = UiWidget.Create<UiButton>(holder, "Button");
         button.Place(UiAnchor.TopRight, -24f, 24f, 190f, 72f);
         button.Color = Ink.WithAlpha(0.85f);
-        button.AddCaption("Settings", 30f);
+        button.AddCaption(Texts.Get(TextKey.Settings), 30f);
         button.Clicked += screen.Open;
         screen.OpenButtons.Add(button);
         return button;
@@ -137,31 +137,31 @@ public static class SettingsBuilder
     static SceneNode BuildMenu(SettingsScreen s, SoundManager? sounds)
     {
         var menu = CardNode(s.Screen, "SettingsMenu", MenuHeight);
-        Title(menu, "Settings");
+        Title(menu, Texts.Get(TextKey.Settings));
 
         float y = 130f;
-        s.VolumePanel = AddPage(s, menu, s.MenuOrder, "Volume", 50f, y, SettingsPages.BuildVolumePanel);
-        s.DisplayPanel = AddPage(s, menu, s.MenuOrder, "Display", 330f, y, SettingsPages.BuildDisplayPanel);
+        s.VolumePanel = AddPage(s, menu, s.MenuOrder, TextKey.Volume, 50f, y, SettingsPages.BuildVolumePanel);
+        s.DisplayPanel = AddPage(s, menu, s.MenuOrder, TextKey.Display, 330f, y, SettingsPages.BuildDisplayPanel);
         y += 120f;
         // The tuning rows (camera offsets, speeds, swipe gain) are for the curious; they wait one step further in.
-        var advanced = Button(menu, "AdvancedButton", "Advanced", UiAnchor.TopLeft, 50f, y, 240f, 100f, Quiet); // Accessibility beside it
+        var advanced = Button(menu, "AdvancedButton", Texts.Get(TextKey.Advanced), UiAnchor.TopLeft, 50f, y, 240f, 100f, Quiet); // Accessibility beside it
         advanced.Clicked += s.OpenAdvanced;
         s.MenuOrder.Add(advanced);
         y += 140f;
 
         // The sound toggle's ON mutes, so its row says so; both toggles start on the state in force.
-        s.Sound = Toggle<AudioSetting>(menu, "Mute", y, sounds?.IsMute ?? false);
+        s.Sound = Toggle<AudioSetting>(menu, TextKey.Mute, y, sounds?.IsMute ?? false);
         s.MenuOrder.Add(s.Sound.image!);
         y += 110f;
-        s.Vibration = Toggle<VibrationSetting>(menu, "Vibration", y, !Services.Haptics.Muted);
+        s.Vibration = Toggle<VibrationSetting>(menu, TextKey.Vibration, y, !Services.Haptics.Muted);
         s.MenuOrder.Add(s.Vibration.image!);
         y += 110f;
-        s.SmoothEdges = Toggle<AntiAliasingSetting>(menu, "Smooth edges", y, AntiAliasingSetting.Stored() ?? true);
+        s.SmoothEdges = Toggle<AntiAliasingSetting>(menu, TextKey.SmoothEdges, y, AntiAliasingSetting.Stored() ?? true);
         s.MenuOrder.Add(s.SmoothEdges.image!);
-        Label(menu, "SmoothEdgesHint", "applies when the game starts again", UiAnchor.TopLeft, 50f, y + 84f, 520f, 30f, 22f, Quiet).Align = UiTextAlign.Left;
+        Label(menu, "SmoothEdgesHint", Texts.Get(TextKey.AppliesAtRestart), UiAnchor.TopLeft, 50f, y + 84f, 520f, 30f, 22f, Quiet).Align = UiTextAlign.Left;
         y += 130f;
 
-        RowCaption(menu, "Level", y);
+        RowCaption(menu, TextKey.LevelRow, y);
         s.LevelInput = UiWidget.Create<UiTextField>(menu, "LevelInput");
         s.LevelInput.Place(UiAnchor.TopLeft, 330f, y, 240f, 80f);
         s.LevelInput.DigitsOnly = true;
@@ -175,16 +175,16 @@ public static class SettingsBuilder
         s.MenuOrder.Add(s.LevelInput);
         y += 160f;
 
-        var reset = Button(menu, "ResetProgress", "Reset progress", UiAnchor.TopLeft, 50f, y, 520f, 90f, Danger);
+        var reset = Button(menu, "ResetProgress", Texts.Get(TextKey.ResetProgress), UiAnchor.TopLeft, 50f, y, 520f, 90f, Danger);
         s.Reset = reset.Node.AddComponent<ResetData>();
         reset.Clicked += s.Reset.ResetFullGame;
         s.MenuOrder.Add(reset);
         y += 130f;
 
-        s.CloseButton = Button(menu, "Close", "Close", UiAnchor.TopLeft, 50f, y, 520f, 90f, Ink);
+        s.CloseButton = Button(menu, "Close", Texts.Get(TextKey.Close), UiAnchor.TopLeft, 50f, y, 520f, 90f, Ink);
         s.CloseButton.Clicked += s.Close;
         s.MenuOrder.Add(s.CloseButton);
-        Label(menu, "Version", "Version " + GameVersion.Text, UiAnchor.TopStretch, 0f, y + 104f, 0f, 36f, 24f, Quiet);
+        Label(menu, "Version", Texts.Get(TextKey.Version) + GameVersion.Text, UiAnchor.TopStretch, 0f, y + 104f, 0f, 36f, 24f, Quiet);
         return menu;
     }
 
@@ -193,12 +193,12 @@ public static class SettingsBuilder
     {
         var page = CardNode(s.Screen, "AdvancedMenu", 500f);
         page.SetActive(false);
-        Title(page, "Advanced");
-        var hint = Label(page, "Hint", "Camera and control tuning", UiAnchor.TopStretch, 0f, 110f, 0f, 44f, 28f, Quiet);
+        Title(page, Texts.Get(TextKey.Advanced));
+        var hint = Label(page, "Hint", Texts.Get(TextKey.AdvancedHint), UiAnchor.TopStretch, 0f, 110f, 0f, 44f, 28f, Quiet);
         hint.Align = UiTextAlign.Center;
-        s.CameraPanel = AddPage(s, page, s.AdvancedOrder, "Camera", 50f, 180f, screen => BuildCameraPanel(screen, cameraState));
-        s.ControlPanel = AddPage(s, page, s.AdvancedOrder, "Controls", 330f, 180f, screen => BuildControlPanel(screen, controller));
-        var back = Button(page, "AdvancedBack", "Back", UiAnchor.TopLeft, 50f, 330f, 520f, 90f, Ink);
+        s.CameraPanel = AddPage(s, page, s.AdvancedOrder, TextKey.Camera, 50f, 180f, screen => BuildCameraPanel(screen, cameraState));
+        s.ControlPanel = AddPage(s, page, s.AdvancedOrder, TextKey.Controls, 330f, 180f, screen => BuildControlPanel(screen, controller));
+        var back = Button(page, "AdvancedBack", Texts.Get(TextKey.Back), UiAnchor.TopLeft, 50f, 330f, 520f, 90f, Ink);
         back.Clicked += s.CloseAdvanced;
         s.AdvancedOrder.Add(back);
         return page;
@@ -206,7 +206,7 @@ public static class SettingsBuilder
 
     static CameraSetting BuildCameraPanel(SceneNode screen, BaseCameraState cameraState)
     {
-        var (controller, panel) = PanelNodes(screen, "CameraSetting", "Camera", 6);
+        var (controller, panel) = PanelNodes(screen, "CameraSetting", Texts.Get(TextKey.Camera), 6);
         var c = controller.AddComponent(new CameraSetting
         {
             _panelIDs = PanelIDs.Camera,
@@ -226,7 +226,7 @@ public static class SettingsBuilder
 
     static ControlSetting BuildControlPanel(SceneNode screen, PlayerController? player)
     {
-        var (controller, panel) = PanelNodes(screen, "ControlSetting", "Controls", 7);
+        var (controller, panel) = PanelNodes(screen, "ControlSetting", Texts.Get(TextKey.Controls), 7);
         var c = controller.AddComponent(new ControlSetting { _panelIDs = PanelIDs.Control, controller = player });
         c.panel = panel;
         c._minSpeed = Row(panel, 0, 5f, 60f);
@@ -270,24 +270,24 @@ public static class SettingsBuilder
     internal static void PanelFooter(SceneNode panel, BaseSettingPanel controller, int index)
     {
         float y = 150f + index * RowHeight + 20f; // below the last row
-        var reset = Button(panel, "Reset", "Reset", UiAnchor.TopLeft, 40f, y, 250f, 84f, Quiet);
+        var reset = Button(panel, "Reset", Texts.Get(TextKey.Reset), UiAnchor.TopLeft, 40f, y, 250f, 84f, Quiet);
         reset.Clicked += controller.OnReset;
-        var close = Button(panel, "Close", "Back", UiAnchor.TopRight, -40f, y, 250f, 84f, Ink);
+        var close = Button(panel, "Close", Texts.Get(TextKey.Back), UiAnchor.TopRight, -40f, y, 250f, 84f, Ink);
         close.Clicked += controller.Close;
     }
 
-    static UiButton PanelButton(SceneNode menu, string caption, PanelIDs id, float x, float y, SceneNode settingBG)
+    static UiButton PanelButton(SceneNode menu, TextKey caption, PanelIDs id, float x, float y, SceneNode settingBG)
     {
-        var button = Button(menu, caption + "Button", caption, UiAnchor.TopLeft, x, y, 240f, 100f, Accent);
+        var button = Button(menu, EnglishName(caption) + "Button", Texts.Get(caption), UiAnchor.TopLeft, x, y, 240f, 100f, Accent);
         var open = button.Node.AddComponent(new SettingPanelButton { panelID = id, settingBG = settingBG });
         button.Clicked += open.OnClick;
         return button;
     }
 
-    static T Toggle<T>(SceneNode menu, string caption, float y, bool on) where T : ButtonToggleBase, new()
+    static T Toggle<T>(SceneNode menu, TextKey caption, float y, bool on) where T : ButtonToggleBase, new()
     {
         RowCaption(menu, caption, y);
-        var button = Button(menu, caption.Replace(" ", "") + "Toggle", "ON", UiAnchor.TopLeft, 330f, y, 240f, 84f, OnGreen);
+        var button = Button(menu, EnglishName(caption).Replace(" ", "") + "Toggle", Texts.Get(TextKey.On), UiAnchor.TopLeft, 330f, y, 240f, 84f, OnGreen);
         var toggle = button.Node.AddComponent(new T { OnColor = OnGreen, OffColor = Quiet, image = button });
         // The screen is still hidden here: the lookup must include inactive nodes.
         toggle._text = button.Node.GetComponentInChildren<UiLabel>(includeInactive: true);
@@ -311,9 +311,12 @@ public static class SettingsBuilder
         t.FontStyle = UiFontStyle.Bold;
     }
 
-    internal static void RowCaption(SceneNode card, string text, float y)
+    // Nodes keep their English names whatever the language.
+    static string EnglishName(TextKey key) => Texts.In(Language.English, key);
+
+    internal static void RowCaption(SceneNode card, TextKey text, float y)
     {
-        var l = Label(card, text + "Caption", text, UiAnchor.TopLeft, 50f, y, 260f, 84f, 36f, Ink);
+        var l = Label(card, EnglishName(text) + "Caption", Texts.Get(text), UiAnchor.TopLeft, 50f, y, 260f, 84f, 36f, Ink);
         l.Align = UiTextAlign.Left;
     }
 

@@ -6,8 +6,8 @@ using Towline.Platform;
 /// </summary>
 public static class TutorialBuilder
 {
-    public const string SwirlCaption = "Hold and swipe to steer";
-    public const string HitPoliceCaption = "Steer into the police car to knock it out!";
+    public static string SwirlCaption => Texts.Get(TextKey.SwirlTutorial);
+    public static string HitPoliceCaption => Texts.Get(TextKey.HitPoliceTutorial);
     public const int SortOrder = 5;
 
     public static TutorialManager Build(Scene scene)
