@@ -56,6 +56,9 @@ public sealed class RenderWorld : IDisposable
     internal void Add(Renderer r)
     {
         if (Holds(r)) return;
+        // Without a window nothing compacts the list for drawing, and renderers switched off and on (a siren's
+        // halves) would grow it without end: the holes are closed up before it grows instead.
+        if (_holes > 0 && _renderers.Count == _renderers.Capacity) Compact();
         r._worldSlot = _renderers.Count;
         _renderers.Add(r);
         if (Listens(r.Node)) _watched.Add(r);

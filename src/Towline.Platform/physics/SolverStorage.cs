@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Towline.Platform;
+
+/// <summary>
+/// Gives a new Jitter world and its bodies their working storage up front. A world is made for every scene, and its
+/// pools, pair tables and per-body contact sets grow the first time contacts are made, which put allocations into
+/// running frames after every reload. The library offers no capacities of its own, so its storage is reached by
+/// name (the package version is pinned); a name that is not there leaves that storage to grow as before. Sizing
+/// never changes a result: pooled contacts and islands are reset before use, and the solver runs in its
+/// deterministic order, which does not follow the sets' capacities.
+/// </summary>
+internal static class SolverStorage
+{
+    /// <summary>Contacts in the world's pool at the start: more than any scene holds at once.</summary>
+    public const int Contacts = 1024;
+
+    /// <summary>Islands in the world's pool at the start.</summary>
+    public const int Islands = 128;
+
+    /// <summary>Contacts and connections a body can hold before its sets grow.</summary>
+    public const int PerBody = 32;
+
+    const BindingFlags Inner = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+
+    static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Inner);
+    static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Inner);
+    static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Inner);
+    static readonly FieldInfo? HandleToIsland = typeof(World).GetField("handleToIsland", Inner);
+    static readonly FieldInfo?[] Lists =
+    [
+        typeof(World).GetField("islandRanges", Inner), typeof(World).GetField("sortedContacts", Inner),
+        typeof(World).GetField("dispatchArbiters", Inner), typeof(World).GetField("retiredArbiters", Inner),
+    ];
+    static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Inner);
+    static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Inner);
+    static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Inner);
+
+    public static void Presize(World world)
+    {
+        if (ArbiterPool?.GetValue(world) is Stack<Arbiter> arbiters)
+        {
+            arbiters.EnsureCapacity(Contacts);
+            while (arbiters.Count < Contacts) arbiters.Push(new Arbiter());
+        }
+        if (IslandPool?.GetValue(world) is Stack<Island> islands)
+        {
+            islands.EnsureCapacity(Islands);
+            while (islands.Count < Islands)
+            {
+                var island = new Island();
+                if (IslandBodies?.GetValue(island) is HashSet<JBody> bodies) bodies.EnsureCapacity(PerBody);
+                islands.Push(island);
+            }
+        }
+        if (Arbiters?.GetValue(world) is { } sharded
+            && sharded.GetType().GetField("dictionaries", Inner)?.GetValue(sharded) is Array shards)
+        {
+            int each = Contacts / Math.Max(1, shards.Length) + 1;
+            foreach (var shard in shards)
+                shard?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [each]);
+        }
+        if (HandleToIsland?.GetValue(world) is Dictionary<int, int> map) map.EnsureCapacity(Contacts);
+        foreach (var f in Lists)
+        {
+            if (f?.GetValue(world) is not IList list) continue;
+            var capacity = list.GetType().GetProperty("Capacity");
+            if (capacity?.GetValue(list) is int now && now < Contacts) capacity.SetValue(list, Contacts);
+        }
+    }
+
+    public static void Presize(JBody body)
+    {
+        if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(PerBody);
+        if (BodyConnections?.GetValue(body) is List<JBody> connections && connections.Capacity < PerBody) connections.Capacity = PerBody;
+    }
+}
