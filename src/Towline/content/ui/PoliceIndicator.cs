@@ -14,18 +14,15 @@ public sealed class PoliceIndicator : Component
 
     /// <summary>Keep-clear band at the screen's edges, reference pixels.</summary>
     public const float Margin = 70f;
-    /// <summary>Seconds between looks for the police in the scene.</summary>
-    public const float ScanInterval = 0.4f;
-
     /// <summary>The chaser pointed at now, or null when none is off screen.</summary>
     public SceneNode? Target { get; private set; }
     /// <summary>Whether any chaser was pointed at or on screen during this attempt (for a look from outside).</summary>
     public bool HasShownPolice { get; private set; }
 
     readonly Sprite[] _arrows = new Sprite[4];
-    readonly List<PoliceCar> _cars = new();
-    readonly List<PoliceBehaviour> _pursuers = new();
-    float _scan;
+    // The police register here as they are switched on and off, so no frame searches the scene for them.
+    readonly List<PoliceCar> _cars = new(16);
+    readonly List<PoliceBehaviour> _pursuers = new(16);
     int _shownMetres = -1;
 
     static readonly Color Red = new(1f, 0.2f, 0.22f), Blue = new(0.25f, 0.5f, 1f);
@@ -33,23 +30,27 @@ public sealed class PoliceIndicator : Component
     // After the camera rig has moved for the frame.
     public override int ExecutionOrder => 100;
 
+    /// <summary>The indicator of <paramref name="scene"/>, for a police car being switched on.</summary>
+    public static PoliceIndicator? Of(Scene? scene) => scene?.FindFirst<PoliceIndicator>(includeInactive: true);
+
+    public void Join(PoliceCar car) { if (!_cars.Contains(car)) _cars.Add(car); }
+    public void Leave(PoliceCar car) => _cars.Remove(car);
+    public void Join(PoliceBehaviour pursuer) { if (!_pursuers.Contains(pursuer)) _pursuers.Add(pursuer); }
+    public void Leave(PoliceBehaviour pursuer) => _pursuers.Remove(pursuer);
+
     protected override void OnStart()
     {
         for (int i = 0; i < _arrows.Length; i++) _arrows[i] = GameSprites.Arrow((GameSprites.Direction)i);
+        // Police switched on before this indicator was there.
+        _cars.Clear();
+        _pursuers.Clear();
+        Scene?.FindAll(_cars);
+        Scene?.FindAll(_pursuers);
         Hide();
     }
 
     protected override void OnLateUpdate()
     {
-        _scan -= Time.UnscaledDeltaTime;
-        if (_scan <= 0f)
-        {
-            _scan = ScanInterval;
-            _cars.Clear();
-            _pursuers.Clear();
-            Scene?.FindAll(_cars);
-            Scene?.FindAll(_pursuers);
-        }
         var cam = Scene?.Render.MainCamera;
         if (cam == null || canvas == null || player == null || !UserPrefs.isGameStarted || UserPrefs.isGameEnd || UserPrefs.isAtFinalMomentum)
         {
