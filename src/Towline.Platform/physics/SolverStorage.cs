@@ -26,6 +26,10 @@ internal static class SolverStorage
     /// <summary>Contacts and connections a body can hold before its sets grow.</summary>
     public const int PerBody = 32;
 
+    /// <summary>Slots of the tree's pair set at the start. The library starts it at 16,384 and walks every slot in
+    /// every step, where a scene keeps a handful of pairs (most never enter it); it grows when more come.</summary>
+    public const int PairSlots = 1024;
+
     const BindingFlags Inner = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Inner);
@@ -37,6 +41,8 @@ internal static class SolverStorage
         typeof(World).GetField("islandRanges", Inner), typeof(World).GetField("sortedContacts", Inner),
         typeof(World).GetField("dispatchArbiters", Inner), typeof(World).GetField("retiredArbiters", Inner),
     ];
+    static readonly FieldInfo? PotentialPairs = typeof(DynamicTree).GetField("potentialPairs", Inner);
+    static readonly MethodInfo? ResizePairs = PotentialPairs?.FieldType.GetMethod("Resize", Inner, [typeof(int)]);
     static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Inner);
     static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Inner);
     static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Inner);
@@ -66,6 +72,8 @@ internal static class SolverStorage
                 shard?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(shard, [each]);
         }
         if (HandleToIsland?.GetValue(world) is Dictionary<int, int> map) map.EnsureCapacity(Contacts);
+        if (ResizePairs != null && PotentialPairs?.GetValue(world.DynamicTree) is { } pairs && world.DynamicTree.HashSetInfo.Count == 0)
+            ResizePairs.Invoke(pairs, [PairSlots]);
         foreach (var f in Lists)
         {
             if (f?.GetValue(world) is not IList list) continue;
