@@ -254,7 +254,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             c.BuildShapes(c._shapes, Vec3.Zero, Quat.Identity, c._scale);
             var b = world.CreateRigidBody();
-            SolverStorage.Presize(b);
+            if (!c.IsTrigger) SolverStorage.Presize(b);
             b.Tag = c;
             b.Friction = Friction;
             b.MotionType = MotionType.Static;

@@ -18,13 +18,13 @@ namespace Towline.Platform;
 internal static class SolverStorage
 {
     /// <summary>Contacts in the world's pool at the start: more than any scene holds at once.</summary>
-    public const int Contacts = 1024;
+    public const int Contacts = 512;
 
     /// <summary>Islands in the world's pool at the start.</summary>
-    public const int Islands = 128;
+    public const int Islands = 32;
 
     /// <summary>Contacts and connections a body can hold before its sets grow.</summary>
-    public const int PerBody = 32;
+    public const int PerBody = 16;
 
     /// <summary>Slots of the tree's pair set at the start. The library starts it at 16,384 and walks every slot in
     /// every step, where a scene keeps a handful of pairs (most never enter it); it grows when more come.</summary>
