@@ -17,7 +17,7 @@ namespace Towline.Platform;
 /// </summary>
 internal static class SolverStorage
 {
-    /// <summary>Contacts in the world's pool at the start: more than any scene holds at once.</summary>
+    /// <summary>Contacts in the world's pool at the start; more are made if a scene needs them.</summary>
     public const int Contacts = 512;
 
     /// <summary>Islands in the world's pool at the start.</summary>
