@@ -11,9 +11,9 @@ namespace Towline.Platform;
 /// Gives a new Jitter world and its bodies their working storage up front. A world is made for every scene, and its
 /// pools, pair tables and per-body contact sets grow the first time contacts are made, which put allocations into
 /// running frames after every reload. The library offers no capacities of its own, so its storage is reached by
-/// name (the package version is pinned); a name that is not there leaves that storage to grow as before. Sizing
-/// never changes a result: pooled contacts and islands are reset before use, and the solver runs in its
-/// deterministic order, which does not follow the sets' capacities.
+/// name (the package version is pinned); a name that is not there leaves that storage to grow as before. Pooled
+/// contacts and islands are reset before use, every world is sized the same way (so a replay meets the storage its
+/// attempt met), and the bot's run of every level ends the same to the bit with and without it.
 /// </summary>
 internal static class SolverStorage
 {

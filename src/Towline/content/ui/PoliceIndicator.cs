@@ -14,6 +14,9 @@ public sealed class PoliceIndicator : Component
 
     /// <summary>Keep-clear band at the screen's edges, reference pixels.</summary>
     public const float Margin = 70f;
+    /// <summary>Distances whose texts are made when the indicator starts.</summary>
+    const int WarmMetres = 400;
+
     /// <summary>The chaser pointed at now, or null when none is off screen.</summary>
     public SceneNode? Target { get; private set; }
     /// <summary>Whether any chaser was pointed at or on screen during this attempt (for a look from outside).</summary>
@@ -41,6 +44,8 @@ public sealed class PoliceIndicator : Component
     protected override void OnStart()
     {
         for (int i = 0; i < _arrows.Length; i++) _arrows[i] = GameSprites.Arrow((GameSprites.Direction)i);
+        // The distance texts are made once per process; made here, the first chase of a run does not make them.
+        for (int m = 0; m <= WarmMetres; m++) NumberText.MetresOf(m);
         // Police switched on before this indicator was there.
         _cars.Clear();
         _pursuers.Clear();
