@@ -78,6 +78,9 @@ public sealed class RenderWorld : IDisposable
         if (r.IsVisible) SetVisible(r, false, watched);
     }
 
+    /// <summary>Slots the renderer list holds, holes included (for tests).</summary>
+    internal int Slots => _renderers.Count;
+
     bool Holds(Renderer r) => r._worldSlot >= 0 && r._worldSlot < _renderers.Count && _renderers[r._worldSlot] == r;
 
     void Compact()
