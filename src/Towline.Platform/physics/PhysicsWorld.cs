@@ -254,7 +254,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             c.BuildShapes(c._shapes, Vec3.Zero, Quat.Identity, c._scale);
             var b = world.CreateRigidBody();
-            if (!c.IsTrigger) SolverStorage.Presize(b);
+            if (!c.IsTrigger) SolverStorage.Presize(b, c is MeshCollider ? SolverStorage.PerMesh : SolverStorage.PerBody);
             b.Tag = c;
             b.Friction = Friction;
             b.MotionType = MotionType.Static;

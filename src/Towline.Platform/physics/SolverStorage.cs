@@ -26,6 +26,9 @@ internal static class SolverStorage
     /// <summary>Contacts and connections a body can hold before its sets grow.</summary>
     public const int PerBody = 16;
 
+    /// <summary>The same for a ground mesh, which takes the contacts of everything driving on it.</summary>
+    public const int PerMesh = 64;
+
     /// <summary>Slots of the tree's pair set at the start. The library starts it at 16,384 and walks every slot in
     /// every step, where a scene keeps a handful of pairs (most never enter it); it grows when more come.</summary>
     public const int PairSlots = 1024;
@@ -82,9 +85,9 @@ internal static class SolverStorage
         }
     }
 
-    public static void Presize(JBody body)
+    public static void Presize(JBody body, int room = PerBody)
     {
-        if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(PerBody);
-        if (BodyConnections?.GetValue(body) is List<JBody> connections && connections.Capacity < PerBody) connections.Capacity = PerBody;
+        if (BodyContacts?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(room);
+        if (BodyConnections?.GetValue(body) is List<JBody> connections && connections.Capacity < room) connections.Capacity = room;
     }
 }
