@@ -31,6 +31,8 @@ public static class GameFrameCost
         public int CaravansBefore, CaravansAfter, PoliceBefore, PoliceAfter;
         /// <summary>Delayed calls, sequences and tweens pending: starting one allocates it, so a change marks an event.</summary>
         public int DeferredBefore, DeferredAfter;
+        /// <summary>Whether a delayed call, sequence or tween was begun in the frame (one may begin as another ends).</summary>
+        public bool DeferredBegun;
         public bool Reloaded;
         /// <summary>What the frame's drawing cost (window only).</summary>
         public RenderStats Render;
@@ -117,6 +119,7 @@ public static class GameFrameCost
             ref var r = ref records[i];
             probe.Look(host.Scene, out r.Before, out r.CaravansBefore, out r.PoliceBefore);
             r.DeferredBefore = Pending(host.Engine);
+            long begun = host.Engine.Deferred.Begun;
             var scene = host.Scene;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -126,6 +129,7 @@ public static class GameFrameCost
             r.Reloaded = !ReferenceEquals(scene, host.Scene);
             probe.Look(host.Scene, out r.After, out r.CaravansAfter, out r.PoliceAfter);
             r.DeferredAfter = Pending(host.Engine);
+            r.DeferredBegun = host.Engine.Deferred.Begun != begun;
         }
     }
 
@@ -148,6 +152,7 @@ public static class GameFrameCost
         long a0 = 0, t0 = 0;
         PlayerState before = PlayerState.MainMenu;
         int caravans = 0, police = 0, deferred = 0;
+        long begun = 0;
         Scene? scene = null;
         window.AfterPresent = () =>
         {
@@ -157,17 +162,18 @@ public static class GameFrameCost
             var now = engine.Scenes.Active;
             probe.Look(now, out var after, out int caravansAfter, out int policeAfter);
             int deferredAfter = Pending(engine);
+            long begunAfter = engine.Deferred.Begun;
             if (k >= 0 && k < records.Length)
             {
                 records[k] = new FrameRecord
                 {
                     Bytes = bytes, Ms = ms, Before = before, After = after, CaravansBefore = caravans, CaravansAfter = caravansAfter,
-                    PoliceBefore = police, PoliceAfter = policeAfter, DeferredBefore = deferred, DeferredAfter = deferredAfter, Reloaded = !ReferenceEquals(scene, now),
+                    PoliceBefore = police, PoliceAfter = policeAfter, DeferredBefore = deferred, DeferredAfter = deferredAfter, DeferredBegun = begunAfter != begun, Reloaded = !ReferenceEquals(scene, now),
                     Render = now.Render.Stats,
                     Ghost = now.FindFirst<GhostRunner>()?.Root is { ActiveInHierarchy: true },
                 };
             }
-            before = after; caravans = caravansAfter; police = policeAfter; deferred = deferredAfter; scene = now;
+            before = after; caravans = caravansAfter; police = policeAfter; deferred = deferredAfter; begun = begunAfter; scene = now;
             frame++;
             a0 = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
@@ -202,7 +208,7 @@ public static class GameFrameCost
                 groups += r.Render.MeshGroups;
                 maxDrawCalls = Math.Max(maxDrawCalls, r.Render.DrawCalls);
             }
-            bool evt = !run || r.CaravansBefore != r.CaravansAfter || r.PoliceBefore != r.PoliceAfter || r.DeferredBefore != r.DeferredAfter;
+            bool evt = !run || r.CaravansBefore != r.CaravansAfter || r.PoliceBefore != r.PoliceAfter || r.DeferredBefore != r.DeferredAfter || r.DeferredBegun;
             if (evt) { events++; eventBytes += r.Bytes; continue; }
             steady++;
             steadyBytes += r.Bytes;

@@ -78,6 +78,14 @@ public static class ReplayCost
         return (ms / Math.Max(1, count), (double)bytes / Math.Max(1, count), count);
     }
 
+    static string CaravanBits(ReplayEndState end)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var c in end.Caravans)
+            foreach (float f in new[] { c.x, c.y, c.z }) h = (h ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211UL;
+        return $"{end.Caravans.Count} at {h:x16}";
+    }
+
     static void Recordings()
     {
         int levels = LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder).Count;
@@ -111,6 +119,12 @@ public static class ReplayCost
             p.RunToEnd();
             double playMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             p.End(reload: false);
+            // The end to the bit, so runs of two builds can be compared: a change that should leave the game's
+            // results alone must print the same line here.
+            var end = replay.End;
+            Console.WriteLine($"level {level} end: {end.Frames} frames, {end.CaravansDelivered} caravans delivered, {end.CaravansInTow} in tow, " +
+                $"vehicle {BitConverter.SingleToInt32Bits(end.Vehicle.x):x8} {BitConverter.SingleToInt32Bits(end.Vehicle.y):x8} {BitConverter.SingleToInt32Bits(end.Vehicle.z):x8}, " +
+                $"caravans {CaravanBits(end)}");
             Console.WriteLine($"level {level}: {replay.End.Frames} frames ({ReplayEndState.Describe(replay.End.Result)}), file {file.Length} bytes " +
                 $"(input {replay.Tape.Bytes.Length} bytes unpacked), packed in {writeMs:F2} ms, read in {readMs:F2} ms, " +
                 $"played back in {playMs:F0} ms, {(p.Matches ? "same end" : "DIFFERENT END: " + p.Difference)}");

@@ -30,6 +30,11 @@ public sealed class Deferred
     public int PendingCalls => _calls.Count;
     public int RunningSequences => _sequences.Count;
 
+    /// <summary>Calls scheduled, sequences started and tweens begun so far: a frame where one starts as another ends
+    /// leaves the counts above as they were, and still did deferred work (the frame benchmark tells them apart).</summary>
+    internal long Begun => _begun + Tweens.Added;
+    long _begun;
+
     // ---- Delayed calls --------------------------------------------------------------------------
 
     public void Schedule(Component? owner, string name, Action operation, float delay, float repeat)
@@ -39,6 +44,7 @@ public sealed class Deferred
         c.Due = _clock.Elapsed + System.Math.Max(0f, delay);
         c.Repeat = repeat;
         _calls.Add(c);
+        _begun++;
     }
 
     /// <summary>Cancels the owner's pending calls of that name (every call of the owner when name is null).</summary>
@@ -92,6 +98,7 @@ public sealed class Deferred
     {
         var s = new Sequence(owner, routine);
         _sequences.Add(s);
+        _begun++;
         Advance(s);
         return s;
     }

@@ -7,7 +7,10 @@ public sealed class TweenRunner
 
     public int Count => _active.Count;
 
-    internal Tween Add(Tween t) { _active.Add(t); return t; }
+    /// <summary>Tweens begun so far.</summary>
+    internal long Added { get; private set; }
+
+    internal Tween Add(Tween t) { _active.Add(t); Added++; return t; }
 
     internal void Update(float dt, float unscaledDt)
     {

@@ -80,6 +80,7 @@ public sealed class PhysicsWorld : IDisposable
         _world.Gravity = J.V(Gravity);
         _layersVersion = Layers.Version;
         _world.DynamicTree.Filter = _treeFilter;
+        SolverStorage.Presize(_world);
         return _world;
     }
 
@@ -171,6 +172,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_disposed || rb._body != null) return;
         var world = EnsureWorld();
         var b = world.CreateRigidBody();
+        SolverStorage.Presize(b);
         b.Tag = rb;
         b.Friction = Friction;
         b.Position = J.V(rb.Node.Position);
@@ -249,6 +251,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             c.BuildShapes(c._shapes, Vec3.Zero, Quat.Identity, c._scale);
             var b = world.CreateRigidBody();
+            if (!c.IsTrigger) SolverStorage.Presize(b, c is MeshCollider ? SolverStorage.PerMesh : SolverStorage.PerBody);
             b.Tag = c;
             b.Friction = Friction;
             b.MotionType = MotionType.Static;

@@ -84,6 +84,9 @@ public sealed class RenderWorld : IDisposable
     internal void Add(Renderer r)
     {
         if (Holds(r)) return;
+        // Without a window nothing compacts the list for drawing, and renderers switched off and on (a siren's
+        // halves) would grow it without end: the holes are closed up before it grows instead.
+        if (_holes > 0 && _renderers.Count == _renderers.Capacity) Compact();
         r._worldSlot = _renderers.Count;
         _renderers.Add(r);
         if (Listens(r.Node)) _watched.Add(r);
@@ -102,6 +105,9 @@ public sealed class RenderWorld : IDisposable
         bool watched = _watched.Remove(r);
         if (r.IsVisible) SetVisible(r, false, watched);
     }
+
+    /// <summary>Slots the renderer list holds, holes included (for tests).</summary>
+    internal int Slots => _renderers.Count;
 
     bool Holds(Renderer r) => r._worldSlot >= 0 && r._worldSlot < _renderers.Count && _renderers[r._worldSlot] == r;
 

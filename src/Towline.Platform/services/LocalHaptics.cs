@@ -8,7 +8,7 @@ public sealed class LocalHaptics : IHaptics
     /// <summary>How many recent pulses <see cref="Pulses"/> keeps.</summary>
     public const int History = 256;
 
-    readonly List<HapticPulse> _pulses = new();
+    readonly List<HapticPulse> _pulses = new(History);
     readonly int[] _counts = new int[3];
 
     public bool Initialized { get; private set; }

@@ -27,13 +27,16 @@ public sealed class UpgradeGate : Component
         _iconsBuilt = true;
     }
 
-    protected override void OnEnable()
+    // Listening from creation to destruction, not from enable to disable: taking a pair switches its gates off, and
+    // leaving an event that every gate of the level listens to copies the whole list. A gate switched off only sets
+    // the icon of a hidden renderer.
+    protected override void OnCreate()
     {
         PlayerController.onVechicleUpgrade += OnVechicleUpgradeCallBack;
         PlayerController.onTyreUpgrade += OnTyreUpgradeCallBack;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroyed()
     {
         PlayerController.onVechicleUpgrade -= OnVechicleUpgradeCallBack;
         PlayerController.onTyreUpgrade -= OnTyreUpgradeCallBack;

@@ -10,8 +10,9 @@ public sealed class UpgradeGateManager : Component
 
     protected override void OnStart() => LayoutPair();
 
-    protected override void OnEnable() => PlayerController.onVechicleUpgrade += OnVechicleUpgradeEvent;
-    protected override void OnDisable() => PlayerController.onVechicleUpgrade -= OnVechicleUpgradeEvent;
+    // From creation to destruction, as the gates do; a pair switched off (spent) ignores the notice.
+    protected override void OnCreate() => PlayerController.onVechicleUpgrade += OnVechicleUpgradeEvent;
+    protected override void OnDestroyed() => PlayerController.onVechicleUpgrade -= OnVechicleUpgradeEvent;
 
     /// <summary>Spends the pair: both gates close and the pair goes away.</summary>
     public void OnTriggerGate()
@@ -27,7 +28,7 @@ public sealed class UpgradeGateManager : Component
     /// <summary>On the last vehicle a vehicle gate becomes an engine gate at the same side.</summary>
     public void OnVechicleUpgradeEvent(int index)
     {
-        if (index < 2) return;
+        if (index < 2 || !IsActiveAndEnabled) return;
         if (leftGate == UpgradeGate.GateType.SwitchCar)
         {
             Node.GetChild(2).SetActive(false);

@@ -31,6 +31,20 @@ public sealed class PoliceBehaviour : Component
     public int reachedParallelTime;
     public Vec3 catchDirection;
 
+    PoliceIndicator? _indicator;
+
+    protected override void OnEnable()
+    {
+        _indicator = PoliceIndicator.Of(Scene);
+        _indicator?.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _indicator?.Leave(this);
+        _indicator = null;
+    }
+
     protected override void OnStart()
     {
         isCaught = false;

@@ -34,10 +34,20 @@ public sealed class PoliceCar : Component
     public bool canCaught;
     public bool goBackAfterSomeTime;
 
+    PoliceIndicator? _indicator;
+
     protected override void OnEnable()
     {
         canCaught = true;
         isCaught = false;
+        _indicator = PoliceIndicator.Of(Scene);
+        _indicator?.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _indicator?.Leave(this);
+        _indicator = null;
     }
 
     protected override void OnStart()

@@ -14,8 +14,8 @@ public sealed class PoliceIndicator : Component
 
     /// <summary>Keep-clear band at the screen's edges, reference pixels.</summary>
     public const float Margin = 70f;
-    /// <summary>Seconds between looks for the police in the scene.</summary>
-    public const float ScanInterval = 0.4f;
+    /// <summary>Distances whose texts are made when the indicator starts.</summary>
+    const int WarmMetres = 400;
 
     /// <summary>The chaser pointed at now, or null when none is off screen.</summary>
     public SceneNode? Target { get; private set; }
@@ -23,32 +23,38 @@ public sealed class PoliceIndicator : Component
     public bool HasShownPolice { get; private set; }
 
     readonly Sprite[] _arrows = new Sprite[4];
-    readonly List<PoliceCar> _cars = new();
-    readonly List<PoliceBehaviour> _pursuers = new();
-    float _scan;
+    // The police register here as they are switched on and off, so no frame searches the scene for them.
+    readonly List<PoliceCar> _cars = new(16);
+    readonly List<PoliceBehaviour> _pursuers = new(16);
     int _shownMetres = -1;
 
 
     // After the camera rig has moved for the frame.
     public override int ExecutionOrder => UpdateOrder.AfterCamera;
 
+    /// <summary>The indicator of <paramref name="scene"/>, for a police car being switched on.</summary>
+    public static PoliceIndicator? Of(Scene? scene) => scene?.FindFirst<PoliceIndicator>(includeInactive: true);
+
+    public void Join(PoliceCar car) { if (!_cars.Contains(car)) _cars.Add(car); }
+    public void Leave(PoliceCar car) => _cars.Remove(car);
+    public void Join(PoliceBehaviour pursuer) { if (!_pursuers.Contains(pursuer)) _pursuers.Add(pursuer); }
+    public void Leave(PoliceBehaviour pursuer) => _pursuers.Remove(pursuer);
+
     protected override void OnStart()
     {
         for (int i = 0; i < _arrows.Length; i++) _arrows[i] = GameSprites.Arrow((GameSprites.Direction)i);
+        // The distance texts are made once per process; made here, the first chase of a run does not make them.
+        for (int m = 0; m <= WarmMetres; m++) NumberText.MetresOf(m);
+        // Police switched on before this indicator was there.
+        _cars.Clear();
+        _pursuers.Clear();
+        Scene?.FindAll(_cars);
+        Scene?.FindAll(_pursuers);
         Hide();
     }
 
     protected override void OnLateUpdate()
     {
-        _scan -= Time.UnscaledDeltaTime;
-        if (_scan <= 0f)
-        {
-            _scan = ScanInterval;
-            _cars.Clear();
-            _pursuers.Clear();
-            Scene?.FindAll(_cars);
-            Scene?.FindAll(_pursuers);
-        }
         var cam = Scene?.Render.MainCamera;
         if (cam == null || canvas == null || player == null || !UserPrefs.isGameStarted || UserPrefs.isGameEnd || UserPrefs.isAtFinalMomentum)
         {

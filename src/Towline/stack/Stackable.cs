@@ -191,9 +191,21 @@ public class Stackable : StackableBase
             yield break;
         }
         float wait = delay * index / 3f;
-        if (wait > 0f) yield return new WaitSeconds(wait);
-        var m = mesh;
-        Tweens.PunchScale(m, Vec3.One, delay, (int)(2f * delay), 0f).OnComplete(() => m.LocalScale = Vec3.One);
+        if (wait > 0f)
+        {
+            // A link keeps its place in the train from gate to gate, so its wait is made once.
+            if (_punchWait == null || _punchWait.Seconds != wait) _punchWait = new WaitSeconds(wait);
+            yield return _punchWait;
+        }
+        Tweens.PunchScale(mesh, Vec3.One, delay, (int)(2f * delay), 0f).OnComplete(_endPunch);
         yield return null;
     }
+
+    WaitSeconds? _punchWait;
+    readonly Action _endPunch;
+
+    public Stackable() { _endPunch = EndPunch; }
+
+    // The model is set when the link is built and never changes.
+    void EndPunch() { if (mesh != null) mesh.LocalScale = Vec3.One; }
 }

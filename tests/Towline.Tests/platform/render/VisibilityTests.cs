@@ -32,6 +32,23 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void RenderersSwitchedOffAndOnWithoutAWindow_DoNotGrowTheWorldsList()
+    {
+        var (host, scene, _) = Setup();
+        using var _h = host;
+        var (a, _, _) = Box(scene, new Vec3(0, 0, 10));
+        var (b, _, _) = Box(scene, new Vec3(1, 0, 10));
+        // A siren's two halves taking turns, for a long run.
+        for (int i = 0; i < 5000; i++)
+        {
+            a.SetActive(i % 2 == 0);
+            b.SetActive(i % 2 == 1);
+            if (i % 10 == 0) host.Step();
+        }
+        Assert.InRange(scene.Render.Slots, 1, 64);
+    }
+
+    [Fact]
     public void CrossingTheSideOfTheView_TogglesVisibility()
     {
         var (host, scene, _) = Setup();
