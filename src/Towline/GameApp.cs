@@ -53,7 +53,7 @@ public static class GameApp
                     Console.Error.WriteLine($"towline: --doc-shot needs one of {string.Join(", ", DocShots.Names)} and --screenshot FILE");
                     return 2;
                 }
-                options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
+                options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot), Editor = options.Editor || shot == "editor" };
             }
 
             // Documentation pictures are always taken with smooth edges.

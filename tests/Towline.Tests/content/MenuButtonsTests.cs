@@ -66,9 +66,11 @@ public class MenuButtonsTests
         using var entered = g.Host.Engine.Enter();
         g.Key(Key.Down); // shows the ring on Tap to play
         var order = new List<string> { g.Selected! };
-        for (int i = 0; i < 4; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
-        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "MenuCreateButton", "TapToPlay" }, order);
+        for (int i = 0; i < 5; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
+        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "MenuCreateButton", "MenuMyLevelsButton", "TapToPlay" }, order);
 
+        g.Key(Key.Up);
+        Assert.Equal("MenuMyLevelsButton", g.Selected);
         g.Key(Key.Up);
         Assert.Equal("MenuCreateButton", g.Selected);
         g.Key(Key.Up);
@@ -93,6 +95,8 @@ public class MenuButtonsTests
         Assert.Equal("Button", g.Selected);
         g.Key(Key.Down);
         Assert.Equal("MenuCreateButton", g.Selected); // past the hidden Quit
+        g.Key(Key.Down);
+        Assert.Equal("MenuMyLevelsButton", g.Selected);
         g.Key(Key.Down);
         Assert.Equal("TapToPlay", g.Selected);
     }

@@ -39,9 +39,9 @@ public static class GameScene
         var menu = BuildMainMenu(scene, assets);
         BuildGameplay(scene, assets);
 
-        BindButtons(scene, panels, menu);
-        AddTimedReload(panels.LevelComplete, "Next level in ");
-        AddTimedReload(panels.LevelFailed, "Trying again in ");
+        var loader = BindButtons(scene, panels, menu);
+        AddTimedReload(panels.LevelComplete, "Next level in ", loader);
+        AddTimedReload(panels.LevelFailed, "Trying again in ", loader);
         WatchReplayButton.Build(panels.LevelComplete, assets.replays);
         WatchReplayButton.Build(panels.LevelFailed, assets.replays);
         var settings = SettingsBuilder.Build(scene, follow, controller, sounds);
@@ -53,6 +53,7 @@ public static class GameScene
         PauseItems.Build(panels, settings, assets);
         MenuQuit.Build(panels);
         MenuCreate.Build(panels);
+        MyLevelsPanel.Build(panels, assets);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });
@@ -86,7 +87,7 @@ public static class GameScene
         scene.CreateNode("Gameplay").AddComponent(new gameplay { _gameStateEvent = assets.gameStateEvent });
 
     /// <summary>Tap to play starts the run; both end panels load the game scene again for the next attempt.</summary>
-    static void BindButtons(Scene scene, GamePanels panels, MainMenuUI menu)
+    static LoadScene BindButtons(Scene scene, GamePanels panels, MainMenuUI menu)
     {
         panels.TapToPlay.Clicked += menu.OnTapToPlay;
         // A level played from the editor goes back to it.
@@ -94,6 +95,7 @@ public static class GameScene
         loader.Node.AddComponent<EditorReturn>();
         panels.NextButton.Clicked += loader.LoadGivenScene;
         panels.RetryButton.Clicked += loader.LoadGivenScene;
+        return loader;
     }
 
     /// <summary>Seconds an end panel waits for Next or Retry before the next attempt starts by itself.</summary>
@@ -101,10 +103,13 @@ public static class GameScene
 
     /// <summary>The next attempt starts by itself a while after an end panel is shown (its first frame counts from then);
     /// the panel counts the seconds down where the player sees them.</summary>
-    static void AddTimedReload(SceneNode endPanel, string countdown)
+    static void AddTimedReload(SceneNode endPanel, string countdown, LoadScene loader)
     {
         var timer = new SceneNode("TimedReload", endPanel).AddComponent<TimedActivator>();
-        timer.AddEntry(new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
-        EndPanelCountdown.Build(endPanel, countdown, EndPanelReloadDelay);
+        // From the editor, the countdown goes where the panel's button goes: back to the editor.
+        timer.AddEntry(EditorReturn.FromEditor
+            ? new TimedActivator.Entry { action = TimedActivator.Action.Call, target = loader.Node, functionName = nameof(LoadScene.LoadGivenScene), delay = EndPanelReloadDelay }
+            : new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
+        EndPanelCountdown.Build(endPanel, EditorReturn.FromEditor ? "Back to the editor in " : countdown, EndPanelReloadDelay);
     }
 }
