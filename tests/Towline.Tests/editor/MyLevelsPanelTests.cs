@@ -148,4 +148,31 @@ public class MyLevelsPanelTests
         // While a listed level is the one played, the panel offers the way back to the game's own levels.
         Assert.True(g.Shown("MyLevelsGameLevels"));
     }
+
+    [Fact]
+    public void ADroppedFile_JunkIsRefusedInOneLineOnScreen_AGoodOnePlaysAtOnce()
+    {
+        using var g = new Game();
+        using var entered = g.Host.Engine.Enter();
+        var menu = g.Host.Scene;
+        string junk = Path.Combine(g.Reset.DataDir, "junk.json"), good = Path.Combine(g.Reset.DataDir, "good.json");
+        File.WriteAllText(junk, "this is not a level");
+        File.WriteAllText(good, Level("Dropped"));
+
+        foreach (var refused in new[] { junk, g.Reset.DataDir })
+        {
+            g.Host.Engine.DropFiles(new[] { refused });
+            g.Host.Step();
+            Assert.Same(menu, g.Host.Scene);
+            Assert.False(CustomLevel.IsPlaying);
+        }
+        var notice = g.Host.Scene.Find("NoticeText")!.GetComponent<UiLabel>()!;
+        Assert.True(g.Host.RunUntil(() => g.Shown("NoticeText") && notice.Text.Contains("junk.json"), 10));
+        Assert.DoesNotContain('\n', notice.Text);
+
+        g.Host.Engine.DropFiles(new[] { good });
+        Assert.True(g.Host.RunUntil(() => g.Host.Scene != menu && UserPrefs.isGameStarted, 30));
+        Assert.Equal("Dropped", CustomLevel.Current?.Name);
+        Assert.Equal(LevelEdit.NewLevel().CaravanTotal, LevelInfo.Current()!.caravanTotal);
+    }
 }

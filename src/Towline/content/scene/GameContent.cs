@@ -19,6 +19,7 @@ public static class GameContent
         if (options.EditorFile is string edited) EditorSession.Open = new EditorSession(LevelFileLoader.LoadFile(edited));
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
         engine.Scenes.Register(EditorScene.SceneName, scene => EditorScene.Build(scene));
+        LevelDrop.Attach(engine, assets);
         return assets;
     }
 
