@@ -131,4 +131,26 @@ public class EditorSceneTests
         Assert.True(boot.RunUntil(() => boot.Host.Scene.Name == EditorScene.SceneName, 30 * 12));
         Assert.Equal(steps, EditorSession.Open!.History.UndoCount);
     }
+
+    [Fact]
+    public void TheMouseWheel_ZoomsTheView_ButNotOverThePanels()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        var session = EditorSession.Open!;
+        var road = boot.Editor.ToScreen(session.ViewAt, 0f);
+        float height = session.Height;
+        boot.Script.MoveTo(road).Scroll(2f);
+        boot.Host.Step();
+        Assert.Equal(height * 0.64f, session.Height, 2);
+        boot.Script.Scroll(-1f);
+        boot.Host.Step();
+        Assert.Equal(height * 0.8f, session.Height, 2);
+        // Over the side panel the wheel does nothing to the view.
+        boot.Script.MoveTo(boot.Host.Scene.Find("UI")!.FindDeep("FieldPlus0")!.GetComponent<UiButton>()!.ScreenCenter).Scroll(3f);
+        boot.Host.Step();
+        boot.Host.Step();
+        Assert.Equal(height * 0.8f, session.Height, 2);
+    }
 }
