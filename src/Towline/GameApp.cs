@@ -54,7 +54,7 @@ public static class GameApp
                     Console.Error.WriteLine($"towline: --doc-shot needs one of {string.Join(", ", DocShots.Names)} and --screenshot FILE");
                     return 2;
                 }
-                options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Daily = options.Daily ?? DocShots.DailyFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot) };
+                options = options with { Level = options.Level ?? DocShots.LevelFor(shot), Daily = options.Daily ?? DocShots.DailyFor(shot), Autoplay = options.Autoplay || DocShots.NeedsBot(shot), Editor = options.Editor || shot == "editor" };
             }
 
             // Documentation pictures are always taken with smooth edges.

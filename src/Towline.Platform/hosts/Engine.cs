@@ -43,6 +43,15 @@ public sealed class Engine
 
     internal void RaiseBeforeFrame() => BeforeFrame?.Invoke();
 
+    /// <summary>Raised between frames with the full paths of files dropped on the window.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
+    /// <summary>Hands files dropped on the window to the listeners (the window host calls it; a test may too).</summary>
+    public void DropFiles(IReadOnlyList<string> paths)
+    {
+        if (paths.Count > 0) FilesDropped?.Invoke(paths);
+    }
+
     public Engine()
     {
         Deferred = new Deferred(Clock);

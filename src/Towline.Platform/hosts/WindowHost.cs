@@ -98,6 +98,19 @@ public sealed class WindowHost : IDisposable
     /// draws and ends that one.</summary>
     public Action<float>? RunFrames { get; set; }
 
+    unsafe void TakeDroppedFiles()
+    {
+        if (!RL.Raylib.IsFileDropped()) return;
+        var list = RL.Raylib.LoadDroppedFiles();
+        var paths = new string[list.Count];
+        try
+        {
+            for (int i = 0; i < paths.Length; i++) paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) ?? "";
+        }
+        finally { RL.Raylib.UnloadDroppedFiles(list); }
+        _engine.DropFiles(paths);
+    }
+
     /// <summary>Asks the run loop to stop after the current frame.</summary>
     public void RequestStop() => _stopRequested = true;
 
@@ -206,6 +219,7 @@ public sealed class WindowHost : IDisposable
             _engine.Input.ScreenWidth = Width;
             _engine.Input.ScreenHeight = Height;
             TrackWindowed();
+            TakeDroppedFiles();
             if (RunFrames != null) RunFrames(dt);
             else GameLoop.Frame(_engine, dt);
             RL.Raylib.BeginDrawing();

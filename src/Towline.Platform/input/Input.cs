@@ -15,6 +15,7 @@ public static class Input
     public static Vec2 PointerPosition => S.PointerPosition;
     /// <summary>Primary pointer movement since the last frame in screen pixels (zero on the frame it went down).</summary>
     public static Vec2 PointerDelta => S.PointerDelta;
+    public static float Wheel => S.Wheel;
 
     /// <summary>Touches this frame, including those that ended since the last frame.</summary>
     public static int TouchCount => S.TouchCount;

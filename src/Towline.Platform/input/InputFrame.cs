@@ -29,9 +29,13 @@ public sealed class InputFrame
     public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
     /// <summary>Gamepad buttons held, indexed by <see cref="PadButton"/>.</summary>
     public readonly bool[] PadButtons = new bool[PadButtonCount];
+    /// <summary>Mouse wheel turned this frame, positive away from the player. Kept off the recorded fields (a property,
+    /// not on the tape): no attempt reads it.</summary>
+    public float Wheel { get; set; }
 
     public void Clear()
     {
+        Wheel = 0f;
         MouseHeld = false;
         Touches.Clear();
         TouchesCancelled = false;
@@ -56,5 +60,6 @@ public sealed class InputFrame
         Stick = other.Stick;
         Focused = other.Focused;
         Array.Copy(other.PadButtons, PadButtons, PadButtonCount);
+        Wheel = other.Wheel;
     }
 }

@@ -54,6 +54,8 @@ public sealed class InputState
     public Vec2 PointerPosition { get => _s.PointerPosition; private set => _s.PointerPosition = value; }
     /// <summary>Primary pointer movement since the last frame, in screen pixels.</summary>
     public Vec2 PointerDelta { get => _s.PointerDelta; private set => _s.PointerDelta = value; }
+    /// <summary>Mouse wheel turned this frame (see <see cref="InputFrame.Wheel"/>).</summary>
+    public float Wheel { get; private set; }
 
     /// <summary>Touches this frame, including those that ended or were cancelled since the last frame.</summary>
     public int TouchCount => _touches.Count;
@@ -133,6 +135,7 @@ public sealed class InputState
         float dt = Math.Clamp(realDelta, 0f, 0.25f);
         WindowFocused = f.Focused;
         FrameDelta = dt;
+        Wheel = f.Wheel;
         AdvanceKeys(f, dt);
         Array.Copy(_pad, _prevPad, _pad.Length);
         Array.Copy(f.PadButtons, _pad, _pad.Length);

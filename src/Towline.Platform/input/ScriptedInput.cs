@@ -28,6 +28,11 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput MoveTo(float x, float y) { _mouse = new Vec2(x, y); return this; }
     public ScriptedInput MoveTo(Vec2 p) => MoveTo(p.x, p.y);
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> for the next frame read.</summary>
+    public ScriptedInput Scroll(float notches) { _wheel += notches; return this; }
+
+    float _wheel;
+
     /// <summary>Left button goes up where the mouse is.</summary>
     public ScriptedInput Release() { _mouseHeld = false; return this; }
     /// <summary>Moves to (x, y) and lets the left button go there.</summary>
@@ -107,7 +112,9 @@ public sealed class ScriptedInput : IInputSource
         frame.Stick = _stick;
         frame.Focused = _focused;
         Array.Copy(_pad, frame.PadButtons, _pad.Length);
+        frame.Wheel = _wheel;
 
+        _wheel = 0f;
         _chars.Clear();
         _cancelTouches = false;
         if (_releaseMouseAfterRead) { _mouseHeld = false; _releaseMouseAfterRead = false; }

@@ -15,6 +15,7 @@ public sealed class WindowInputSource : IInputSource
         frame.MouseHeld = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left) || RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Left);
         var m = RL.Raylib.GetMousePosition();
         frame.MousePosition = new Vec2(m.X, m.Y);
+        frame.Wheel = RL.Raylib.GetMouseWheelMove();
 
         // Without a touch screen raylib reports the held left button as a touch; that one the input state makes itself.
         int touches = RL.Raylib.GetTouchPointCount();

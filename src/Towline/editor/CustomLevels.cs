@@ -65,12 +65,20 @@ public static class CustomLevels
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return null; }
     }
 
+    /// <summary>Gives the level a new name (and the file the safe form of it); its best goes with it.</summary>
     public static string Rename(string file, string newName)
     {
         var level = LevelFileLoader.LoadFile(PathOf(file)) with { Name = newName };
+        var best = BestOf(file);
         string target = FreeName(SafeName(newName), except: file);
         Save(level, target);
         if (target != file) Storage.Delete(PathOf(file));
+        if (best != null)
+        {
+            // The best is kept under a hash of the text, which the new name changed.
+            SaveLoad.Save(CustomLevel.BestKeyOf(LevelFileWriter.Write(level)), best);
+            SaveLoad.SaveProgress();
+        }
         return target;
     }
 

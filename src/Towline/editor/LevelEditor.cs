@@ -234,6 +234,8 @@ public sealed class LevelEditor : Component
             else Select(null);
             return;
         }
+        // A notch of the wheel away from the player zooms in a step, as the keys do.
+        if (Input.Wheel != 0f && !Ui.PointerOverWidget) Zoom(MathF.Pow(0.8f, Input.Wheel));
         if (Input.GetKeyDown(Key.Equal) || Input.GetButtonDown(PadButton.RightShoulder)) Zoom(0.8f);
         if (Input.GetKeyDown(Key.Minus) || Input.GetButtonDown(PadButton.LeftShoulder)) Zoom(1.25f);
         if (Input.GetKeyDown(Key.Tab) || Input.GetButtonDown(PadButton.DpadRight)) SelectNext();

@@ -10,7 +10,7 @@ public enum TextKey
     LanguageName,
     // Main menu
     Tagline, TapToPlay, OrPress, NoBest, Best, LevelOf, Quit, Settings, DailyRoad, EndlessRun, BackToLevels, Create,
-    DailyCard, EndlessCard,
+    DailyCard, EndlessCard, MyLevels,
     // Run
     Caravan, Caravans, Engine, Overload, Tyres, TyresHot, Overheat, PoliceChase, Delivered, PointsUnit,
     EngineUp, NewTyres, NewTruck, SirenCaption, OverloadCaption, OverheatCaption, SwirlTutorial, HitPoliceTutorial,
@@ -55,6 +55,7 @@ public static class Texts
         [TextKey.EndlessRun] = "Endless",
         [TextKey.BackToLevels] = "Back to levels",
         [TextKey.Create] = "Create",
+        [TextKey.MyLevels] = "My levels",
         [TextKey.DailyCard] = "Daily",
         [TextKey.EndlessCard] = "Endless",
         [TextKey.Caravan] = "caravan",

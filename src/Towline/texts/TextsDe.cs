@@ -16,6 +16,7 @@ public static class TextsDe
         [TextKey.EndlessRun] = "Endlos",
         [TextKey.BackToLevels] = "Zu den Levels",
         [TextKey.Create] = "Bauen",
+        [TextKey.MyLevels] = "Meine Levels",
         [TextKey.DailyCard] = "Tagesstrecke",
         [TextKey.EndlessCard] = "Endlos",
         [TextKey.Caravan] = "Wohnwagen",

@@ -66,10 +66,10 @@ public class MenuButtonsTests
         using var entered = g.Host.Engine.Enter();
         g.Key(Key.Down); // shows the ring on Tap to play
         var order = new List<string> { g.Selected! };
-        for (int i = 0; i < 6; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
-        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "DailyButton", "EndlessButton", "MenuCreateButton", "TapToPlay" }, order);
+        for (int i = 0; i < 7; i++) { g.Key(Key.Down); order.Add(g.Selected!); }
+        Assert.Equal(new[] { "TapToPlay", "Button", "MenuQuitButton", "DailyButton", "EndlessButton", "MenuCreateButton", "MenuMyLevelsButton", "TapToPlay" }, order);
 
-        for (int i = 0; i < 4; i++) g.Key(Key.Up);
+        for (int i = 0; i < 5; i++) g.Key(Key.Up);
         Assert.Equal("MenuQuitButton", g.Selected);
         g.Key(Key.Enter);
         Assert.Equal(1, g.Quits);
@@ -91,7 +91,7 @@ public class MenuButtonsTests
         Assert.Equal("Button", g.Selected);
         g.Key(Key.Down);
         Assert.Equal("DailyButton", g.Selected); // past the hidden Quit
-        for (int i = 0; i < 3; i++) g.Key(Key.Down);
+        for (int i = 0; i < 4; i++) g.Key(Key.Down);
         Assert.Equal("TapToPlay", g.Selected);
     }
 

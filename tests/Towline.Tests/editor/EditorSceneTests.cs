@@ -107,4 +107,50 @@ public class EditorSceneTests
         Assert.True(boot.Editor.Redo()); // the undone move comes back
         Assert.Equal(80f, boot.Editor.Shown.Barriers[0].At);
     }
+
+    [Fact]
+    public void TheEndPanelsCountdown_GoesBackToTheEditor_WhenTheLevelCameFromIt()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        int steps = EditorSession.Open!.History.UndoCount;
+        boot.Click("PlayButton");
+        Assert.True(boot.RunUntil(() => boot.Host.Scene.Name == GameContent.GameSceneName, 5));
+        // No bot: it would press the panel's button. The run is started and ended by hand.
+        boot.Host.RunFrames(3);
+        boot.Click("TapToPlay");
+        Assert.True(boot.RunUntil(() => UserPrefs.isGameStarted, 30));
+        boot.Host.RunSeconds(1f);
+        LevelController.instance!.LevelComplete();
+        SceneNode? Panel() => boot.Host.Scene.Find("UI")?.FindDeep("LevelCompletePanel") is { ActiveInHierarchy: true } c ? c
+            : boot.Host.Scene.Find("UI")?.FindDeep("LevelFailedPanel") is { ActiveInHierarchy: true } f ? f : null;
+        Assert.True(boot.RunUntil(() => Panel() != null, 3000));
+        Assert.StartsWith("Back to the editor in ", Panel()!.Find("Countdown")!.GetComponent<UiLabel>()!.Text);
+        // No button pressed: the countdown alone takes the player back.
+        Assert.True(boot.RunUntil(() => boot.Host.Scene.Name == EditorScene.SceneName, 30 * 12));
+        Assert.Equal(steps, EditorSession.Open!.History.UndoCount);
+    }
+
+    [Fact]
+    public void TheMouseWheel_ZoomsTheView_ButNotOverThePanels()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        var session = EditorSession.Open!;
+        var road = boot.Editor.ToScreen(session.ViewAt, 0f);
+        float height = session.Height;
+        boot.Script.MoveTo(road).Scroll(2f);
+        boot.Host.Step();
+        Assert.Equal(height * 0.64f, session.Height, 2);
+        boot.Script.Scroll(-1f);
+        boot.Host.Step();
+        Assert.Equal(height * 0.8f, session.Height, 2);
+        // Over the side panel the wheel does nothing to the view.
+        boot.Script.MoveTo(boot.Host.Scene.Find("UI")!.FindDeep("FieldPlus0")!.GetComponent<UiButton>()!.ScreenCenter).Scroll(3f);
+        boot.Host.Step();
+        boot.Host.Step();
+        Assert.Equal(height * 0.8f, session.Height, 2);
+    }
 }

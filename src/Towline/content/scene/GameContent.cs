@@ -21,6 +21,7 @@ public static class GameContent
         if (options.Endless) PlayMode.PlayEndless();
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
         engine.Scenes.Register(EditorScene.SceneName, scene => EditorScene.Build(scene));
+        LevelDrop.Attach(engine, assets);
         return assets;
     }
 

@@ -40,9 +40,9 @@ public static class GameScene
         var menu = BuildMainMenu(scene, assets);
         BuildGameplay(scene, assets);
 
-        BindButtons(scene, panels, menu);
-        AddTimedReload(panels.LevelComplete, Texts.Get(TextKey.NextLevelIn));
-        AddTimedReload(panels.LevelFailed, Texts.Get(TextKey.TryingAgainIn));
+        var loader = BindButtons(scene, panels, menu);
+        AddTimedReload(panels.LevelComplete, Texts.Get(TextKey.NextLevelIn), loader);
+        AddTimedReload(panels.LevelFailed, Texts.Get(TextKey.TryingAgainIn), loader);
         WatchReplayButton.Build(panels.LevelComplete, assets.replays);
         WatchReplayButton.Build(panels.LevelFailed, assets.replays);
         var settings = SettingsBuilder.Build(scene, follow, controller, sounds);
@@ -59,6 +59,7 @@ public static class GameScene
         var ghosts = scene.CreateNode("Ghosts");
         ghosts.AddComponent(new GhostRecorder { head = stack, assets = assets });
         ghosts.AddComponent(new GhostRunner { head = stack });
+        MyLevelsPanel.Build(panels, assets);
         ScreenshotBuilder.Build(scene);
         NoticeBanner.Build(scene);
         if (debugKeys) scene.CreateNode("DebugControls").AddComponent(new DebugControls { gameState = assets.gameState });
@@ -92,7 +93,7 @@ public static class GameScene
         scene.CreateNode("Gameplay").AddComponent(new gameplay { _gameStateEvent = assets.gameStateEvent });
 
     /// <summary>Tap to play starts the run; both end panels load the game scene again for the next attempt.</summary>
-    static void BindButtons(Scene scene, GamePanels panels, MainMenuUI menu)
+    static LoadScene BindButtons(Scene scene, GamePanels panels, MainMenuUI menu)
     {
         panels.TapToPlay.Clicked += menu.OnTapToPlay;
         // A level played from the editor goes back to it.
@@ -100,6 +101,7 @@ public static class GameScene
         loader.Node.AddComponent<EditorReturn>();
         panels.NextButton.Clicked += loader.LoadGivenScene;
         panels.RetryButton.Clicked += loader.LoadGivenScene;
+        return loader;
     }
 
     /// <summary>Seconds an end panel waits for Next or Retry before the next attempt starts by itself.</summary>
@@ -107,10 +109,13 @@ public static class GameScene
 
     /// <summary>The next attempt starts by itself a while after an end panel is shown (its first frame counts from then);
     /// the panel counts the seconds down where the player sees them.</summary>
-    static void AddTimedReload(SceneNode endPanel, string countdown)
+    static void AddTimedReload(SceneNode endPanel, string countdown, LoadScene loader)
     {
         var timer = new SceneNode("TimedReload", endPanel).AddComponent<TimedActivator>();
-        timer.AddEntry(new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
-        EndPanelCountdown.Build(endPanel, countdown, EndPanelReloadDelay);
+        // From the editor, the countdown goes where the panel's button goes: back to the editor.
+        timer.AddEntry(EditorReturn.FromEditor
+            ? new TimedActivator.Entry { action = TimedActivator.Action.Call, target = loader.Node, functionName = nameof(LoadScene.LoadGivenScene), delay = EndPanelReloadDelay }
+            : new TimedActivator.Entry { action = TimedActivator.Action.ReloadLevel, delay = EndPanelReloadDelay });
+        EndPanelCountdown.Build(endPanel, EditorReturn.FromEditor ? "Back to the editor in " : countdown, EndPanelReloadDelay);
     }
 }

@@ -7,7 +7,7 @@ using Velmora.StackRunner;
 /// </summary>
 public static class DocShots
 {
-    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced", "loss", "gate", "models", "accessibility", "controls", "daily" };
+    public static readonly string[] Names = { "menu", "run", "chase", "runout", "complete", "fail", "settings", "volume", "display", "pause", "advanced", "loss", "gate", "models", "accessibility", "controls", "daily", "editor", "mylevels" };
 
     /// <summary>Level number each moment is played on.</summary>
     public static int LevelFor(string name) => name switch
@@ -53,6 +53,8 @@ public static class DocShots
                 "settings" => frame > 40,
                 "volume" or "display" or "advanced" or "accessibility" => frame > 50,
                 "controls" => frame > 56,
+                "editor" => frame > 40 && scene.Name == EditorScene.SceneName,
+                "mylevels" => frame > 40 && Shown(scene, "MyLevelsScreen"),
                 "pause" => scene.FindFirst<PauseMenu>() is { IsPaused: true },
                 "loss" => UserPrefs.isGameStarted && scene.FindFirst<RunTally>() is { lost: > 0 },
                 "gate" => scene.FindFirst<GateBanner>()?.Showing != null,
@@ -70,6 +72,7 @@ public static class DocShots
                 pause.Pause();
                 Ui.System.SelectionShown = true;
             }
+            if (name == "mylevels" && frame == 30) scene.FindFirst<MyLevelsPanel>(true)?.Open();
             if (name == "models" && frame == 30) scene.Find("MainMenuPanel")?.SetActive(false); // the vehicle alone
             // The bot presses on soon after a panel shows: show the result as it ends up.
             if (ready && name is "complete" or "fail") scene.Find(name == "complete" ? "LevelCompletePanel" : "LevelFailedPanel")?.GetComponentInChildren<ResultCard>()?.Settle();

@@ -51,7 +51,7 @@ public class CommandLineTests
             { new[] { "--frames", "1", "--frames", "2" }, "--frames: given 2 times; give it once (a whole number of frames, 0 or more)" },
             { new[] { "--frames" }, "--frames: needs a value (a whole number of frames, 0 or more)" },
             { new[] { "--seed", "x" }, "--seed x: expects a whole number" },
-            { new[] { "--doc-shot", "nope", "--headless" }, "--doc-shot nope: expects one of menu, run, chase, runout, complete, fail, settings, volume, display, pause, advanced, loss, gate, models, accessibility, controls, daily" },
+            { new[] { "--doc-shot", "nope", "--headless" }, "--doc-shot nope: expects one of menu, run, chase, runout, complete, fail, settings, volume, display, pause, advanced, loss, gate, models, accessibility, controls, daily, editor, mylevels" },
             { new[] { "--doc-shot", "run", "--headless" }, "--doc-shot needs a window; leave out --headless" },
             { new[] { "--doc-shot", "run" }, "--doc-shot needs --screenshot FILE to write the picture to" },
             { new[] { "--data-dir", file, "--headless" }, $"--data-dir '{file}': is a file, not a folder" },
