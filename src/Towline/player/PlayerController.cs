@@ -113,7 +113,6 @@ public sealed class PlayerController : Component
         playerVibration = GetComponent<PlayerVibration>();
         _stackPlayer = GetComponent<StackPlayer>();
         ActiveVechile(vIndex);
-        GC.Collect();
     }
 
     /// <summary>Shows and configures vehicle <paramref name="index"/>.</summary>
