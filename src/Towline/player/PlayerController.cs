@@ -113,6 +113,7 @@ public sealed class PlayerController : Component
         playerVibration = GetComponent<PlayerVibration>();
         _stackPlayer = GetComponent<StackPlayer>();
         ActiveVechile(vIndex);
+        Resources.ReclaimUnused();
     }
 
     /// <summary>Shows and configures vehicle <paramref name="index"/>.</summary>
