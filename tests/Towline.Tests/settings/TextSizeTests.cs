@@ -14,7 +14,7 @@ public class TextSizeTests
     {
         var data = new TheoryData<int, int, int, Language>();
         foreach (var language in Enum.GetValues<Language>())
-            foreach (var (percent, w, h) in new[] { (150, 540, 960), (150, 1280, 720), (125, 540, 960), (125, 1280, 720) })
+            foreach (var (percent, w, h) in new[] { (150, 540, 960), (150, 1280, 720), (125, 540, 960), (125, 1280, 720), (100, 540, 960), (100, 1280, 720) })
                 data.Add(percent, w, h, language);
         return data;
     }
