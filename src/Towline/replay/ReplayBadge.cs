@@ -25,8 +25,8 @@ public sealed class ReplayBadge
             _pill = UiStyle.Box(_root, "ReplayPill", UiAnchor.Top, 0f, 620f, 360f, 64f, UiStyle.Danger, 32f);
             _title = UiStyle.Label(_pill.Node, "ReplayTitle", "REPLAY", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 34f, Color.White, UiFontStyle.Bold);
             _title.Fill();
-            var strip = UiStyle.Box(_root, "ReplayHelp", UiAnchor.Top, 0f, 692f, 820f, 46f, UiStyle.Chip, 23f);
-            _detail = UiStyle.Label(strip.Node, "ReplayDetail", "", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 22f, Color.White);
+            var strip = UiStyle.Box(_root, "ReplayHelp", UiAnchor.Top, 0f, 692f, 700f, 46f, UiStyle.Chip, 23f);
+            _detail = UiStyle.Label(strip.Node, "ReplayDetail", "", UiAnchor.Stretch, 0f, 0f, 0f, 0f, 19f, Color.White);
             _detail.Fill(16f, 0f, 16f, 0f);
         }
     }
