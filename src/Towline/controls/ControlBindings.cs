@@ -19,7 +19,8 @@ public static class ControlBindings
     static readonly InputBinding[] Bound = NewTable();
     static readonly string[][] KeyPrefs = new string[Count][];
     static readonly string[] PadPrefs = new string[Count];
-    static readonly string[] FirstKeyNames = new string[Count];
+    // The first key, not its name: the name follows the language.
+    static readonly Key[] FirstKeys = new Key[Count];
     static readonly HashSet<string> Warned = new();
     static int _seen = int.MinValue;
     static int _version;
@@ -71,7 +72,7 @@ public static class ControlBindings
     public static string? KeyName(GameAction action)
     {
         EnsureCurrent();
-        return FirstKeyNames[(int)action];
+        return FirstKeys[(int)action] is var k and not Key.None ? KeyNames.Of(k) : null;
     }
 
     /// <summary>The name of the action's gamepad button, or null.</summary>
@@ -246,9 +247,9 @@ public static class ControlBindings
             }
             var button = ReadButton(PadPrefs[a], def.Buttons[0], action);
             if (b.Buttons[0] != button) { b.Buttons[0] = button; changed = true; }
-            string? name = null;
-            for (int k = 0; k < KeySlots && name == null; k++) if (b.Keys[k] != Key.None) name = KeyNames.Of(b.Keys[k]);
-            FirstKeyNames[a] = name!;
+            var first = Key.None;
+            for (int k = 0; k < KeySlots && first == Key.None; k++) first = b.Keys[k];
+            FirstKeys[a] = first;
         }
         if (changed || _version == 0) _version++;
     }
@@ -284,9 +285,9 @@ public static class ControlBindings
         Preferences.SetInt(PadPrefs[(int)action], b.Buttons[0] is PadButton p ? (int)p : NoButton);
         // What was just stored is what is bound: no need to read it back, but hints must hear of it.
         _seen = Preferences.Version;
-        string? name = null;
-        for (int k = 0; k < KeySlots && name == null; k++) if (b.Keys[k] != Key.None) name = KeyNames.Of(b.Keys[k]);
-        FirstKeyNames[(int)action] = name!;
+        var first = Key.None;
+        for (int k = 0; k < KeySlots && first == Key.None; k++) first = b.Keys[k];
+        FirstKeys[(int)action] = first;
         _version++;
     }
 

@@ -21,7 +21,7 @@ public sealed class MenuLevelCard : Component
     public static MenuLevelCard Build(SceneNode menu)
     {
         var box = UiStyle.Box(menu, "LevelCard", UiAnchor.Top, 0f, 378f, 520f, 132f, UiStyle.Chip, 30f);
-        var title = UiStyle.Label(box.Node, "LevelName", "", UiAnchor.Top, 0f, 12f, 500f, 52f, 38f, Color.White, UiFontStyle.Bold);
+        var title = UiStyle.Label(box.Node, "LevelName", "", UiAnchor.Top, 0f, 12f, 508f, 52f, 38f, Color.White, UiFontStyle.Bold);
         var stars = new UiImage[3];
         for (int i = 0; i < 3; i++)
         {
@@ -51,12 +51,12 @@ public sealed class MenuLevelCard : Component
         string name = info?.levelName ?? "";
         bool daily = PlayMode.Kind == PlayModeKind.Daily;
         if (title != null)
-            title.Text = daily ? DailyText + (name.Length > 0 ? " \u00b7 " + name : "")
+            title.Text = daily ? DailyText + " \u00b7 " + DailyRoad.ShownName(PlayMode.DailyDate)
                 : GamePanels.LevelText + number.ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " \u00b7 " + name : "");
         if (PlayMode.Kind == PlayModeKind.Endless)
         {
             // The endless road's best is a distance: no stars.
-            if (title != null) title.Text = EndlessBuilder.LevelName;
+            if (title != null) title.Text = Texts.Get(TextKey.EndlessRoadName);
             int metres = EndlessBests.Read();
             for (int i = 0; i < stars.Length; i++) stars[i].Node.SetActive(false);
             if (best != null)

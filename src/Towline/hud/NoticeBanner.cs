@@ -32,13 +32,34 @@ public sealed class NoticeBanner : Component
         return root.AddComponent(new NoticeBanner { panel = panel, text = label });
     }
 
+    // Notices are posted in English (the platform knows no table); the known ones are shown in the player's language,
+    // the detail after the colon (the system's own words) as it came.
+    static readonly TextKey[] Known =
+    {
+        TextKey.NoticeProgress, TextKey.NoticeScreenshot, TextKey.NoticeLog, TextKey.NoticeAnalytics, TextKey.NoticePreferences,
+        TextKey.NoticePreferencesUnread,         TextKey.NoticeDroppedFile,
+    };
+
+    /// <summary><paramref name="notice"/> as the player reads it in the current language.</summary>
+    public static string InLanguage(string notice)
+    {
+        if (Texts.Current == Language.English) return notice;
+        foreach (var key in Known)
+        {
+            string head = Texts.In(Language.English, key);
+            if (notice.StartsWith(head, StringComparison.Ordinal) && (notice.Length == head.Length || notice[head.Length] == ':'))
+                return Texts.Get(key) + notice[head.Length..];
+        }
+        return notice;
+    }
+
     protected override void OnUpdate()
     {
         // Real time: the settings screen and pause stop game time, and a notice must still come and go.
         string? notice = Notices.Tick(Time.UnscaledDeltaTime);
         if (ReferenceEquals(notice, Shown)) return;
         Shown = notice;
-        if (text != null && notice != null) text.Text = notice;
+        if (text != null && notice != null) text.Text = InLanguage(notice);
         panel?.SetActive(notice != null);
     }
 }

@@ -21,7 +21,7 @@ public sealed class ResultCard : Component
 
     public static string AllDelivered => Texts.Get(TextKey.AllDelivered);
     public static string NoneDelivered => Texts.Get(TextKey.NoneDelivered);
-    public const string NewBestText = "NEW BEST!";
+    public static string NewBestText => Texts.Get(TextKey.NewBest);
     public static string BestText => Texts.Get(TextKey.Best);
     static readonly Color NewBestColor = Color.FromBytes(0xe0, 0x86, 0x0c);
 

@@ -25,6 +25,9 @@ public static class DailyRoad
     const int MaxTriggers = 22, TriggerSpacing = 6;
 
     /// <summary>The file name the loader names in its faults.</summary>
+    /// <summary>The road's name as the player reads it, in the current language.</summary>
+    public static string ShownName(DateOnly date) => Texts.Get(TextKey.DayMonday + DailyDate.WeekDay(date));
+
     public static string FileName(DateOnly date) => "daily-" + DailyDate.Text(date) + ".json";
 
     /// <summary>The day's level, checked by the loader.</summary>

@@ -23,8 +23,8 @@ public sealed class ReplayViewer
     readonly InputBinding _pauseKeys = new(ControlBindings.KeySlots, 0), _fasterKeys = new(ControlBindings.KeySlots, 0),
         _slowerKeys = new(ControlBindings.KeySlots, 0), _quitKeys = new(ControlBindings.KeySlots, 0);
     ReplayBadge? _badge;
-    string? _pauseName = "Space";
-    string _quitName = "Esc";
+    string? _pauseName = KeyNames.Of(Key.Space);
+    string _quitName = KeyNames.Of(Key.Escape);
     ReplayPlayer? _player;
     Replay? _pending;
     bool _backToGame, _reported, _stopAfterPresent, _quitRequested;

@@ -6,7 +6,7 @@ using Towline.Platform;
 /// </summary>
 public sealed class WatchReplayButton : Component
 {
-    public const string Caption = "Watch replay";
+    public static string Caption => Texts.Get(TextKey.WatchReplay);
 
     public UiButton? button;
     public ReplayShelf? shelf;

@@ -63,11 +63,11 @@ public sealed class CameraSetting : BaseSettingPanel
     {
         Vec3 offset = cameraState?.posOffset ?? defaultOffset;
         Vec3 rotation = cameraState?.lookOffset ?? defaultRotation;
-        PositionX.Init("Pos X", offset.x, v => SetPosition(0, v));
-        PositionY.Init("Pos Y", offset.y, v => SetPosition(1, v));
-        PositionZ.Init("Pos Z", offset.z, v => SetPosition(2, v));
-        RotationX.Init("Rot X", rotation.x, v => SetRotation(0, v));
-        RotationY.Init("Rot Y", rotation.y, v => SetRotation(1, v));
+        PositionX.Init(Texts.Get(TextKey.PosX), offset.x, v => SetPosition(0, v));
+        PositionY.Init(Texts.Get(TextKey.PosY), offset.y, v => SetPosition(1, v));
+        PositionZ.Init(Texts.Get(TextKey.PosZ), offset.z, v => SetPosition(2, v));
+        RotationX.Init(Texts.Get(TextKey.RotX), rotation.x, v => SetRotation(0, v));
+        RotationY.Init(Texts.Get(TextKey.RotY), rotation.y, v => SetRotation(1, v));
     }
 
     public override void ResetValues()

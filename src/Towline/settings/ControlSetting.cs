@@ -24,13 +24,13 @@ public sealed class ControlSetting : BaseSettingPanel
 
     protected override void OnStart()
     {
-        _minSpeed.Init("Min Speed", PlayerController.minSpeed, v => PlayerController.minSpeed = v);
-        _maxSpeed.Init("Max Speed", PlayerController.maxSpeed, v => PlayerController.maxSpeed = v);
-        _maxCamDistance.Init("Cam Distance", PlayerData.maxCamDistance, v => PlayerData.maxCamDistance = v);
+        _minSpeed.Init(Texts.Get(TextKey.MinSpeed), PlayerController.minSpeed, v => PlayerController.minSpeed = v);
+        _maxSpeed.Init(Texts.Get(TextKey.MaxSpeed), PlayerController.maxSpeed, v => PlayerController.maxSpeed = v);
+        _maxCamDistance.Init(Texts.Get(TextKey.CamDistance), PlayerData.maxCamDistance, v => PlayerData.maxCamDistance = v);
         // The angle rows open at fixed values whatever the angles in force are.
-        _cameraUpDown.Init("CamAngle UpDown", StartCameraUpDown, v => { PlayerData.camXAngle = v; AngleChanged(); });
-        _CameraLeftRight.Init("CamAngle Left_Right", StartCameraLeftRight, v => { PlayerData.camYAngle = v; AngleChanged(); });
-        _touchSensitivity.Init("Swipe", PlayerController.swipeSensitivity, v => PlayerController.swipeSensitivity = v);
+        _cameraUpDown.Init(Texts.Get(TextKey.CamAngleUpDown), StartCameraUpDown, v => { PlayerData.camXAngle = v; AngleChanged(); });
+        _CameraLeftRight.Init(Texts.Get(TextKey.CamAngleLeftRight), StartCameraLeftRight, v => { PlayerData.camYAngle = v; AngleChanged(); });
+        _touchSensitivity.Init(Texts.Get(TextKey.Swipe), PlayerController.swipeSensitivity, v => PlayerController.swipeSensitivity = v);
     }
 
     public override void ResetValues()

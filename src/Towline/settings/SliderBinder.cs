@@ -1,4 +1,3 @@
-using System.Globalization;
 using Towline.Platform;
 
 /// <summary>One labelled slider row: a caption, the slider found below it and a value text.</summary>
@@ -20,7 +19,7 @@ public sealed class SliderBinder : Component
         slider = GetComponentInChildren<UiSlider>(true);
         this.changeValue = changeValue;
         if (nameText != null) nameText.Text = name;
-        if (valueText != null) valueText.Text = initValue.ToString(StartFormat, CultureInfo.InvariantCulture);
+        if (valueText != null) valueText.Text = initValue.ToString(StartFormat, Texts.Culture);
         if (slider == null)
         {
             Log.Error($"Slider row \"{name}\" on '{Node.Name}' has no slider below it.");
@@ -48,6 +47,6 @@ public sealed class SliderBinder : Component
 
     void ShowValue(float value)
     {
-        if (valueText != null) valueText.Text = value.ToString(ValueFormat, CultureInfo.InvariantCulture);
+        if (valueText != null) valueText.Text = value.ToString(ValueFormat, Texts.Culture);
     }
 }

@@ -28,6 +28,17 @@ public enum TextKey
     RedGreen, BlueYellow, HighContrast, Defaults, KeyColumn, Key2Column, GamepadColumn,
     SteerLeft, SteerRight, Play, Pause, Confirm, ReplayPause, ReplayFaster, ReplaySlower, LeaveReplay,
     PressNew, KeyWord, PadButtonWord, DefaultKeysAgain, KeptForGame, KeyMovedLost, KeyMoved, ButtonMoved, ButtonMovedLost,
+    // Key names that differ by language
+    KeySpace, KeyEnter, KeyBackspace,
+    // Result card and replays
+    NewBest, WatchReplay, ReplayTitle, ReplayPaused, ReplaySpeed, ReplayEnd, ReplaySameEnd, ReplayOtherEnd,
+    ReplayBackToGame, ReplayToClose, ReplayPauseHint,
+    // Notices (their English starts the line each one is posted with)
+    NoticeProgress, NoticeScreenshot, NoticeLog, NoticeAnalytics, NoticePreferences, NoticePreferencesUnread, NoticeDroppedFile,
+    // Tuning rows
+    PosX, PosY, PosZ, RotX, RotY, MinSpeed, MaxSpeed, CamDistance, CamAngleUpDown, CamAngleLeftRight, Swipe,
+    // Daily and endless roads
+    EndlessRoadName, DayMonday, DayTuesday, DayWednesday, DayThursday, DayFriday, DaySaturday, DaySunday,
 }
 
 /// <summary>
@@ -165,6 +176,46 @@ public static class Texts
         [TextKey.KeyMoved] = "{0} was {1}'s key; {1} now uses {2}",
         [TextKey.ButtonMoved] = "{0} was {1}'s button; {1} now uses {2}",
         [TextKey.ButtonMovedLost] = "{0} was {1}'s button; {1} has lost it",
+        [TextKey.KeySpace] = "Space",
+        [TextKey.KeyEnter] = "Enter",
+        [TextKey.KeyBackspace] = "Backspace",
+        [TextKey.NewBest] = "NEW BEST!",
+        [TextKey.WatchReplay] = "Watch replay",
+        [TextKey.ReplayTitle] = "REPLAY",
+        [TextKey.ReplayPaused] = "REPLAY  PAUSED",
+        [TextKey.ReplaySpeed] = "REPLAY  {0}",
+        [TextKey.ReplayEnd] = "REPLAY END",
+        [TextKey.ReplaySameEnd] = "Same end as the recorded run",
+        [TextKey.ReplayOtherEnd] = "Not the recorded end",
+        [TextKey.ReplayBackToGame] = "{0} back to the game",
+        [TextKey.ReplayToClose] = "{0} to close",
+        [TextKey.ReplayPauseHint] = "{0} pause",
+        [TextKey.NoticeProgress] = "Progress could not be saved",
+        [TextKey.NoticeScreenshot] = "Screenshot could not be saved",
+        [TextKey.NoticeLog] = "The log file could not be written",
+        [TextKey.NoticeAnalytics] = "Analytics could not be recorded",
+        [TextKey.NoticePreferences] = "Preferences could not be saved",
+        [TextKey.NoticePreferencesUnread] = "Preferences are not saved",
+        [TextKey.NoticeDroppedFile] = "Cannot play the dropped file",
+        [TextKey.PosX] = "Pos X",
+        [TextKey.PosY] = "Pos Y",
+        [TextKey.PosZ] = "Pos Z",
+        [TextKey.RotX] = "Rot X",
+        [TextKey.RotY] = "Rot Y",
+        [TextKey.MinSpeed] = "Min Speed",
+        [TextKey.MaxSpeed] = "Max Speed",
+        [TextKey.CamDistance] = "Cam Distance",
+        [TextKey.CamAngleUpDown] = "CamAngle UpDown",
+        [TextKey.CamAngleLeftRight] = "CamAngle Left_Right",
+        [TextKey.Swipe] = "Swipe",
+        [TextKey.EndlessRoadName] = "Endless road",
+        [TextKey.DayMonday] = "Monday Drive",
+        [TextKey.DayTuesday] = "Tuesday Tow",
+        [TextKey.DayWednesday] = "Wednesday Run",
+        [TextKey.DayThursday] = "Thursday Haul",
+        [TextKey.DayFriday] = "Friday Rush",
+        [TextKey.DaySaturday] = "Saturday Chase",
+        [TextKey.DaySunday] = "Sunday Pursuit",
     };
 
     /// <summary>Each language's table, indexed by key; a key a table lacks shows its English text.</summary>

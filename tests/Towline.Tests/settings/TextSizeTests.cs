@@ -14,7 +14,7 @@ public class TextSizeTests
     {
         var data = new TheoryData<int, int, int, Language>();
         foreach (var language in Enum.GetValues<Language>())
-            foreach (var (percent, w, h) in new[] { (150, 540, 960), (150, 1280, 720), (125, 540, 960), (125, 1280, 720) })
+            foreach (var (percent, w, h) in new[] { (150, 540, 960), (150, 1280, 720), (125, 540, 960), (125, 1280, 720), (100, 540, 960), (100, 1280, 720) })
                 data.Add(percent, w, h, language);
         return data;
     }
@@ -50,10 +50,7 @@ public class TextSizeTests
             foreach (var l in labels)
             {
                 if (!l.IsShown || string.IsNullOrEmpty(l.Text)) continue;
-                var m = UiTextMetrics.Estimate;
-                float size = l.DisplaySize(m);
-                float widest = l.LayoutLines(m).Max(line => m.Measure(l.Text, line.start, line.length, size, l.FontStyle));
-                Assert.True(widest <= l.Rect.Width + 0.5f, $"\"{l.Text}\" ({l.Node.Name}) is {widest:0} wide in a box of {l.Rect.Width:0} at {size:0.#}");
+                float size = AssertFits(l);
                 checkedLabels++;
                 if (size >= l.FontSize * percent / 100f - 0.01f) grown++;
             }
@@ -62,6 +59,48 @@ public class TextSizeTests
         }
         Assert.True(checkedLabels > 100, $"only {checkedLabels} texts were shown");
         Assert.True(grown > checkedLabels / 3, $"only {grown} of {checkedLabels} texts grew");
+    }
+
+    // The badge over a replay in every state it shows, with the longest key names it can be given.
+    public static TheoryData<int, int, Language> BadgeWindows()
+    {
+        var data = new TheoryData<int, int, Language>();
+        foreach (var language in Enum.GetValues<Language>())
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720) })
+                data.Add(w, h, language);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadgeWindows))]
+    public void TheReplayBadgeFitsInEveryState(int width, int height, Language language)
+    {
+        using var reset = new GameStateReset();
+        Texts.Choose(language);
+        string pause = KeyNames.Of(Key.Space), quit = KeyNames.Of(Key.Backspace);
+        var states = new (float speed, bool paused, bool ended, string? difference, bool backToGame, string? pauseKey)[]
+        {
+            (0.5f, false, false, null, true, pause), (1f, false, false, null, false, pause), (4f, true, false, null, true, pause),
+            (1f, false, false, null, true, null), (1f, false, true, null, true, pause), (1f, false, true, "differs", true, pause),
+            (1f, false, true, "differs", false, pause),
+        };
+        var badge = new ReplayBadge();
+        foreach (var s in states)
+        {
+            badge.Show(s.speed, s.paused, s.ended, s.difference, s.backToGame, s.pauseKey, quit);
+            foreach (var l in badge.LaidOut(width, height)) AssertFits(l);
+        }
+        Assert.Equal(Texts.In(language, TextKey.ReplayEnd), badge.Title);
+    }
+
+    // The widest line of the label's text at the size it is drawn at; fails when it is wider than its box.
+    static float AssertFits(UiLabel l)
+    {
+        var m = UiTextMetrics.Estimate;
+        float size = l.DisplaySize(m);
+        float widest = l.LayoutLines(m).Max(line => m.Measure(l.Text, line.start, line.length, size, l.FontStyle));
+        Assert.True(widest <= l.Rect.Width + 0.5f, $"\"{l.Text}\" ({l.Node.Name}) is {widest:0} wide in a box of {l.Rect.Width:0} at {size:0.#}");
+        return size;
     }
 
     static void Show(GameBoot boot, string name)

@@ -90,9 +90,55 @@ public class LanguageTests
 
         screen.OnClose();
         screen.Node.SetActive(false);
-        Assert.True(boot.Host.RunUntil(() => boot.Scene.Find("UI")?.FindDeep("Caption")?.GetComponent<UiLabel>()?.Text == "Tippen zum Spielen", 30),
+        Assert.True(boot.Host.RunUntil(() => boot.Scene.Find("UI")?.FindDeep("Caption")?.GetComponent<UiLabel>()?.Text == "Tippen und los", 30),
             "the menu did not come back in German");
         Assert.Equal("Stumm", FindLabel(boot, "MuteCaption"));
+    }
+
+    [Fact]
+    public void AGermanRun_ShowsKeysTuningRowsAndTheirNumbersInGerman()
+    {
+        using var reset = new GameStateReset();
+        Texts.Choose(Language.German);
+        using var boot = new GameBoot(level: 2);
+        using var entered = boot.Host.Engine.Enter();
+        Assert.Equal("oder Leertaste drücken", FindLabel(boot, "KeysHint"));
+        var camera = boot.Scene.FindFirst<CameraSetting>(includeInactive: true)!;
+        var controls = boot.Scene.FindFirst<ControlSetting>(includeInactive: true)!;
+        boot.Scene.FindFirst<global::Settings>(includeInactive: true)!.Node.SetActive(true);
+        camera.panel!.SetActive(true);
+        controls.panel!.SetActive(true);
+        boot.Host.Step();
+        Assert.Equal("Pos. X", camera.PositionX.slider!.nameText!.Text);
+        controls._minSpeed.slider!.UpdateGivenValue(2.5f);
+        Assert.Equal("02,50", controls._minSpeed.slider!.valueText!.Text);
+        Assert.Equal("Min. Tempo", controls._minSpeed.slider!.nameText!.Text);
+    }
+
+    [Theory]
+    [InlineData(Key.Space, "Space", "Leertaste")]
+    [InlineData(Key.Enter, "Enter", "Eingabe")]
+    [InlineData(Key.Backspace, "Backspace", "Rücktaste")]
+    [InlineData(Key.Escape, "Esc", "Esc")]
+    [InlineData(Key.A, "A", "A")]
+    public void KeysAreNamedTheLanguagesWay(Key key, string english, string german)
+    {
+        Assert.Equal(english, KeyNames.Of(key, Language.English));
+        Assert.Equal(german, KeyNames.Of(key, Language.German));
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Progress could not be saved: disk full", "Progress could not be saved: disk full")]
+    [InlineData(Language.German, "Progress could not be saved: disk full", "Fortschritt konnte nicht gespeichert werden: disk full")]
+    [InlineData(Language.German, "The log file could not be written: denied", "Die Protokolldatei konnte nicht geschrieben werden: denied")]
+    [InlineData(Language.German, "Progress could not be saved", "Fortschritt konnte nicht gespeichert werden")]
+    [InlineData(Language.German, "Progress could not be savedX", "Progress could not be savedX")]
+    [InlineData(Language.German, "Something else happened", "Something else happened")]
+    public void ANotice_IsShownInTheLanguage_WithTheSystemsDetailAsItCame(Language language, string posted, string shown)
+    {
+        using var reset = new GameStateReset();
+        Texts.Choose(language);
+        Assert.Equal(shown, NoticeBanner.InLanguage(posted));
     }
 
     static string FindLabel(GameBoot boot, string name)
@@ -134,7 +180,7 @@ public class LanguageTests
             Assert.Equal(Language.German, Texts.Current);
             var labels = new List<UiLabel>();
             foreach (var root in host.Scene.Roots) root.GetComponentsInChildren(labels, includeInactive: true);
-            Assert.Contains(labels, l => l.Text == "Tippen zum Spielen");
+            Assert.Contains(labels, l => l.Text == "Tippen und los");
         }
         finally { player.End(reload: false); }
     }

@@ -214,7 +214,7 @@ public static class AccessibilityPages
         var b = UiWidget.Create<UiKeyCapture>(card, name);
         b.Place(UiAnchor.TopLeft, SlotX(column), y + 4f, 115f, 60f);
         b.Color = Accent;
-        b.AddCaption("", 24f);
+        b.AddCaption("", 20f); // "Leertaste" fits the slot
         return b;
     }
 

@@ -84,7 +84,7 @@ public sealed class GamePanels
         p.MainMenu = panel.Node;
         var card = UiStyle.Box(p.MainMenu, "TitleCard", UiAnchor.Top, 0f, 110f, 600f, 250f, UiStyle.Paper.WithAlpha(0.92f), 36f);
         UiStyle.Label(card.Node, "Title", "TOWLINE", UiAnchor.Top, 0f, 34f, 560f, 120f, 112f, UiStyle.Ink, UiFontStyle.Bold);
-        UiStyle.Label(card.Node, "Tagline", Texts.Get(TextKey.Tagline), UiAnchor.Top, 0f, 166f, 560f, 50f, 30f, UiStyle.Quiet);
+        UiStyle.Label(card.Node, "Tagline", Texts.Get(TextKey.Tagline), UiAnchor.Top, 0f, 166f, 580f, 50f, 28f, UiStyle.Quiet);
 
         p.TapToPlay = UiWidget.Create<UiButton>(p.MainMenu, "TapToPlay");
         p.TapToPlay.Fill(top: 400f);
@@ -147,7 +147,7 @@ public sealed class GamePanels
         var node = panel.Node;
         var card = UiStyle.Box(node, "Card", UiAnchor.Center, 0f, 0f, 620f, height, UiStyle.Paper, 40f);
         UiStyle.Box(card.Node, "Stripe", UiAnchor.TopStretch, 0f, 0f, 0f, 22f, accent, 11f).SetMargins(40f, 0f, 40f, 0f);
-        UiStyle.Label(card.Node, "Title", title, UiAnchor.Top, 0f, 44f, 580f, 90f, 70f, UiStyle.Ink, UiFontStyle.Bold);
+        UiStyle.Label(card.Node, "Title", title, UiAnchor.Top, 0f, 44f, 580f, 90f, 64f, UiStyle.Ink, UiFontStyle.Bold);
         UiStyle.Label(card.Node, "Subtitle", subtitle, UiAnchor.Top, 0f, 134f, 560f, 44f, 30f, UiStyle.Quiet);
         button = UiStyle.Button(card.Node, buttonName, action, UiAnchor.Bottom, 0f, -44f, 420f, 124f, accent, 56f);
         return node;

@@ -52,7 +52,7 @@ public static class SettingsPages
     static UiButton ChoiceRow(SceneNode panel, int index, TextKey name, string caption)
     {
         var row = Row(panel, index, name, 10f, 84f);
-        return SettingsBuilder.Button(row, "Choice", caption, UiAnchor.TopRight, 0f, 10f, 240f, 84f, Accent);
+        return SettingsBuilder.Button(row, "Choice", caption, UiAnchor.TopRight, 0f, 10f, 260f, 84f, Accent);
     }
 
     static SceneNode Row(SceneNode panel, int index, TextKey key, float labelTop = 0f, float labelHeight = 48f)
