@@ -8,9 +8,13 @@ public sealed class LMLevelFail : Component, IGenericCallback
     public void OnEventRaisedCallback(object[] param)
     {
         if (GameStateArgument.Read(param) != GameState.LevelFail) return;
-        int level = startLevel.Value;
-        Services.Publisher.LevelFailed(level);
-        Services.Progression.ProgressionEvent(ProgressionStatus.Fail, "level-fail-" + level);
+        if (PlayMode.EventName("fail") is { } name) Services.Progression.ProgressionEvent(ProgressionStatus.Fail, name);
+        else
+        {
+            int level = startLevel.Value;
+            Services.Publisher.LevelFailed(level);
+            Services.Progression.ProgressionEvent(ProgressionStatus.Fail, "level-fail-" + level);
+        }
         Services.Haptics.Pulse(HapticPulse.Failure);
     }
 }

@@ -75,8 +75,8 @@ public sealed class LevelManager : Component
     public void OnClickTapToPlay()
     {
         var tutorials = TutorialManager.instance ?? throw new MissingReferenceException("LevelManager: there is no TutorialManager in the scene");
-        // The first level's tutorial belongs to the first shipped level, not to a custom one.
-        tutorials.CheckTutorial(CustomLevel.IsPlaying ? 0 : startLevel);
+        // The first level's tutorial belongs to the first shipped level, not to a custom one, a daily road or an endless run.
+        tutorials.CheckTutorial(CustomLevel.IsPlaying || !PlayMode.IsLevels ? 0 : startLevel);
     }
 
     /// <summary>True when the shown level was already played in an earlier cycle.</summary>

@@ -54,6 +54,7 @@ public static class DailyRoad
 
         // What happens between the caravan groups: three gate pairs, hazards and police rising through the week.
         var events = new List<char> { 'G', 'G', 'G' };
+        if (day >= 5) events.Add('G'); // the weekend's police catch a heavy train: one more gate to pull it
         for (int i = 0; i < 1 + day; i++) events.Add('H');
         for (int i = 0; i < day / 2; i++) events.Add('P');
         if (day >= 4) events.Add('S');

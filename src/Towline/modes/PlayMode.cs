@@ -51,6 +51,15 @@ public static class PlayMode
         LevelsNext = false;
     }
 
+    /// <summary>The analytics name of a daily road's or endless run's <paramref name="phase"/> ("daily-start-2027-01-01",
+    /// "endless-fail"); null on the levels, which send their level-numbered events.</summary>
+    public static string? EventName(string phase) => Kind switch
+    {
+        PlayModeKind.Daily => "daily-" + phase + "-" + global::DailyDate.Text(DailyDate),
+        PlayModeKind.Endless => "endless-" + phase,
+        _ => null,
+    };
+
     static LevelFile? _daily;
 
     /// <summary>The level files the game scene builds: the shipped levels, a custom level, or the day's road.</summary>

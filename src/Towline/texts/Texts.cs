@@ -15,7 +15,7 @@ public enum TextKey
     Caravan, Caravans, Engine, Overload, Tyres, TyresHot, Overheat, PoliceChase, Delivered, PointsUnit,
     EngineUp, NewTyres, NewTruck, SirenCaption, OverloadCaption, OverheatCaption, SwirlTutorial, HitPoliceTutorial,
     // End panels
-    LevelComplete, LevelFailed, CaughtUp, Next, Retry, NextLevelIn, TryingAgainIn, Seconds,
+    LevelComplete, LevelFailed, CaughtUp, Next, Retry, NextLevelIn, TryingAgainIn, Seconds, Levels, BackToTheLevelsIn,
     AllDelivered, NoneDelivered, SomeOfDelivered, OneDelivered, ManyDelivered, MadeIt, DeliveredColumn, HitchedColumn, LostColumn,
     // Pause
     Paused, OneToResume, TwoToResume, Resume, RestartLevel, Home,
@@ -94,6 +94,8 @@ public static class Texts
         [TextKey.Retry] = "Retry",
         [TextKey.NextLevelIn] = "Next level in ",
         [TextKey.TryingAgainIn] = "Trying again in ",
+        [TextKey.Levels] = "Levels",
+        [TextKey.BackToTheLevelsIn] = "Back to the levels in ",
         [TextKey.Seconds] = " s",
         [TextKey.AllDelivered] = "Every caravan delivered!",
         [TextKey.NoneDelivered] = "No caravan delivered",

@@ -44,6 +44,8 @@ public static class TextsDe
         [TextKey.Retry] = "Nochmal",
         [TextKey.NextLevelIn] = "Nächstes Level in ",
         [TextKey.TryingAgainIn] = "Neuer Versuch in ",
+        [TextKey.Levels] = "Levels",
+        [TextKey.BackToTheLevelsIn] = "Zurück zu den Levels in ",
         [TextKey.Seconds] = " s",
         [TextKey.AllDelivered] = "Alle Wohnwagen geliefert!",
         [TextKey.NoneDelivered] = "Kein Wohnwagen geliefert",

@@ -41,7 +41,8 @@ public static class GameScene
         BuildGameplay(scene, assets);
 
         var loader = BindButtons(scene, panels, menu);
-        AddTimedReload(panels.LevelComplete, Texts.Get(TextKey.NextLevelIn), loader);
+        // A completed daily road or endless run goes back to the levels; a failed one plays the same road again.
+        AddTimedReload(panels.LevelComplete, Texts.Get(PlayMode.IsLevels ? TextKey.NextLevelIn : TextKey.BackToTheLevelsIn), loader);
         AddTimedReload(panels.LevelFailed, Texts.Get(TextKey.TryingAgainIn), loader);
         WatchReplayButton.Build(panels.LevelComplete, assets.replays);
         WatchReplayButton.Build(panels.LevelFailed, assets.replays);

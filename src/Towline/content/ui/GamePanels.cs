@@ -44,7 +44,7 @@ public sealed class GamePanels
         p.ChaseTint = BuildChaseTint(ui);
         BuildMainMenu(p, ui);
         BuildGameplay(p, ui);
-        p.LevelComplete = EndPanel(ui, "LevelCompletePanel", Texts.Get(TextKey.LevelComplete), "", UiStyle.Go, Texts.Get(TextKey.Next), "NextButton", ResultCard.CompleteHeight, out p.NextButton);
+        p.LevelComplete = EndPanel(ui, "LevelCompletePanel", Texts.Get(TextKey.LevelComplete), "", UiStyle.Go, Texts.Get(PlayMode.IsLevels ? TextKey.Next : TextKey.Levels), "NextButton", ResultCard.CompleteHeight, out p.NextButton);
         p.LevelFailed = EndPanel(ui, "LevelFailedPanel", Texts.Get(TextKey.LevelFailed), Texts.Get(TextKey.CaughtUp), UiStyle.Danger, Texts.Get(TextKey.Retry), "RetryButton", ResultCard.FailHeight, out p.RetryButton);
         BuildPause(p, ui);
         BuildDebug(p, ui);
