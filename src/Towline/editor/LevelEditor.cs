@@ -344,11 +344,17 @@ public sealed class LevelEditor : Component
 
     // View ----------------------------------------------------------------------------------------------------------
 
-    /// <summary>The camera over the road at the view's place: the road runs up the screen.</summary>
+    /// <summary>The camera over the road at the view's place: the road runs up the screen, centred in the free space
+    /// between the palette and the side panel.</summary>
     void PlaceCamera()
     {
         var road = session.Level.Road;
-        camera.Node.Position = new Vec3((road.Left + road.Right) * 0.5f, session.Height + HeightAt(session.ViewAt), session.ViewAt);
+        float w = Input.ScreenWidth, h = Math.Max(1, Input.ScreenHeight);
+        float scale = ui.Canvas.ScaleFor(Input.ScreenWidth, Input.ScreenHeight);
+        float free = (EditorScene.PaletteWidth * scale + w - EditorScene.PanelWidth * scale) * 0.5f;
+        float metresPerPixel = 2f * session.Height * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) / h;
+        float x = (road.Left + road.Right) * 0.5f - (free - w * 0.5f) * metresPerPixel;
+        camera.Node.Position = new Vec3(x, session.Height + HeightAt(session.ViewAt), session.ViewAt);
     }
 
     float HeightAt(float at)

@@ -132,6 +132,35 @@ public class EditorSceneTests
         Assert.Equal(steps, EditorSession.Open!.History.UndoCount);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void ATapInTheMiddleOfTheFreeSpace_PlacesOnTheRoadsMiddle_WhateverTheWindowShape(int width, int height)
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        boot.Host.Engine.Input.ScreenWidth = width;
+        boot.Host.Engine.Input.ScreenHeight = height;
+        boot.Host.Step();
+        var ui = boot.Host.Scene.Find("UI")!;
+        float palette = ui.FindDeep("Palette")!.GetComponent<UiWidget>()!.ScreenRect.Right;
+        float panel = ui.FindDeep("SidePanel")!.GetComponent<UiWidget>()!.ScreenRect.X;
+        var session = EditorSession.Open!;
+        var road = boot.Editor.Shown.Road;
+        float lane = (road.Right - road.Left) / road.Lanes, middle = (road.Left + road.Right) * 0.5f;
+
+        // The road's middle shows midway between the palette and the side panel, and a tap a little off it, at the
+        // screen's middle height (the view's place), lands there once snapped.
+        var shown = boot.Editor.ToScreen(session.ViewAt, middle);
+        Assert.Equal((palette + panel) * 0.5f, shown.x, 2f);
+        float pixelsPerMetre = (shown.x - boot.Editor.ToScreen(session.ViewAt, road.Left).x) / (middle - road.Left);
+        boot.Click("PlaceBarriers");
+        boot.Click(new Vec2(shown.x + 0.3f * lane * pixelsPerMetre, height * 0.5f));
+        var barrier = Assert.Single(boot.Editor.Shown.Barriers);
+        Assert.Equal((MathF.Round(session.ViewAt / LevelEdit.SnapMetres) * LevelEdit.SnapMetres, middle), (barrier.At, barrier.X));
+    }
+
     [Fact]
     public void TheMouseWheel_ZoomsTheView_ButNotOverThePanels()
     {
