@@ -357,16 +357,15 @@ public sealed class LevelEditor : Component
         camera.Node.Position = new Vec3(x, session.Height + HeightAt(session.ViewAt), session.ViewAt);
     }
 
-    float HeightAt(float at)
+    float HeightAt(float at) => RoadPath.HeightAt(session.Level.Road, at);
+
+    /// <summary>Where an item stands: dropped onto the drawn road as the authoring verb drops a level's children, or on
+    /// the pieces' chain off the road.</summary>
+    Vec3 OnRoad(float x, float at)
     {
-        float y = 0f, z = 0f;
-        foreach (var p in session.Level.Road.Pieces)
-        {
-            if (at <= z + p.Length) return y + p.Rise * MathF.Max(0f, at - z) / p.Length;
-            z += p.Length;
-            y += p.Rise;
-        }
-        return y;
+        var p = new Vec3(x, HeightAt(at), at);
+        RoadPath.Drop(Scene!.Physics, ref p, 1 << Layers.Ground);
+        return p;
     }
 
     /// <summary>Where a point of the screen lies on the road: x across, y along (metres from the start).</summary>
@@ -418,8 +417,8 @@ public sealed class LevelEditor : Component
         {
             var (at, x) = LevelEdit.Position(level, item);
             var (w, l) = EditorLook.Footprint(level, item);
-            float y = HeightAt(at);
             float z = item.Kind == EditorItemKind.Caravans ? at - 2f + l * 0.5f : at;
+            float y = OnRoad(x, z).y;
             bool faulty = Faults.Any(f => f.Item == item);
             if (faulty || session.Selected == item)
                 b.Box("Ring", new Vec3(x, y + 0.05f, z), new Vec3(w + 1.4f, 0.1f, l + 1.4f), faulty ? _fault : _selected);

@@ -162,6 +162,28 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void AnItemPlacedAtARampsFoot_StandsOnTheDrawnRoad_AsTheAuthoringVerbDropsIt()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        var level = boot.Editor.Shown;
+        var road = level.Road with { Pieces = [new RoadPiecePlan(200f, 0f), new RoadPiecePlan(200f, 20f), new RoadPiecePlan(200f, 0f)] };
+        boot.Editor.Edit(level with { Road = road });
+        boot.Host.Step();
+        boot.Click("PlaceBarriers");
+        boot.Click(boot.Editor.ToScreen(200f, 0f));
+        var barrier = Assert.Single(boot.Editor.Shown.Barriers);
+        Assert.Equal(200f, barrier.At);
+
+        // The corner is rounded on the drawn road: the barrier stands on that curve, above the pieces' straight chain.
+        float surface = RoadBuilder.Build(new SceneNode("Probe"), road, new LevelMaterials()).HeightAt(200f);
+        Assert.True(surface > RoadPath.HeightAt(road, 200f) + 0.05f, $"the road's corner at {surface}");
+        var shown = boot.Host.Scene.Find("EditorView")!.FindDeep("barriers[0]")!;
+        Assert.Equal(surface + 0.9f, shown.Position.y, 2);
+    }
+
+    [Fact]
     public void TheMouseWheel_ZoomsTheView_ButNotOverThePanels()
     {
         using var reset = new GameStateReset();
