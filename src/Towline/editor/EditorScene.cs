@@ -49,15 +49,16 @@ public static class EditorScene
         ui.Name.Place(UiAnchor.TopLeft, 16f, 12f, 340f, 60f);
         ui.Name.FontSize = 28f;
         ui.Name.MaxLength = 40;
-        ui.Name.Placeholder = "Level name";
+        ui.Name.Placeholder = Texts.Get(TextKey.EditorLevelName);
         ui.Status = UiStyle.Label(node, "Status", "", UiAnchor.TopLeft, 372f, 12f, 340f, 60f, 20f, UiStyle.Paper);
         ui.Status.Align = UiTextAlign.Left;
         string[] actions = ["Play", "Save", "Undo", "Redo", "Menu"];
+        TextKey[] captions = [TextKey.Play, TextKey.EditorSave, TextKey.EditorUndo, TextKey.EditorRedo, TextKey.EditorMenu];
         ui.Actions = new UiButton[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
             var color = i == 0 ? UiStyle.Go : i == 1 ? UiStyle.Accent : UiStyle.Quiet;
-            ui.Actions[i] = UiStyle.Button(node, actions[i] + "Button", actions[i], UiAnchor.TopLeft, 16f + i * 138f, 84f, 128f, 60f, color, 26f);
+            ui.Actions[i] = UiStyle.Button(node, actions[i] + "Button", Texts.Get(captions[i]), UiAnchor.TopLeft, 16f + i * 138f, 84f, 128f, 60f, color, 26f);
         }
 
         var kinds = Enum.GetValues<EditorItemKind>();
@@ -71,7 +72,7 @@ public static class EditorScene
 
         var side = UiStyle.Box(node, "SidePanel", UiAnchor.TopRight, 0f, Top, PanelWidth, FieldRows * 62f + 70f, UiStyle.Chip, 0f);
         side.BlocksPointer = true;
-        ui.PanelTitle = UiStyle.Label(node, "PanelTitle", "Level", UiAnchor.TopRight, -12f, Top + 8f, 276f, 44f, 26f, UiStyle.Focus, UiFontStyle.Bold);
+        ui.PanelTitle = UiStyle.Label(node, "PanelTitle", Texts.Get(TextKey.EditorLevel), UiAnchor.TopRight, -12f, Top + 8f, 276f, 44f, 26f, UiStyle.Focus, UiFontStyle.Bold);
         ui.FieldNames = new UiLabel[FieldRows];
         ui.FieldValues = new UiLabel[FieldRows];
         ui.Minus = new UiButton[FieldRows];

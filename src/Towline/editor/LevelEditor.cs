@@ -78,7 +78,7 @@ public sealed class LevelEditor : Component
     public void Arm(EditorItemKind? kind)
     {
         Armed = kind;
-        _status = kind is { } k ? $"Tap the road to place {EditorLook.Caption(k).ToLowerInvariant()}" : "";
+        _status = kind is { } k ? Texts.Format(TextKey.EditorTapToPlace, EditorLook.Caption(k)) : "";
         Refresh();
     }
 
@@ -155,7 +155,7 @@ public sealed class LevelEditor : Component
     {
         if (Faults.Count > 0)
         {
-            Say("Fix what is listed below first: " + Faults[0].Message);
+            Say(Texts.Format(TextKey.EditorFixFirst, Faults[0].Message));
             return false;
         }
         var level = session.Level;
@@ -172,18 +172,18 @@ public sealed class LevelEditor : Component
     {
         if (Faults.Count > 0)
         {
-            Say("Cannot save yet: " + Faults[0].Message);
+            Say(Texts.Format(TextKey.EditorCannotSave, Faults[0].Message));
             return false;
         }
         try
         {
             session.SavedAs = CustomLevels.Save(session.Level, session.SavedAs);
-            Say("Saved as " + session.SavedAs);
+            Say(Texts.Format(TextKey.EditorSavedAs, session.SavedAs));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say("Could not save: " + e.Message);
+            Say(Texts.Format(TextKey.EditorCouldNotSave, e.Message));
             return false;
         }
     }
@@ -443,7 +443,7 @@ public sealed class LevelEditor : Component
         var level = session.Level;
         int piece = PieceAt(level, session.ViewAt);
         _fields = LevelEdit.Fields(level, session.Selected, piece);
-        ui.PanelTitle.Text = session.Selected is { } s ? $"{EditorLook.Caption(s.Kind)} {s.Index + 1}" : "Level";
+        ui.PanelTitle.Text = session.Selected is { } s ? $"{EditorLook.Caption(s.Kind)} {s.Index + 1}" : Texts.Get(TextKey.EditorLevel);
         for (int i = 0; i < EditorScene.FieldRows; i++)
         {
             bool shown = i < _fields.Count;
@@ -455,10 +455,10 @@ public sealed class LevelEditor : Component
         var kinds = Enum.GetValues<EditorItemKind>();
         for (int i = 0; i < kinds.Length; i++) ui.Palette[i].Color = Armed == kinds[i] ? UiStyle.Focus : EditorLook.Tint(kinds[i]);
         for (int i = 0; i < EditorScene.FaultRows; i++)
-            ui.Faults[i].Text = i < Faults.Count ? Faults[i].Message : i == 0 ? "The level loads as it stands." : "";
+            ui.Faults[i].Text = i < Faults.Count ? Faults[i].Message : i == 0 ? Texts.Get(TextKey.EditorLoads) : "";
         ui.Faults[0].Color = Faults.Count > 0 ? UiStyle.Danger : UiStyle.Go;
-        string saved = session.SavedAs != null ? session.SavedAs : "not saved";
-        ui.Status.Text = _status.Length > 0 ? _status : $"{saved} · {session.History.UndoCount} steps to undo";
+        string saved = session.SavedAs != null ? session.SavedAs : Texts.Get(TextKey.EditorNotSaved);
+        ui.Status.Text = _status.Length > 0 ? _status : Texts.Format(TextKey.EditorSteps, saved, session.History.UndoCount);
         ui.Actions[0].Interactable = Faults.Count == 0;
         ui.Actions[1].Interactable = Faults.Count == 0;
     }

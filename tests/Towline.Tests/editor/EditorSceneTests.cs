@@ -184,6 +184,21 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void InGerman_TheEditorSpeaksGerman_ButItsNodesKeepTheirNames()
+    {
+        using var reset = new GameStateReset();
+        Texts.Force(Language.German);
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        var labels = new List<UiLabel>();
+        boot.Host.Scene.Find("UI")!.GetComponentsInChildren(labels, includeInactive: true);
+        string Caption(string button) => labels.Single(l => l.Node.Parent?.Name == button).Text;
+        Assert.Equal(("Speichern", "Wohnwagen", "Level"), (Caption("SaveButton"), Caption("PlaceCaravans"), labels.Single(l => l.Node.Name == "PanelTitle").Text));
+        boot.Click("PlaceCaravans");
+        Assert.Equal("Auf die Straße tippen: Wohnwagen platzieren", labels.Single(l => l.Node.Name == "Status").Text);
+    }
+
+    [Fact]
     public void TheMouseWheel_ZoomsTheView_ButNotOverThePanels()
     {
         using var reset = new GameStateReset();
