@@ -24,17 +24,17 @@ public static class EditorScene
         cameraNode.LocalEulerAngles = new Vec3(90f, 0f, 0f);
         var camera = cameraNode.AddComponent(new Camera { FarClip = 2000f });
         ThemeBuilder.Build(scene, new GenericReference<int>(1));
-        // The theme's ground ends a way off the road; seen from above in a wide window the field reaches the edges.
+        // The theme's ground ends a way off the road and past its end; the field under it follows the view to the edges.
         var field = scene.CreateNode("EditorField");
-        field.LocalPosition = new Vec3(0f, -1.4f, ThemeBuilder.Length * 0.5f);
-        field.LocalScale = new Vec3(4000f, 1f, ThemeBuilder.Length + 4000f);
+        field.LocalPosition = new Vec3(0f, -1.4f, session.ViewAt);
+        field.LocalScale = new Vec3(4000f, 1f, 4000f);
         var fieldRenderer = field.AddComponent<MeshRenderer>();
         fieldRenderer.Mesh = Mesh.Box;
         fieldRenderer.SharedMaterial = new Material("Editor Field", ThemeBuilder.Looks[0].Ground);
         fieldRenderer.CastShadow = false;
         var view = scene.CreateNode("EditorView");
         var ui = BuildInterface(scene);
-        return scene.CreateNode("LevelEditor").AddComponent(new LevelEditor { session = session, camera = camera, view = view, ui = ui });
+        return scene.CreateNode("LevelEditor").AddComponent(new LevelEditor { session = session, camera = camera, view = view, ui = ui, field = field });
     }
 
     static EditorInterface BuildInterface(Scene scene)

@@ -12,6 +12,7 @@ public sealed class LevelEditor : Component
     public Camera camera = null!;
     public SceneNode view = null!;
     public EditorInterface ui = null!;
+    public SceneNode? field;
 
     /// <summary>The kind a tap on the road places, or null.</summary>
     public EditorItemKind? Armed { get; private set; }
@@ -355,6 +356,13 @@ public sealed class LevelEditor : Component
         float metresPerPixel = 2f * session.Height * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) / h;
         float x = (road.Left + road.Right) * 0.5f - (free - w * 0.5f) * metresPerPixel;
         camera.Node.Position = new Vec3(x, session.Height + HeightAt(session.ViewAt), session.ViewAt);
+        if (field != null)
+        {
+            // Below the theme's ground and below the lowest the road goes, so it never hides the road.
+            float y = 0f, lowest = 0f;
+            foreach (var p in road.Pieces) lowest = MathF.Min(lowest, y += p.Rise);
+            field.Position = new Vec3(x, lowest - 1.4f, session.ViewAt);
+        }
     }
 
     float HeightAt(float at) => RoadPath.HeightAt(session.Level.Road, at);

@@ -184,6 +184,34 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void FarAlongARoadThatFalls_TheFieldStillFillsAWideViewFromBelowTheRoad()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        boot.Host.Engine.Input.ScreenWidth = 1920;
+        boot.Host.Engine.Input.ScreenHeight = 720;
+        var level = boot.Editor.Shown;
+        var road = level.Road with { Pieces = [new RoadPiecePlan(200f, 0f), new RoadPiecePlan(400f, -30f), new RoadPiecePlan(3000f, 0f)] };
+        boot.Editor.Edit(level with { Road = road });
+        var session = EditorSession.Open!;
+        session.ViewAt = 3000f;
+        boot.Editor.Zoom(10f); // as far out as it goes
+        boot.Host.Step();
+
+        // Every corner of the view lands on the field, and the field lies below the road there.
+        var field = boot.Host.Scene.Find("EditorField")!;
+        var (centre, half) = (field.Position, field.LocalScale * 0.5f);
+        foreach (var corner in new[] { new Vec2(0f, 0f), new Vec2(1920f, 0f), new Vec2(0f, 720f), new Vec2(1920f, 720f) })
+        {
+            var p = boot.Editor.ToRoad(corner);
+            Assert.InRange(p.x, centre.x - half.x, centre.x + half.x);
+            Assert.InRange(p.y, centre.z - half.z, centre.z + half.z);
+        }
+        Assert.True(centre.y + half.y < RoadPath.HeightAt(road, 3000f), $"the field's top at {centre.y + half.y}");
+    }
+
+    [Fact]
     public void InGerman_TheEditorSpeaksGerman_ButItsNodesKeepTheirNames()
     {
         using var reset = new GameStateReset();
