@@ -59,6 +59,14 @@ public sealed class UiCanvas : Component
         System?.Remove(this);
     }
 
+    /// <summary>Screen pixels per reference pixel on a screen of this size, before any layout has run.</summary>
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        float sw = Math.Max(1, screenWidth), sh = Math.Max(1, screenHeight);
+        float refW = ReferenceWidth > 0f ? ReferenceWidth : DefaultReferenceWidth;
+        return refW * sh / sw >= MinReferenceHeight ? sw / refW : sh / MinReferenceHeight;
+    }
+
     /// <summary>Fits the canvas to a screen and lays out every shown widget, in draw order.</summary>
     public void Layout(int screenWidth, int screenHeight)
     {
@@ -69,13 +77,13 @@ public sealed class UiCanvas : Component
         {
             ReferenceHeight = byWidth;
             LayoutWidth = refW;
-            Scale = sw / refW;
+            Scale = ScaleFor(screenWidth, screenHeight);
             Offset = Vec2.Zero;
         }
         else if (FillsScreen)
         {
             ReferenceHeight = MinReferenceHeight;
-            Scale = sh / MinReferenceHeight;
+            Scale = ScaleFor(screenWidth, screenHeight);
             LayoutWidth = sw / Scale;
             Offset = Vec2.Zero;
         }

@@ -3,6 +3,7 @@ using Towline.Platform;
 /// <summary>The editor's widgets, bound by <see cref="LevelEditor"/>.</summary>
 public sealed class EditorInterface
 {
+    public UiCanvas Canvas = null!;
     public UiTextField Name = null!;
     public UiLabel Status = null!;
     /// <summary>Play, Save, Undo, Redo, Menu.</summary>

@@ -5,13 +5,13 @@ public static class EditorLook
 {
     public static string Caption(EditorItemKind kind) => kind switch
     {
-        EditorItemKind.Caravans => "Caravans",
-        EditorItemKind.Gates => "Gates",
-        EditorItemKind.Obstacles => "Roadblock",
-        EditorItemKind.Police => "Police",
-        EditorItemKind.Spawners => "Spawner",
-        EditorItemKind.Spikes => "Spikes",
-        _ => "Barrier",
+        EditorItemKind.Caravans => Texts.Get(TextKey.EditorCaravans),
+        EditorItemKind.Gates => Texts.Get(TextKey.EditorGates),
+        EditorItemKind.Obstacles => Texts.Get(TextKey.EditorRoadblock),
+        EditorItemKind.Police => Texts.Get(TextKey.EditorPolice),
+        EditorItemKind.Spawners => Texts.Get(TextKey.EditorSpawner),
+        EditorItemKind.Spikes => Texts.Get(TextKey.EditorSpikes),
+        _ => Texts.Get(TextKey.EditorBarrier),
     };
 
     public static Color Tint(EditorItemKind kind) => kind switch

@@ -13,6 +13,9 @@ public static class EditorScene
     /// <summary>Height of the top bar in reference pixels.</summary>
     const float Top = 160f;
 
+    /// <summary>Widths of the palette (left edge) and the side panel (right edge) in reference pixels.</summary>
+    public const float PaletteWidth = 150f, PanelWidth = 300f;
+
     public static LevelEditor Build(Scene scene)
     {
         var session = EditorSession.Open ??= new EditorSession(LevelEdit.NewLevel());
@@ -21,17 +24,24 @@ public static class EditorScene
         cameraNode.LocalEulerAngles = new Vec3(90f, 0f, 0f);
         var camera = cameraNode.AddComponent(new Camera { FarClip = 2000f });
         ThemeBuilder.Build(scene, new GenericReference<int>(1));
+        // The theme's ground ends a way off the road and past its end; the field under it follows the view to the edges.
+        var field = scene.CreateNode("EditorField");
+        field.LocalPosition = new Vec3(0f, -1.4f, session.ViewAt);
+        field.LocalScale = new Vec3(4000f, 1f, 4000f);
+        var fieldRenderer = field.AddComponent<MeshRenderer>();
+        fieldRenderer.Mesh = Mesh.Box;
+        fieldRenderer.SharedMaterial = new Material("Editor Field", ThemeBuilder.Looks[0].Ground);
+        fieldRenderer.CastShadow = false;
         var view = scene.CreateNode("EditorView");
         var ui = BuildInterface(scene);
-        return scene.CreateNode("LevelEditor").AddComponent(new LevelEditor { session = session, camera = camera, view = view, ui = ui });
+        return scene.CreateNode("LevelEditor").AddComponent(new LevelEditor { session = session, camera = camera, view = view, ui = ui, field = field });
     }
 
     static EditorInterface BuildInterface(Scene scene)
     {
         var root = scene.CreateNode("UI");
         var node = new SceneNode("EditorUI", root);
-        node.AddComponent(new UiCanvas { SortOrder = 10 });
-        var ui = new EditorInterface();
+        var ui = new EditorInterface { Canvas = node.AddComponent(new UiCanvas { SortOrder = 10, FillsScreen = true }) };
 
         var top = UiStyle.Box(node, "TopBar", UiAnchor.TopStretch, 0f, 0f, 0f, Top, UiStyle.Chip, 0f);
         top.BlocksPointer = true;
@@ -39,29 +49,30 @@ public static class EditorScene
         ui.Name.Place(UiAnchor.TopLeft, 16f, 12f, 340f, 60f);
         ui.Name.FontSize = 28f;
         ui.Name.MaxLength = 40;
-        ui.Name.Placeholder = "Level name";
+        ui.Name.Placeholder = Texts.Get(TextKey.EditorLevelName);
         ui.Status = UiStyle.Label(node, "Status", "", UiAnchor.TopLeft, 372f, 12f, 340f, 60f, 20f, UiStyle.Paper);
         ui.Status.Align = UiTextAlign.Left;
         string[] actions = ["Play", "Save", "Undo", "Redo", "Menu"];
+        TextKey[] captions = [TextKey.Play, TextKey.EditorSave, TextKey.EditorUndo, TextKey.EditorRedo, TextKey.EditorMenu];
         ui.Actions = new UiButton[actions.Length];
         for (int i = 0; i < actions.Length; i++)
         {
             var color = i == 0 ? UiStyle.Go : i == 1 ? UiStyle.Accent : UiStyle.Quiet;
-            ui.Actions[i] = UiStyle.Button(node, actions[i] + "Button", actions[i], UiAnchor.TopLeft, 16f + i * 138f, 84f, 128f, 60f, color, 26f);
+            ui.Actions[i] = UiStyle.Button(node, actions[i] + "Button", Texts.Get(captions[i]), UiAnchor.TopLeft, 16f + i * 138f, 84f, 128f, 60f, color, 26f);
         }
 
         var kinds = Enum.GetValues<EditorItemKind>();
         ui.Palette = new UiButton[kinds.Length];
-        var palette = UiStyle.Box(node, "Palette", UiAnchor.LeftStretch, 0f, 0f, 150f, 0f, UiStyle.Chip, 0f);
-        palette.Place(UiAnchor.TopLeft, 0f, Top, 150f, 7f * 84f + 24f);
+        var palette = UiStyle.Box(node, "Palette", UiAnchor.LeftStretch, 0f, 0f, PaletteWidth, 0f, UiStyle.Chip, 0f);
+        palette.Place(UiAnchor.TopLeft, 0f, Top, PaletteWidth, 7f * 84f + 24f);
         palette.BlocksPointer = true;
         for (int i = 0; i < kinds.Length; i++)
             ui.Palette[i] = UiStyle.Button(node, "Place" + kinds[i], EditorLook.Caption(kinds[i]), UiAnchor.TopLeft, 12f, Top + 14f + i * 84f, 126f, 70f,
                 EditorLook.Tint(kinds[i]), 22f);
 
-        var side = UiStyle.Box(node, "SidePanel", UiAnchor.TopRight, 0f, Top, 300f, FieldRows * 62f + 70f, UiStyle.Chip, 0f);
+        var side = UiStyle.Box(node, "SidePanel", UiAnchor.TopRight, 0f, Top, PanelWidth, FieldRows * 62f + 70f, UiStyle.Chip, 0f);
         side.BlocksPointer = true;
-        ui.PanelTitle = UiStyle.Label(node, "PanelTitle", "Level", UiAnchor.TopRight, -12f, Top + 8f, 276f, 44f, 26f, UiStyle.Focus, UiFontStyle.Bold);
+        ui.PanelTitle = UiStyle.Label(node, "PanelTitle", Texts.Get(TextKey.EditorLevel), UiAnchor.TopRight, -12f, Top + 8f, 276f, 44f, 26f, UiStyle.Focus, UiFontStyle.Bold);
         ui.FieldNames = new UiLabel[FieldRows];
         ui.FieldValues = new UiLabel[FieldRows];
         ui.Minus = new UiButton[FieldRows];

@@ -12,6 +12,7 @@ public sealed class LevelEditor : Component
     public Camera camera = null!;
     public SceneNode view = null!;
     public EditorInterface ui = null!;
+    public SceneNode? field;
 
     /// <summary>The kind a tap on the road places, or null.</summary>
     public EditorItemKind? Armed { get; private set; }
@@ -78,7 +79,7 @@ public sealed class LevelEditor : Component
     public void Arm(EditorItemKind? kind)
     {
         Armed = kind;
-        _status = kind is { } k ? $"Tap the road to place {EditorLook.Caption(k).ToLowerInvariant()}" : "";
+        _status = kind is { } k ? Texts.Format(TextKey.EditorTapToPlace, EditorLook.Caption(k)) : "";
         Refresh();
     }
 
@@ -155,7 +156,7 @@ public sealed class LevelEditor : Component
     {
         if (Faults.Count > 0)
         {
-            Say("Fix what is listed below first: " + Faults[0].Message);
+            Say(Texts.Format(TextKey.EditorFixFirst, Faults[0].Message));
             return false;
         }
         var level = session.Level;
@@ -172,18 +173,18 @@ public sealed class LevelEditor : Component
     {
         if (Faults.Count > 0)
         {
-            Say("Cannot save yet: " + Faults[0].Message);
+            Say(Texts.Format(TextKey.EditorCannotSave, Faults[0].Message));
             return false;
         }
         try
         {
             session.SavedAs = CustomLevels.Save(session.Level, session.SavedAs);
-            Say("Saved as " + session.SavedAs);
+            Say(Texts.Format(TextKey.EditorSavedAs, session.SavedAs));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say("Could not save: " + e.Message);
+            Say(Texts.Format(TextKey.EditorCouldNotSave, e.Message));
             return false;
         }
     }
@@ -344,23 +345,35 @@ public sealed class LevelEditor : Component
 
     // View ----------------------------------------------------------------------------------------------------------
 
-    /// <summary>The camera over the road at the view's place: the road runs up the screen.</summary>
+    /// <summary>The camera over the road at the view's place: the road runs up the screen, centred in the free space
+    /// between the palette and the side panel.</summary>
     void PlaceCamera()
     {
         var road = session.Level.Road;
-        camera.Node.Position = new Vec3((road.Left + road.Right) * 0.5f, session.Height + HeightAt(session.ViewAt), session.ViewAt);
+        float w = Input.ScreenWidth, h = Math.Max(1, Input.ScreenHeight);
+        float scale = ui.Canvas.ScaleFor(Input.ScreenWidth, Input.ScreenHeight);
+        float free = (EditorScene.PaletteWidth * scale + w - EditorScene.PanelWidth * scale) * 0.5f;
+        float metresPerPixel = 2f * session.Height * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad) / h;
+        float x = (road.Left + road.Right) * 0.5f - (free - w * 0.5f) * metresPerPixel;
+        camera.Node.Position = new Vec3(x, session.Height + HeightAt(session.ViewAt), session.ViewAt);
+        if (field != null)
+        {
+            // Below the theme's ground and below the lowest the road goes, so it never hides the road.
+            float y = 0f, lowest = 0f;
+            foreach (var p in road.Pieces) lowest = MathF.Min(lowest, y += p.Rise);
+            field.Position = new Vec3(x, lowest - 1.4f, session.ViewAt);
+        }
     }
 
-    float HeightAt(float at)
+    float HeightAt(float at) => RoadPath.HeightAt(session.Level.Road, at);
+
+    /// <summary>Where an item stands: dropped onto the drawn road as the authoring verb drops a level's children, or on
+    /// the pieces' chain off the road.</summary>
+    Vec3 OnRoad(float x, float at)
     {
-        float y = 0f, z = 0f;
-        foreach (var p in session.Level.Road.Pieces)
-        {
-            if (at <= z + p.Length) return y + p.Rise * MathF.Max(0f, at - z) / p.Length;
-            z += p.Length;
-            y += p.Rise;
-        }
-        return y;
+        var p = new Vec3(x, HeightAt(at), at);
+        RoadPath.Drop(Scene!.Physics, ref p, 1 << Layers.Ground);
+        return p;
     }
 
     /// <summary>Where a point of the screen lies on the road: x across, y along (metres from the start).</summary>
@@ -412,8 +425,8 @@ public sealed class LevelEditor : Component
         {
             var (at, x) = LevelEdit.Position(level, item);
             var (w, l) = EditorLook.Footprint(level, item);
-            float y = HeightAt(at);
             float z = item.Kind == EditorItemKind.Caravans ? at - 2f + l * 0.5f : at;
+            float y = OnRoad(x, z).y;
             bool faulty = Faults.Any(f => f.Item == item);
             if (faulty || session.Selected == item)
                 b.Box("Ring", new Vec3(x, y + 0.05f, z), new Vec3(w + 1.4f, 0.1f, l + 1.4f), faulty ? _fault : _selected);
@@ -438,7 +451,7 @@ public sealed class LevelEditor : Component
         var level = session.Level;
         int piece = PieceAt(level, session.ViewAt);
         _fields = LevelEdit.Fields(level, session.Selected, piece);
-        ui.PanelTitle.Text = session.Selected is { } s ? $"{EditorLook.Caption(s.Kind)} {s.Index + 1}" : "Level";
+        ui.PanelTitle.Text = session.Selected is { } s ? $"{EditorLook.Caption(s.Kind)} {s.Index + 1}" : Texts.Get(TextKey.EditorLevel);
         for (int i = 0; i < EditorScene.FieldRows; i++)
         {
             bool shown = i < _fields.Count;
@@ -450,10 +463,10 @@ public sealed class LevelEditor : Component
         var kinds = Enum.GetValues<EditorItemKind>();
         for (int i = 0; i < kinds.Length; i++) ui.Palette[i].Color = Armed == kinds[i] ? UiStyle.Focus : EditorLook.Tint(kinds[i]);
         for (int i = 0; i < EditorScene.FaultRows; i++)
-            ui.Faults[i].Text = i < Faults.Count ? Faults[i].Message : i == 0 ? "The level loads as it stands." : "";
+            ui.Faults[i].Text = i < Faults.Count ? Faults[i].Message : i == 0 ? Texts.Get(TextKey.EditorLoads) : "";
         ui.Faults[0].Color = Faults.Count > 0 ? UiStyle.Danger : UiStyle.Go;
-        string saved = session.SavedAs != null ? session.SavedAs : "not saved";
-        ui.Status.Text = _status.Length > 0 ? _status : $"{saved} · {session.History.UndoCount} steps to undo";
+        string saved = session.SavedAs != null ? session.SavedAs : Texts.Get(TextKey.EditorNotSaved);
+        ui.Status.Text = _status.Length > 0 ? _status : Texts.Format(TextKey.EditorSteps, saved, session.History.UndoCount);
         ui.Actions[0].Interactable = Faults.Count == 0;
         ui.Actions[1].Interactable = Faults.Count == 0;
     }

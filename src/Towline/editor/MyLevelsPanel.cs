@@ -59,16 +59,16 @@ public sealed class MyLevelsPanel : Component
         var screen = UiStyle.ScreenPanel(menu, "MyLevelsScreen", SettingsBuilder.ScreenSortOrder, false, UiStyle.Dim).Node;
         var p = screen.AddComponent(new MyLevelsPanel { screen = screen });
         UiStyle.Box(screen, "MyLevelsBox", UiAnchor.Top, 0f, 24f, 700f, 1030f, UiStyle.Ink.WithAlpha(0.94f), 30f);
-        UiStyle.Headline(screen, "MyLevelsTitle", "My levels", UiAnchor.Top, 0f, 44f, 640f, 70f, 46f, Color.White);
-        p.empty = UiStyle.Label(screen, "MyLevelsEmpty", "No levels yet: make one with Create and save it.", UiAnchor.Top, 0f, 300f, 620f, 60f, 26f, UiStyle.Paper);
+        UiStyle.Headline(screen, "MyLevelsTitle", Texts.Get(TextKey.MyLevels), UiAnchor.Top, 0f, 44f, 640f, 70f, 46f, Color.White);
+        p.empty = UiStyle.Label(screen, "MyLevelsEmpty", Texts.Get(TextKey.MyLevelsEmpty), UiAnchor.Top, 0f, 300f, 620f, 60f, 26f, UiStyle.Paper);
         p.rows = new Row[Rows];
         for (int i = 0; i < Rows; i++) p.rows[i] = BuildRow(screen, i, 130f + i * 152f);
         p.status = UiStyle.Label(screen, "MyLevelsStatus", "", UiAnchor.Top, 0f, 894f, 640f, 40f, 20f, UiStyle.Warn);
         p.prev = UiStyle.Button(screen, "MyLevelsPrev", "<", UiAnchor.Top, -280f, 950f, 90f, 72f, UiStyle.Quiet, 34f);
         p.page = UiStyle.Label(screen, "MyLevelsPage", "", UiAnchor.Top, -180f, 950f, 110f, 72f, 24f, UiStyle.Paper);
         p.next = UiStyle.Button(screen, "MyLevelsNext", ">", UiAnchor.Top, -80f, 950f, 90f, 72f, UiStyle.Quiet, 34f);
-        p.gameLevels = UiStyle.Button(screen, "MyLevelsGameLevels", "Game levels", UiAnchor.Top, 90f, 950f, 200f, 72f, UiStyle.Accent, 24f);
-        var close = UiStyle.Button(screen, "MyLevelsClose", "Close", UiAnchor.Top, 265f, 950f, 130f, 72f, UiStyle.Quiet, 26f);
+        p.gameLevels = UiStyle.Button(screen, "MyLevelsGameLevels", Texts.Get(TextKey.MyLevelsGameLevels), UiAnchor.Top, 90f, 950f, 200f, 72f, UiStyle.Accent, 24f);
+        var close = UiStyle.Button(screen, "MyLevelsClose", Texts.Get(TextKey.Close), UiAnchor.Top, 265f, 950f, 130f, 72f, UiStyle.Quiet, 26f);
         p.prev.Clicked += () => p.Turn(-1);
         p.next.Clicked += () => p.Turn(+1);
         p.gameLevels.Clicked += p.PlayGameLevels;
@@ -91,8 +91,8 @@ public sealed class MyLevelsPanel : Component
         p.confirm = UiStyle.ScreenPanel(screen, "MyLevelsConfirm", SettingsBuilder.ScreenSortOrder + 2, false, UiStyle.Dim).Node;
         UiStyle.Box(p.confirm, "ConfirmBox", UiAnchor.Center, 0f, 0f, 620f, 300f, UiStyle.Ink, 30f);
         p.confirmText = UiStyle.Label(p.confirm, "ConfirmText", "", UiAnchor.Center, 0f, -70f, 560f, 110f, 28f, Color.White, UiFontStyle.Bold);
-        var yes = UiStyle.Button(p.confirm, "ConfirmDelete", "Delete", UiAnchor.Center, -120f, 80f, 200f, 72f, UiStyle.Danger, 28f);
-        var no = UiStyle.Button(p.confirm, "ConfirmCancel", "Cancel", UiAnchor.Center, 120f, 80f, 200f, 72f, UiStyle.Quiet, 28f);
+        var yes = UiStyle.Button(p.confirm, "ConfirmDelete", Texts.Get(TextKey.MyLevelsDelete), UiAnchor.Center, -120f, 80f, 200f, 72f, UiStyle.Danger, 28f);
+        var no = UiStyle.Button(p.confirm, "ConfirmCancel", Texts.Get(TextKey.MyLevelsCancel), UiAnchor.Center, 120f, 80f, 200f, 72f, UiStyle.Quiet, 28f);
         yes.Clicked += p.ConfirmDelete;
         no.Clicked += p.CloseDialogs;
         var confirmGroup = p.confirm.AddComponent<UiFocusGroup>().Add(no, yes);
@@ -102,14 +102,14 @@ public sealed class MyLevelsPanel : Component
         // The new name for a rename.
         p.rename = UiStyle.ScreenPanel(screen, "MyLevelsRename", SettingsBuilder.ScreenSortOrder + 2, false, UiStyle.Dim).Node;
         UiStyle.Box(p.rename, "RenameBox", UiAnchor.Center, 0f, 0f, 620f, 320f, UiStyle.Ink, 30f);
-        UiStyle.Label(p.rename, "RenameTitle", "New name", UiAnchor.Center, 0f, -110f, 560f, 50f, 28f, Color.White, UiFontStyle.Bold);
+        UiStyle.Label(p.rename, "RenameTitle", Texts.Get(TextKey.MyLevelsNewName), UiAnchor.Center, 0f, -110f, 560f, 50f, 28f, Color.White, UiFontStyle.Bold);
         p.renameField = UiWidget.Create<UiTextField>(p.rename, "RenameField");
         p.renameField.Place(UiAnchor.Center, 0f, -25f, 540f, 72f);
         p.renameField.FontSize = 30f;
         p.renameField.MaxLength = CustomLevels.MaxNameLength;
         p.renameField.Submitted += _ => p.ConfirmRename();
-        var ok = UiStyle.Button(p.rename, "RenameOk", "Rename", UiAnchor.Center, -120f, 95f, 200f, 72f, UiStyle.Go, 28f);
-        var cancel = UiStyle.Button(p.rename, "RenameCancel", "Cancel", UiAnchor.Center, 120f, 95f, 200f, 72f, UiStyle.Quiet, 28f);
+        var ok = UiStyle.Button(p.rename, "RenameOk", Texts.Get(TextKey.MyLevelsRename), UiAnchor.Center, -120f, 95f, 200f, 72f, UiStyle.Go, 28f);
+        var cancel = UiStyle.Button(p.rename, "RenameCancel", Texts.Get(TextKey.MyLevelsCancel), UiAnchor.Center, 120f, 95f, 200f, 72f, UiStyle.Quiet, 28f);
         ok.Clicked += p.ConfirmRename;
         cancel.Clicked += p.CloseDialogs;
         var renameGroup = p.rename.AddComponent<UiFocusGroup>().Add(p.renameField, ok, cancel);
@@ -135,11 +135,11 @@ public sealed class MyLevelsPanel : Component
         row.best.Align = UiTextAlign.Left;
         row.problem = UiStyle.Label(n, "Problem", "", UiAnchor.TopLeft, 20f, 50f, 620f, 36f, 18f, UiStyle.Danger);
         row.problem.Align = UiTextAlign.Left;
-        row.play = UiStyle.Button(n, "Play", "Play", UiAnchor.TopLeft, 20f, 92f, 110f, 42f, UiStyle.Go, 22f);
-        row.edit = UiStyle.Button(n, "Edit", "Edit", UiAnchor.TopLeft, 140f, 92f, 110f, 42f, UiStyle.Accent, 22f);
-        row.rename = UiStyle.Button(n, "Rename", "Rename", UiAnchor.TopLeft, 260f, 92f, 130f, 42f, UiStyle.Quiet, 22f);
-        row.copy = UiStyle.Button(n, "Duplicate", "Duplicate", UiAnchor.TopLeft, 400f, 92f, 130f, 42f, UiStyle.Quiet, 22f);
-        row.delete = UiStyle.Button(n, "Delete", "Delete", UiAnchor.TopLeft, 540f, 92f, 100f, 42f, UiStyle.Danger, 22f);
+        row.play = UiStyle.Button(n, "Play", Texts.Get(TextKey.Play), UiAnchor.TopLeft, 20f, 92f, 110f, 42f, UiStyle.Go, 22f);
+        row.edit = UiStyle.Button(n, "Edit", Texts.Get(TextKey.MyLevelsEdit), UiAnchor.TopLeft, 140f, 92f, 110f, 42f, UiStyle.Accent, 22f);
+        row.rename = UiStyle.Button(n, "Rename", Texts.Get(TextKey.MyLevelsRename), UiAnchor.TopLeft, 260f, 92f, 130f, 42f, UiStyle.Quiet, 22f);
+        row.copy = UiStyle.Button(n, "Duplicate", Texts.Get(TextKey.MyLevelsDuplicate), UiAnchor.TopLeft, 400f, 92f, 130f, 42f, UiStyle.Quiet, 22f);
+        row.delete = UiStyle.Button(n, "Delete", Texts.Get(TextKey.MyLevelsDelete), UiAnchor.TopLeft, 540f, 92f, 100f, 42f, UiStyle.Danger, 22f);
         return row;
     }
 
@@ -200,15 +200,15 @@ public sealed class MyLevelsPanel : Component
     {
         if (_pending is not { } file) return;
         string name = renameField.Text.Trim();
-        if (name.Length == 0) { Say("A level needs a name."); return; }
-        Act(() => Say("Renamed to " + CustomLevels.Rename(file, name)), "Could not rename: ");
+        if (name.Length == 0) { Say(Texts.Get(TextKey.MyLevelsNeedsName)); return; }
+        Act(() => Say(Texts.Format(TextKey.MyLevelsRenamedTo, CustomLevels.Rename(file, name))), TextKey.MyLevelsCouldNotRename);
     }
 
     public void Duplicate(int index)
     {
         if (index < 0 || _entries[index].level == null) return;
         string file = _entries[index].file;
-        Act(() => Say("Copied to " + CustomLevels.Duplicate(file)), "Could not copy: ");
+        Act(() => Say(Texts.Format(TextKey.MyLevelsCopiedTo, CustomLevels.Duplicate(file))), TextKey.MyLevelsCouldNotCopy);
     }
 
     public void AskDelete(int index)
@@ -216,14 +216,14 @@ public sealed class MyLevelsPanel : Component
         if (index < 0) return;
         _pending = _entries[index].file;
         string name = _entries[index].level?.Name ?? _entries[index].file;
-        confirmText.Text = $"Delete \u201c{name}\u201d? This cannot be undone.";
+        confirmText.Text = Texts.Format(TextKey.MyLevelsDeleteAsk, name);
         confirm.SetActive(true);
     }
 
     public void ConfirmDelete()
     {
         if (_pending is not { } file) return;
-        Act(() => { CustomLevels.Delete(file); Say("Deleted " + file); }, "Could not delete: ");
+        Act(() => { CustomLevels.Delete(file); Say(Texts.Format(TextKey.MyLevelsDeleted, file)); }, TextKey.MyLevelsCouldNotDelete);
     }
 
     public void CloseDialogs()
@@ -240,10 +240,10 @@ public sealed class MyLevelsPanel : Component
         Engine.Scenes.Load(GameContent.GameSceneName);
     }
 
-    void Act(Action action, string failure)
+    void Act(Action action, TextKey failure)
     {
         try { action(); }
-        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException) { Say(failure + e.Message); }
+        catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException) { Say(Texts.Format(failure, e.Message)); }
         CloseDialogs();
         Reload();
     }
@@ -268,7 +268,7 @@ public sealed class MyLevelsPanel : Component
             foreach (var (file, level, problem) in CustomLevels.List())
                 _entries.Add((file, level, problem, level != null ? CustomLevels.BestOf(file) : null));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say("Could not read the levels folder: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say(Texts.Format(TextKey.MyLevelsCouldNotRead, e.Message)); }
         _page = Math.Clamp(_page, 0, PageCount - 1);
         Show();
     }

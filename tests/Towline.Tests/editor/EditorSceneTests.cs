@@ -132,6 +132,100 @@ public class EditorSceneTests
         Assert.Equal(steps, EditorSession.Open!.History.UndoCount);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void ATapInTheMiddleOfTheFreeSpace_PlacesOnTheRoadsMiddle_WhateverTheWindowShape(int width, int height)
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        boot.Host.Engine.Input.ScreenWidth = width;
+        boot.Host.Engine.Input.ScreenHeight = height;
+        boot.Host.Step();
+        var ui = boot.Host.Scene.Find("UI")!;
+        float palette = ui.FindDeep("Palette")!.GetComponent<UiWidget>()!.ScreenRect.Right;
+        float panel = ui.FindDeep("SidePanel")!.GetComponent<UiWidget>()!.ScreenRect.X;
+        var session = EditorSession.Open!;
+        var road = boot.Editor.Shown.Road;
+        float lane = (road.Right - road.Left) / road.Lanes, middle = (road.Left + road.Right) * 0.5f;
+
+        // The road's middle shows midway between the palette and the side panel, and a tap a little off it, at the
+        // screen's middle height (the view's place), lands there once snapped.
+        var shown = boot.Editor.ToScreen(session.ViewAt, middle);
+        Assert.Equal((palette + panel) * 0.5f, shown.x, 2f);
+        float pixelsPerMetre = (shown.x - boot.Editor.ToScreen(session.ViewAt, road.Left).x) / (middle - road.Left);
+        boot.Click("PlaceBarriers");
+        boot.Click(new Vec2(shown.x + 0.3f * lane * pixelsPerMetre, height * 0.5f));
+        var barrier = Assert.Single(boot.Editor.Shown.Barriers);
+        Assert.Equal((MathF.Round(session.ViewAt / LevelEdit.SnapMetres) * LevelEdit.SnapMetres, middle), (barrier.At, barrier.X));
+    }
+
+    [Fact]
+    public void AnItemPlacedAtARampsFoot_StandsOnTheDrawnRoad_AsTheAuthoringVerbDropsIt()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        var level = boot.Editor.Shown;
+        var road = level.Road with { Pieces = [new RoadPiecePlan(200f, 0f), new RoadPiecePlan(200f, 20f), new RoadPiecePlan(200f, 0f)] };
+        boot.Editor.Edit(level with { Road = road });
+        boot.Host.Step();
+        boot.Click("PlaceBarriers");
+        boot.Click(boot.Editor.ToScreen(200f, 0f));
+        var barrier = Assert.Single(boot.Editor.Shown.Barriers);
+        Assert.Equal(200f, barrier.At);
+
+        // The corner is rounded on the drawn road: the barrier stands on that curve, above the pieces' straight chain.
+        float surface = RoadBuilder.Build(new SceneNode("Probe"), road, new LevelMaterials()).HeightAt(200f);
+        Assert.True(surface > RoadPath.HeightAt(road, 200f) + 0.05f, $"the road's corner at {surface}");
+        var shown = boot.Host.Scene.Find("EditorView")!.FindDeep("barriers[0]")!;
+        Assert.Equal(surface + 0.9f, shown.Position.y, 2);
+    }
+
+    [Fact]
+    public void FarAlongARoadThatFalls_TheFieldStillFillsAWideViewFromBelowTheRoad()
+    {
+        using var reset = new GameStateReset();
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        boot.Host.Engine.Input.ScreenWidth = 1920;
+        boot.Host.Engine.Input.ScreenHeight = 720;
+        var level = boot.Editor.Shown;
+        var road = level.Road with { Pieces = [new RoadPiecePlan(200f, 0f), new RoadPiecePlan(400f, -30f), new RoadPiecePlan(3000f, 0f)] };
+        boot.Editor.Edit(level with { Road = road });
+        var session = EditorSession.Open!;
+        session.ViewAt = 3000f;
+        boot.Editor.Zoom(10f); // as far out as it goes
+        boot.Host.Step();
+
+        // Every corner of the view lands on the field, and the field lies below the road there.
+        var field = boot.Host.Scene.Find("EditorField")!;
+        var (centre, half) = (field.Position, field.LocalScale * 0.5f);
+        foreach (var corner in new[] { new Vec2(0f, 0f), new Vec2(1920f, 0f), new Vec2(0f, 720f), new Vec2(1920f, 720f) })
+        {
+            var p = boot.Editor.ToRoad(corner);
+            Assert.InRange(p.x, centre.x - half.x, centre.x + half.x);
+            Assert.InRange(p.y, centre.z - half.z, centre.z + half.z);
+        }
+        Assert.True(centre.y + half.y < RoadPath.HeightAt(road, 3000f), $"the field's top at {centre.y + half.y}");
+    }
+
+    [Fact]
+    public void InGerman_TheEditorSpeaksGerman_ButItsNodesKeepTheirNames()
+    {
+        using var reset = new GameStateReset();
+        Texts.Force(Language.German);
+        using var boot = new EditorBoot();
+        using var entered = boot.Host.Engine.Enter();
+        var labels = new List<UiLabel>();
+        boot.Host.Scene.Find("UI")!.GetComponentsInChildren(labels, includeInactive: true);
+        string Caption(string button) => labels.Single(l => l.Node.Parent?.Name == button).Text;
+        Assert.Equal(("Speichern", "Wohnwagen", "Level"), (Caption("SaveButton"), Caption("PlaceCaravans"), labels.Single(l => l.Node.Name == "PanelTitle").Text));
+        boot.Click("PlaceCaravans");
+        Assert.Equal("Auf die Straße tippen: Wohnwagen platzieren", labels.Single(l => l.Node.Name == "Status").Text);
+    }
+
     [Fact]
     public void TheMouseWheel_ZoomsTheView_ButNotOverThePanels()
     {

@@ -33,12 +33,12 @@ public sealed class TrackGenerator : Component
             else if (v > 0f)
             {
                 piece = liftUp.Instantiate(road);
-                piece.LocalScale = new Vec3(1, v, MathUtil.Clamp(v * xScaleRatio, 1f, 10f));
+                piece.LocalScale = RoadPath.RampScale(v, xScaleRatio);
             }
             else
             {
                 piece = liftDown.Instantiate(road);
-                piece.LocalScale = new Vec3(1, -v, MathUtil.Clamp(-v * xScaleRatio, 1f, 10f));
+                piece.LocalScale = RoadPath.RampScale(v, xScaleRatio);
             }
             piece.Position = nextpatchPosition.Position;
             piece.SetActive(true);

@@ -12,8 +12,7 @@ public sealed class RepositionChild : Component
         {
             var child = Node.GetChild(i);
             var p = child.Position;
-            if (Physics.Raycast(p + new Vec3(0, 200, 0), Vec3.Down, out var hit, 1000f, groundMask))
-                child.Position = new Vec3(p.x, hit.Point.y, p.z);
+            if (RoadPath.Drop(Node.Scene!.Physics, ref p, groundMask)) child.Position = p;
         }
     }
 }
