@@ -53,6 +53,8 @@ public class RoadCacheTests
         Assert.Equal("Level3", ShownLevel(next).Name);
         Assert.Empty(RoadMeshes(next).Intersect(first));
         Assert.Equal(2, boot.Assets.roads.Builds);
+        Assert.Equal(1, boot.Assets.roads.BuiltAhead); // made while level 2 was up, and it is level 3's road
+        Assert.Equal(LevelBuilder.ShippedLevels()[2].Road.Length + RoadBuilder.RunOff, Collider(next).Max(v => v.z), 2);
     }
 
     [Fact]

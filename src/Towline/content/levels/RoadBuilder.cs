@@ -41,6 +41,13 @@ public static class RoadBuilder
         return surface;
     }
 
+    /// <summary>Builds the meshes of <paramref name="road"/> in the background, so a later <see cref="Build(SceneNode, RoadPlan, LevelMaterials, RoadCache?)"/> of it takes them.</summary>
+    public static void BuildAhead(RoadPlan road, RoadCache cache)
+    {
+        var start = new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn);
+        cache.BuildAhead(Key(road, start, LeadIn, RunOff), () => Make(road, start, LeadIn, RunOff));
+    }
+
     static readonly string[] PartNames = { "Asphalt", "Shoulders", "Embankment", "Markings", "KerbsRed", "KerbsWhite" };
 
     /// <summary>A road's geometry as built: the collider's triangles, the height profile and the visual meshes, in
