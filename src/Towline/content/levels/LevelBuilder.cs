@@ -20,7 +20,7 @@ public static class LevelBuilder
     /// and every reload would otherwise parse all of them again. A file that fails is read again next time.</summary>
     public static IReadOnlyList<LevelFile> ShippedLevels() => _shipped ??= LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder);
 
-    public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head, IReadOnlyList<LevelFile> files)
+    public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head, IReadOnlyList<LevelFile> files, RoadCache? roads = null)
     {
         IconPainter.EnsureRegistered();
         var materials = new LevelMaterials();
@@ -34,7 +34,12 @@ public static class LevelBuilder
             // Only the level the bootstrap shows is played: the others stay empty until something shows them.
             var level = new SceneNode("Level" + (i + 1), levels);
             level.SetActive(false);
-            level.BuildOnFirstActivation(node => LevelContentBuilder.Fill(scene, node, file, index, head, materials, police));
+            level.BuildOnFirstActivation(node =>
+            {
+                LevelContentBuilder.Fill(scene, node, file, index, head, materials, police, roads);
+                // Completing this level plays the next: its road is made meanwhile, off the frame.
+                if (roads != null && files.Count > 1) RoadBuilder.BuildAhead(files[(index + 1) % files.Count].Road, roads);
+            });
             var centre = (file.Road.Left + file.Road.Right) * 0.5f;
             new SceneNode("Spawn" + (i + 1), spawnPoints).LocalPosition = new Vec3(centre + SpawnOffset.x, SpawnOffset.y, SpawnOffset.z);
         }

@@ -20,9 +20,9 @@ public static class LevelContentBuilder
     }
 
     /// <summary>Builds the level's content under <paramref name="level"/>, which must be inactive while it is filled.</summary>
-    public static void Fill(Scene scene, SceneNode level, LevelFile file, int index, StackPlayer head, LevelMaterials materials, PoliceBuilder police)
+    public static void Fill(Scene scene, SceneNode level, LevelFile file, int index, StackPlayer head, LevelMaterials materials, PoliceBuilder police, RoadCache? roads = null)
     {
-        var road = RoadBuilder.Build(level, file.Road, materials);
+        var road = RoadBuilder.Build(level, file.Road, materials, roads);
 
         var properties = level.AddComponent(new LevelProperties { player = head, laneMultiplier = file.Road.LaneMultiplier });
         level.AddComponent(new LevelInfo { levelName = file.Name, caravanTotal = file.CaravanTotal, authoredNumber = index + 1 });

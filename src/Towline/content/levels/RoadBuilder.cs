@@ -16,12 +16,56 @@ public static class RoadBuilder
     const float DashLength = 3f, DashGap = 5f, LineWidth = 0.22f;
     const float Base = -1.5f;
 
-    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials) =>
-        Build(level, road, materials, new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn), LeadIn, RunOff, collider: true);
+    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials, RoadCache? cache = null) =>
+        Build(level, road, materials, new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn), LeadIn, RunOff, collider: true, cache);
 
     /// <summary>A stretch of road from <paramref name="start"/> (the centre of its flat lead-in); without
-    /// <paramref name="collider"/> only what is seen is built (a longer road keeps one collider for its stretches).</summary>
-    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials, Vec3 start, float leadIn, float runOff, bool collider)
+    /// <paramref name="collider"/> only what is seen is built (a longer road keeps one collider for its stretches).
+    /// With a <paramref name="cache"/>, a road built before from the same plan is taken from it.</summary>
+    public static RoadSurface Build(SceneNode level, RoadPlan road, LevelMaterials materials, Vec3 start, float leadIn, float runOff, bool collider, RoadCache? cache = null)
+    {
+        var built = cache != null ? cache.Get(Key(road, start, leadIn, runOff), () => Make(road, start, leadIn, runOff)) : Make(road, start, leadIn, runOff);
+
+        if (collider)
+        {
+            var node = new SceneNode("RoadCollider", level) { Layer = Layers.Ground };
+            node.AddComponent<MeshCollider>().SetMesh(built.Vertices, built.Indices);
+        }
+
+        var surface = new RoadSurface(road.Left, road.Right, Shoulder, built.ProfileZ, built.ProfileY);
+        Verges(level, surface);
+
+        var visual = new SceneNode("Road", level);
+        var looks = new[] { materials.Asphalt, materials.Shoulder, materials.Embankment, materials.Marking, materials.KerbRed, materials.KerbWhite };
+        for (int k = 0; k < PartNames.Length; k++) AddMeshes(visual, PartNames[k], looks[k], built.Parts[k]);
+        return surface;
+    }
+
+    /// <summary>Builds the meshes of <paramref name="road"/> in the background, so a later <see cref="Build(SceneNode, RoadPlan, LevelMaterials, RoadCache?)"/> of it takes them.</summary>
+    public static void BuildAhead(RoadPlan road, RoadCache cache)
+    {
+        var start = new Vec3((road.Left + road.Right) * 0.5f, 0f, -LeadIn);
+        cache.BuildAhead(Key(road, start, LeadIn, RunOff), () => Make(road, start, LeadIn, RunOff));
+    }
+
+    static readonly string[] PartNames = { "Asphalt", "Shoulders", "Embankment", "Markings", "KerbsRed", "KerbsWhite" };
+
+    /// <summary>A road's geometry as built: the collider's triangles, the height profile and the visual meshes, in
+    /// <see cref="PartNames"/> order. Never changed once made, so scenes may share it.</summary>
+    internal sealed record Built(Vec3[] Vertices, int[] Indices, float[] ProfileZ, float[] ProfileY, Mesh[][] Parts);
+
+    // Everything Make reads, to the bit.
+    static string Key(RoadPlan road, Vec3 start, float leadIn, float runOff)
+    {
+        var b = new System.Text.StringBuilder();
+        void F(float f) => b.Append(BitConverter.SingleToInt32Bits(f).ToString("x8"));
+        F(road.Left); F(road.Right); b.Append(road.Lanes).Append(';');
+        F(start.x); F(start.y); F(start.z); F(leadIn); F(runOff);
+        foreach (var piece in road.Pieces) { F(piece.Length); F(piece.Rise); }
+        return b.ToString();
+    }
+
+    static Built Make(RoadPlan road, Vec3 start, float leadIn, float runOff)
     {
         float width = road.Right - road.Left + 2f * Shoulder;
         var builder = new RoadMeshBuilder(width, start);
@@ -30,35 +74,28 @@ public static class RoadBuilder
         builder.Add(runOff);
         builder.Build(out var vertices, out var indices);
 
-        if (collider)
-        {
-            var node = new SceneNode("RoadCollider", level) { Layer = Layers.Ground };
-            node.AddComponent<MeshCollider>().SetMesh(vertices, indices);
-        }
-
         int n = vertices.Length / 2;
         var pz = new float[n];
         var py = new float[n];
         for (int i = 0; i < n; i++) { pz[i] = vertices[2 * i].z; py[i] = vertices[2 * i].y; }
         var surface = new RoadSurface(road.Left, road.Right, Shoulder, pz, py);
-        Verges(level, surface);
 
-        var visual = new SceneNode("Road", level);
-        AddMesh(visual, "Asphalt", materials.Asphalt, m => m.Strip(surface, road.Left, road.Right, surface.StartZ, surface.EndZ, 0f));
-        AddMesh(visual, "Shoulders", materials.Shoulder, m =>
+        var parts = new Mesh[PartNames.Length][];
+        parts[0] = Meshes(PartNames[0], m => m.Strip(surface, road.Left, road.Right, surface.StartZ, surface.EndZ, 0f));
+        parts[1] = Meshes(PartNames[1], m =>
         {
             m.Strip(surface, surface.OuterLeft, road.Left, surface.StartZ, surface.EndZ, -0.01f);
             m.Strip(surface, road.Right, surface.OuterRight, surface.StartZ, surface.EndZ, -0.01f);
         });
-        AddMesh(visual, "Embankment", materials.Embankment, m =>
+        parts[2] = Meshes(PartNames[2], m =>
         {
             m.Skirt(surface, surface.OuterLeft, -1f);
             m.Skirt(surface, surface.OuterRight, 1f);
         });
-        AddMesh(visual, "Markings", materials.Marking, m => Markings(m, surface, road.Lanes));
-        AddMesh(visual, "KerbsRed", materials.KerbRed, m => Kerbs(m, surface, 0));
-        AddMesh(visual, "KerbsWhite", materials.KerbWhite, m => Kerbs(m, surface, 1));
-        return surface;
+        parts[3] = Meshes(PartNames[3], m => Markings(m, surface, road.Lanes));
+        parts[4] = Meshes(PartNames[4], m => Kerbs(m, surface, 0));
+        parts[5] = Meshes(PartNames[5], m => Kerbs(m, surface, 1));
+        return new Built(vertices, indices, pz, py, parts);
     }
 
     /// <summary>Width of the flat ground beside each outer edge, where a caravan thrown off the road comes to rest.</summary>
@@ -105,15 +142,20 @@ public static class RoadBuilder
         }
     }
 
-    static void AddMesh(SceneNode parent, string name, Material material, Action<RoadMesh> fill)
+    static Mesh[] Meshes(string name, Action<RoadMesh> fill)
     {
         var m = new RoadMesh();
         fill(m);
-        foreach (var (mesh, i) in m.Finish(name).Select((x, i) => (x, i)))
+        return m.Finish(name).ToArray();
+    }
+
+    static void AddMeshes(SceneNode parent, string name, Material material, Mesh[] meshes)
+    {
+        for (int i = 0; i < meshes.Length; i++)
         {
             var node = new SceneNode(i == 0 ? name : name + i, parent);
             var r = node.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
+            r.Mesh = meshes[i];
             r.SharedMaterial = material;
             r.CastShadow = false;
         }

@@ -19,6 +19,9 @@ public sealed class GameAssets
     /// <summary>The recording of the last attempt and who can play it back (the end panels' "Watch replay").</summary>
     public readonly ReplayShelf replays = new();
 
+    /// <summary>The roads of the last levels played, taken again by a Retry instead of being built anew.</summary>
+    public readonly RoadCache roads = new();
+
     /// <summary>The camera behaviours every scene built with these assets uses.</summary>
     public readonly CameraAssets cameras = new();
 

@@ -18,7 +18,7 @@ public static class GameScene
         var stack = player.GetComponent<StackPlayer>()!;
         var controller = player.GetComponent<PlayerController>()!;
         var cameraRig = CameraRigBuilder.Build(scene, stack, assets.cameras).Node;
-        var (levels, spawnPoints) = PlayMode.Kind == PlayModeKind.Endless ? EndlessBuilder.Build(scene, stack) : LevelBuilder.Build(scene, stack, PlayMode.LevelFiles());
+        var (levels, spawnPoints) = PlayMode.Kind == PlayModeKind.Endless ? EndlessBuilder.Build(scene, stack) : LevelBuilder.Build(scene, stack, PlayMode.LevelFiles(), assets.roads);
         var panels = GamePanels.Build(scene);
         var tally = FeedbackBuilder.Build(scene, panels, player);
         var confetti = BuildConfetti(scene, player);
