@@ -19,6 +19,9 @@ public sealed class GameAssets
     /// <summary>The recording of the last attempt and who can play it back (the end panels' "Watch replay").</summary>
     public readonly ReplayShelf replays = new();
 
+    /// <summary>The ghost track storage of the last attempt, for the next attempt's recorder (no attempt holds it).</summary>
+    public GhostTrack? ghostStorage;
+
     /// <summary>The camera behaviours every scene built with these assets uses.</summary>
     public readonly CameraAssets cameras = new();
 
