@@ -54,6 +54,8 @@ internal static class SolverStorage
         typeof(World).GetField("inactivateIslands", Inner),
     ];
     static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Inner);
+    // The tree's free nodes: a shape taken out or moved frees two, and the stack of them grew in running frames.
+    static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Inner);
     static readonly FieldInfo? PotentialPairs = typeof(DynamicTree).GetField("potentialPairs", Inner);
     static readonly MethodInfo? ResizePairs = PotentialPairs?.FieldType.GetMethod("Resize", Inner, [typeof(int)]);
     static readonly FieldInfo? IslandBodySet = typeof(Island).GetField("InternalBodies", Inner);
@@ -63,7 +65,7 @@ internal static class SolverStorage
     /// <summary>Whether every piece of storage named here is found in the library (a new version may rename one).</summary>
     internal static bool AllFound =>
         ArbiterPool != null && IslandPool != null && Arbiters != null && HandleToIsland != null && ResizePairs != null
-        && IslandBodySet != null && BodyContacts != null && BodyConnections != null && MovedProxies != null
+        && IslandBodySet != null && BodyContacts != null && BodyConnections != null && MovedProxies != null && FreeNodes != null
         && Array.TrueForAll(Lists, f => f != null) && Array.TrueForAll(Bags, f => f != null);
 
     public static void Presize(World world)
@@ -95,6 +97,7 @@ internal static class SolverStorage
             ResizePairs.Invoke(pairs, [PairSlots]);
         foreach (var f in Bags) Ensure(f?.GetValue(world), Contacts);
         Ensure(MovedProxies?.GetValue(world.DynamicTree), Contacts);
+        Ensure(FreeNodes?.GetValue(world.DynamicTree), PairSlots);
         foreach (var f in Lists)
         {
             if (f?.GetValue(world) is not IList list) continue;
