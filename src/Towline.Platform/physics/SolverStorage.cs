@@ -29,6 +29,9 @@ internal static class SolverStorage
     /// <summary>The same for a ground mesh, which takes the contacts of everything driving on it.</summary>
     public const int PerMesh = 64;
 
+    /// <summary>Bodies an island holds before its set grows (a heap of debris settles as one island).</summary>
+    public const int IslandBodies = 64;
+
     /// <summary>Slots of the tree's pair set at the start. The library starts it at 16,384 and walks every slot in
     /// every step, where a scene keeps a handful of pairs (most never enter it); it grows when more come.</summary>
     public const int PairSlots = 1024;
@@ -44,11 +47,26 @@ internal static class SolverStorage
         typeof(World).GetField("islandRanges", Inner), typeof(World).GetField("sortedContacts", Inner),
         typeof(World).GetField("dispatchArbiters", Inner), typeof(World).GetField("retiredArbiters", Inner),
     ];
+    // Bags and stacks the step fills and empties again: contacts broken or made late, islands put to sleep, shapes moved.
+    static readonly FieldInfo?[] Bags =
+    [
+        typeof(World).GetField("deferredArbiters", Inner), typeof(World).GetField("brokenArbiters", Inner),
+        typeof(World).GetField("inactivateIslands", Inner),
+    ];
+    static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Inner);
+    // The tree's free nodes: a shape taken out or moved frees two, and the stack of them grew in running frames.
+    static readonly FieldInfo? FreeNodes = typeof(DynamicTree).GetField("freeNodes", Inner);
     static readonly FieldInfo? PotentialPairs = typeof(DynamicTree).GetField("potentialPairs", Inner);
     static readonly MethodInfo? ResizePairs = PotentialPairs?.FieldType.GetMethod("Resize", Inner, [typeof(int)]);
-    static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Inner);
+    static readonly FieldInfo? IslandBodySet = typeof(Island).GetField("InternalBodies", Inner);
     static readonly FieldInfo? BodyContacts = typeof(JBody).GetField("InternalContacts", Inner);
     static readonly FieldInfo? BodyConnections = typeof(JBody).GetField("InternalConnections", Inner);
+
+    /// <summary>Whether every piece of storage named here is found in the library (a new version may rename one).</summary>
+    internal static bool AllFound =>
+        ArbiterPool != null && IslandPool != null && Arbiters != null && HandleToIsland != null && ResizePairs != null
+        && IslandBodySet != null && BodyContacts != null && BodyConnections != null && MovedProxies != null && FreeNodes != null
+        && Array.TrueForAll(Lists, f => f != null) && Array.TrueForAll(Bags, f => f != null);
 
     public static void Presize(World world)
     {
@@ -63,7 +81,7 @@ internal static class SolverStorage
             while (islands.Count < Islands)
             {
                 var island = new Island();
-                if (IslandBodies?.GetValue(island) is HashSet<JBody> bodies) bodies.EnsureCapacity(PerBody);
+                if (IslandBodySet?.GetValue(island) is HashSet<JBody> bodies) bodies.EnsureCapacity(IslandBodies);
                 islands.Push(island);
             }
         }
@@ -77,6 +95,9 @@ internal static class SolverStorage
         if (HandleToIsland?.GetValue(world) is Dictionary<int, int> map) map.EnsureCapacity(Contacts);
         if (ResizePairs != null && PotentialPairs?.GetValue(world.DynamicTree) is { } pairs && world.DynamicTree.HashSetInfo.Count == 0)
             ResizePairs.Invoke(pairs, [PairSlots]);
+        foreach (var f in Bags) Ensure(f?.GetValue(world), Contacts);
+        Ensure(MovedProxies?.GetValue(world.DynamicTree), Contacts);
+        Ensure(FreeNodes?.GetValue(world.DynamicTree), PairSlots);
         foreach (var f in Lists)
         {
             if (f?.GetValue(world) is not IList list) continue;
@@ -84,6 +105,9 @@ internal static class SolverStorage
             if (capacity?.GetValue(list) is int now && now < Contacts) capacity.SetValue(list, Contacts);
         }
     }
+
+    static void Ensure(object? bag, int capacity) =>
+        bag?.GetType().GetMethod("EnsureCapacity", Inner, [typeof(int)])?.Invoke(bag, [capacity]);
 
     public static void Presize(JBody body, int room = PerBody)
     {

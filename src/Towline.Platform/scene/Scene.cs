@@ -296,25 +296,20 @@ public sealed class Scene
         }
     }
 
+    // Made once: a sort given a comparer object wraps it in a new delegate on every call.
+    Comparison<Component>? _byTickIndex;
+
     void SortByOrder(List<Component> list)
     {
         if (_orderDirty) RebuildOrder();
         // Components are few here; order by position in the tick list, then by execution order.
-        list.Sort(StartComparer.Instance.Bind(this));
+        list.Sort(_byTickIndex ??= (a, b) => TickIndex(a).CompareTo(TickIndex(b)));
     }
 
     internal int TickIndex(Component c)
     {
         int idx = c._tickIndex;
         return idx >= 0 && idx < _orderedCount && _ordered[idx] == c ? idx : int.MaxValue;
-    }
-
-    sealed class StartComparer : IComparer<Component>
-    {
-        public static readonly StartComparer Instance = new();
-        Scene? _scene;
-        public StartComparer Bind(Scene s) { _scene = s; return this; }
-        public int Compare(Component? a, Component? b) => _scene!.TickIndex(a!).CompareTo(_scene.TickIndex(b!));
     }
 
     internal void FixedStep()

@@ -28,7 +28,10 @@ public sealed class GhostRecorder : Component
         var info = LevelInfo.Current();
         if (info == null) return;
         _level = info.authoredNumber;
-        _track = new GhostTrack { Build = GameVersion.Text, Level = _level };
+        // The storage an earlier attempt grew is taken again, so a long run grows it in one attempt only.
+        _track = assets.ghostStorage ?? new GhostTrack(GhostTrack.RecordingSamples, GhostTrack.RecordingCaravans);
+        assets.ghostStorage = null;
+        _track.Clear(GameVersion.Text, _level);
         _tally = Scene?.FindFirst<RunTally>();
         _before = assets.replays.Last;
     }
@@ -52,6 +55,13 @@ public sealed class GhostRecorder : Component
             _kept = true;
             GhostStore.Keep(_level, replay, _track);
         }
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Kept tracks are written out at once: no one holds this one any more.
+        if (_track != null && assets != null) assets.ghostStorage = _track;
+        _track = null;
     }
 
     static void Sample(GhostTrack track, StackPlayer head)

@@ -31,12 +31,27 @@ public sealed class GhostTrack
     readonly List<byte> _vehicles;
     readonly List<float> _poses;
 
-    public GhostTrack(int samples = 600)
+    /// <summary>Room a recording starts with: two minutes of run at thirty caravans before its storage grows.</summary>
+    public const int RecordingSamples = 1200, RecordingCaravans = 30;
+
+    public GhostTrack(int samples = 600, int caravans = 11)
     {
         _starts = new List<int>(samples);
         _counts = new List<int>(samples);
         _vehicles = new List<byte>(samples);
-        _poses = new List<float>(samples * PoseFloats * 12);
+        _poses = new List<float>(samples * PoseFloats * (caravans + 1));
+    }
+
+    /// <summary>Empties the track for another attempt, keeping its storage.</summary>
+    public void Clear(string build, int level)
+    {
+        Build = build;
+        Level = level;
+        _starts.Clear();
+        _counts.Clear();
+        _vehicles.Clear();
+        _poses.Clear();
+        MostCaravans = 0;
     }
 
     public int Samples => _starts.Count;

@@ -82,6 +82,26 @@ public class GhostTests
     }
 
     [Fact]
+    public void ATrackEmptiedForTheNextAttempt_WritesOnlyThatAttempt()
+    {
+        GhostTrack Fill(GhostTrack t, int samples, int caravans)
+        {
+            for (int i = 0; i < samples; i++)
+            {
+                t.BeginSample(caravans, vehicle: 1);
+                for (int k = 0; k <= caravans; k++) t.AddPose(new Vec3(k, 1f, i), Quat.Identity);
+            }
+            return t;
+        }
+        var reused = Fill(new GhostTrack { Build = "a", Level = 3 }, 40, 9);
+        reused.Clear("b", 4);
+        Assert.Equal(0, reused.Samples);
+        Assert.Equal(0, reused.MostCaravans);
+        Fill(reused, 5, 2);
+        Assert.Equal(Fill(new GhostTrack { Build = "b", Level = 4 }, 5, 2).Write(), reused.Write());
+    }
+
+    [Fact]
     public void AnotherBuildsTrack_ShowsNoGhost_WithOneLine()
     {
         using var reset = new GameStateReset();

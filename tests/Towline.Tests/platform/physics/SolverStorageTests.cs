@@ -8,6 +8,9 @@ namespace Towline.Tests.Platform;
 public class SolverStorageTests
 {
     [Fact]
+    public void EveryPieceOfStorageSizedUpFrontIsFoundInTheLibrary() => Assert.True(SolverStorage.AllFound);
+
+    [Fact]
     public void ANewWorldsPairSetStartsSmall_AndAPileLargerThanItStillLandsWhole()
     {
         using var host = new HeadlessHost();
