@@ -21,6 +21,7 @@ public sealed class GameAssets
 
     /// <summary>The roads of the last levels played, taken again by a Retry instead of being built anew.</summary>
     public readonly RoadCache roads = new();
+
     /// <summary>The ghost track storage of the last attempt, for the next attempt's recorder (no attempt holds it).</summary>
     public GhostTrack? ghostStorage;
 
