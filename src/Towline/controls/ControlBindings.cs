@@ -21,8 +21,7 @@ public static class ControlBindings
     static readonly string[] PadPrefs = new string[Count];
     // The first key, not its name: the name follows the language.
     static readonly Key[] FirstKeys = new Key[Count];
-    static readonly HashSet<string> Warned = new();
-    static int _seen = int.MinValue;
+    static readonly PreferenceReads Reads = new();
     static int _version;
 
     static ControlBindings()
@@ -216,20 +215,15 @@ public static class ControlBindings
     };
 
     /// <summary>Forgets what was read and warned about: the next look reads the preferences afresh.</summary>
-    public static void Forget()
-    {
-        _seen = int.MinValue;
-        Warned.Clear();
-    }
+    public static void Forget() => Reads.Forget();
 
     /// <summary>Reads the bindings again from the preferences when they changed since the last look (<paramref name="force"/>:
     /// at once, e.g. after the data folder changed).</summary>
     public static void EnsureCurrent(bool force = false)
     {
-        int v = Preferences.Version;
-        if (v == _seen && !force) return;
+        if (Reads.UpToDate(force)) return;
         Reload();
-        _seen = Preferences.Version; // reading may have loaded the file
+        Reads.Read();
     }
 
     static void Reload()
@@ -275,7 +269,7 @@ public static class ControlBindings
 
     static void Warn(string pref, string line)
     {
-        if (Warned.Add(pref)) Log.Warning(line);
+        Reads.WarnOnce(pref, line);
     }
 
     static void Store(GameAction action)
@@ -284,7 +278,7 @@ public static class ControlBindings
         for (int k = 0; k < KeySlots; k++) Preferences.SetInt(KeyPrefs[(int)action][k], (int)b.Keys[k]);
         Preferences.SetInt(PadPrefs[(int)action], b.Buttons[0] is PadButton p ? (int)p : NoButton);
         // What was just stored is what is bound: no need to read it back, but hints must hear of it.
-        _seen = Preferences.Version;
+        Reads.Read();
         var first = Key.None;
         for (int k = 0; k < KeySlots && first == Key.None; k++) first = b.Keys[k];
         FirstKeys[(int)action] = first;

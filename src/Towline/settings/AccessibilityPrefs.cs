@@ -19,9 +19,8 @@ public static class AccessibilityPrefs
     /// <summary>The colour palettes: the authored one and two safe for colour-vision deficiencies.</summary>
     public enum Palette { Standard = 0, RedGreen = 1, BlueYellow = 2 }
 
-    static readonly HashSet<string> Warned = new();
+    static readonly PreferenceReads Reads = new();
     // The preferences read once per change of the store, so the rules may ask every frame without a cost.
-    static int _seen = int.MinValue;
     static bool _laneStep, _reduceMotion, _captions, _highContrast;
     static int _gameSpeed = 100, _textSize = 100;
     static Palette _palette;
@@ -60,18 +59,13 @@ public static class AccessibilityPrefs
     public static int Next(int[] choices, int current) => choices[(Array.IndexOf(choices, current) + 1) % choices.Length];
 
     /// <summary>Forgets what was read and warned about: the next look reads the preferences afresh.</summary>
-    public static void Forget()
-    {
-        _seen = int.MinValue;
-        Warned.Clear();
-    }
+    public static void Forget() => Reads.Forget();
 
     /// <summary>Reads the choices again when the preferences changed since the last look (<paramref name="force"/>: at
     /// once, e.g. after the data folder changed).</summary>
     public static void EnsureCurrent(bool force = false)
     {
-        int v = Preferences.Version;
-        if (v == _seen && !force) return;
+        if (Reads.UpToDate(force)) return;
         _laneStep = Flag(LaneStepKey);
         _reduceMotion = Flag(ReduceMotionKey);
         _captions = Flag(CaptionsKey);
@@ -85,7 +79,7 @@ public static class AccessibilityPrefs
             Warn(PaletteKey, p, "the standard palette");
             _palette = Palette.Standard;
         }
-        _seen = Preferences.Version; // reading may have loaded the file
+        Reads.Read();
     }
 
     static bool Flag(string key)
@@ -106,6 +100,6 @@ public static class AccessibilityPrefs
 
     static void Warn(string key, int value, string fallback)
     {
-        if (Warned.Add(key)) Log.Warning($"Preference {key} holds {value}, which is not one of its choices; using {fallback}");
+        Reads.WarnOnce(key, $"Preference {key} holds {value}, which is not one of its choices; using {fallback}");
     }
 }
