@@ -317,6 +317,14 @@ public sealed class PhysicsWorld : IDisposable
         b.SetMassInertia(new JSymmetricMatrix(inertia.x, 0, 0, inertia.y, 0, inertia.z), m, false);
     }
 
+    /// <summary>Files the colliders and bodies that appeared or changed this frame, so a newcomer joins the world in
+    /// the frame it appears (the end of frame calls this) rather than in the first query of a later one.</summary>
+    internal void JoinPending()
+    {
+        if (_disposed || _world == null) return;
+        SyncStructure();
+    }
+
     void SyncStructure()
     {
         if (_structureDirty)

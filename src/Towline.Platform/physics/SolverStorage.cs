@@ -23,6 +23,10 @@ internal static class SolverStorage
     /// <summary>Islands in the world's pool at the start.</summary>
     public const int Islands = 32;
 
+    /// <summary>Islands the pool can take back before its stack grows: one per body of a busy scene (a long train,
+    /// its debris, the police and the level's kinematic props).</summary>
+    public const int PooledIslandRoom = 1024;
+
     /// <summary>Contacts and connections a body can hold before its sets grow.</summary>
     public const int PerBody = 16;
 
@@ -77,7 +81,9 @@ internal static class SolverStorage
         }
         if (IslandPool?.GetValue(world) is Stack<Island> islands)
         {
-            islands.EnsureCapacity(Islands);
+            // Every body holds an island and gives it back to the pool when it goes; room for them all, so a heap of
+            // debris taken out does not grow the pool's stack.
+            islands.EnsureCapacity(PooledIslandRoom);
             while (islands.Count < Islands)
             {
                 var island = new Island();

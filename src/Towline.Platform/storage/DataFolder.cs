@@ -21,6 +21,10 @@ public static class DataFolder
         }
     }
 
+    /// <summary>The folder as resolved so far (null before the first use or after an override is taken back), without
+    /// creating it.</summary>
+    internal static string? Named => _path;
+
     /// <summary>Names the folder the environment resolves to (the app calls this first thing).</summary>
     public static void Configure(DataFolderNames names) => _names = names;
 

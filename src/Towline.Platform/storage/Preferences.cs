@@ -82,7 +82,7 @@ public static class Preferences
     /// A failed write keeps the values in memory and is reported once, in the log and on screen, until a write works.</summary>
     public static void Save()
     {
-        EnsureLoaded();
+        EnsureLoaded(checkFolder: true); // makes the folder again if it went
         if (!_dirty || _stash != null) return;
         string path = _loadedFrom!;
         if (_unreadable != null)
@@ -163,10 +163,16 @@ public static class Preferences
     }
 
     // A changed data folder (--data-dir, tests) means another file: read that one.
-    static void EnsureLoaded()
+    // The data folder the store was loaded for, as the folder named it: a read in a frame compares it instead of
+    // building the file's path and asking the disk for the folder every time.
+    static string? _loadedFolder;
+
+    static void EnsureLoaded(bool checkFolder = false)
     {
         if (_stash != null) return;
+        if (!checkFolder && _loadedFrom != null && ReferenceEquals(DataFolder.Named, _loadedFolder)) return;
         string path = FilePath;
+        _loadedFolder = DataFolder.Named;
         if (_loadedFrom == path) return;
         Values.Clear();
         _version++;

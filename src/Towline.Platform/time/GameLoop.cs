@@ -54,11 +54,13 @@ public static class GameLoop
         engine.Audio.Update(realDelta);
     }
 
-    /// <summary>End of frame: due destructions, then a scene load asked for during the frame.</summary>
+    /// <summary>End of frame: due destructions, the physics world's newcomers filed, then a scene load asked for during the frame.</summary>
     public static void EndFrame(Engine engine)
     {
         using var current = engine.Enter();
-        engine.Scenes.Active.ProcessDestroyQueue();
+        var scene = engine.Scenes.Active;
+        scene.ProcessDestroyQueue();
+        scene.Physics.JoinPending();
         engine.Scenes.ProcessPendingLoad();
         engine.Input.EndFrame();
     }

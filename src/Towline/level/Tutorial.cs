@@ -14,7 +14,11 @@ public sealed class Tutorial
     /// <summary>−1 not read yet, 0 not completed, 1 completed; read once per scene.</summary>
     public int isCompleted = -1;
 
-    string Key => "Tutorial_" + name + "Completed";
+    string? _key;
+    string Key => _key ??= "Tutorial_" + name + "Completed";
+
+    /// <summary>Makes the preference key ahead, so the first show in a running frame builds no string.</summary>
+    internal void PrepareKey() => _ = Key;
 
     /// <summary>Shows the tutorial unless it is completed and not forced; direction −1 mirrors it.</summary>
     public void Show(float activeTime, int direction, bool isforced)

@@ -20,6 +20,11 @@ public sealed class TutorialManager : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnStart()
+    {
+        for (int i = 0; i < tutorials.Length; i++) tutorials[i].PrepareKey();
+    }
+
     protected override void OnUpdate()
     {
         // The end panels and the run-out have no use for a lesson: the cards go, and the slow motion with them.

@@ -29,4 +29,67 @@ public class SolverStorageTests
         Assert.True(tree.HashSetInfo.TotalSize > SolverStorage.PairSlots, "the pair set never grew");
         Assert.All(boxes, b => Assert.InRange(b.Node.Position.y, 0.45f, 0.55f));
     }
+
+    [Fact]
+    public void AHeapOfBodiesTakenOutAtOnceAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        Build.FlatGround(scene, size: 80f);
+        var boxes = new List<SceneNode>();
+        for (int i = 0; i < 2; i++)
+            for (int j = 0; j < 2; j++)
+                boxes.Add(Build.Box(scene, $"Box {i} {j}", new Vec3(i * 2.5f - 15f, 0.6f, j * 2.5f - 15f), Vec3.One));
+        foreach (var b in boxes) Build.Body(b);
+        host.RunFrames(30);
+        foreach (var b in boxes) b.Destroy();
+        host.Step(); // a small heap warms the destruction path
+        // More bodies than the island pool starts with: each gives its island back as it goes.
+        var more = new List<SceneNode>();
+        for (int i = 0; i < 12; i++)
+            for (int j = 0; j < 12; j++)
+                more.Add(Build.Box(scene, $"More {i} {j}", new Vec3(i * 2.5f - 15f, 0.6f, j * 2.5f - 15f), Vec3.One));
+        foreach (var b in more) Build.Body(b);
+        host.RunFrames(30);
+        foreach (var b in more) b.Destroy();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(more, b => Assert.True(b.IsDestroyed));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void AColliderMadeInAFrameJoinsTheWorldAtTheEndOfThatFrame()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene();
+        Build.FlatGround(scene);
+        host.RunFrames(2);
+        BoxCollider? made = null;
+        var spawner = scene.CreateNode("Spawner");
+        spawner.AddComponent(new SpawnOnce(() =>
+        {
+            var n = Build.Box(scene, "Newcomer", new Vec3(0, 3, 0), Vec3.One);
+            made = n.GetComponent<BoxCollider>();
+        }));
+
+        host.Step();
+
+        Assert.NotNull(made);
+        Assert.NotEmpty(made!._shapes); // filed before any query of the next frame asks for it
+    }
+
+    sealed class SpawnOnce(Action spawn) : Component
+    {
+        bool _done;
+        protected override void OnUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            spawn();
+        }
+    }
 }

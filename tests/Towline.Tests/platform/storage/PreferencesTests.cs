@@ -31,6 +31,25 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void ReadsAllocateNothing_AndAWriteMakesAGoneFolderAgain()
+    {
+        using var data = new TempDataFolder();
+        Preferences.SetInt("Tutorial_HitPoliceCompleted", 1);
+        Assert.Equal(1, Preferences.GetInt("Tutorial_HitPoliceCompleted"));
+
+        // A lesson reads its preference in a running frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Preferences.GetInt("Tutorial_HitPoliceCompleted");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Directory.Delete(data.Path, recursive: true);
+        Assert.Equal(1, Preferences.GetInt("Tutorial_HitPoliceCompleted"));
+        Preferences.SetInt("shotIndex", 2);
+        using var doc = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json")));
+        Assert.Equal(2, doc.RootElement.GetProperty("shotIndex").GetInt32());
+    }
+
+    [Fact]
     public void AnotherDataFolder_MeansAnotherFile()
     {
         using var first = new TempDataFolder();
