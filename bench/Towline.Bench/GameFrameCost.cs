@@ -133,7 +133,7 @@ public static class GameFrameCost
         }
     }
 
-    /// <summary>The window's own run loop; each frame is measured from one present to the next, so the drawing,
+    /// <summary>The window's own run loop; each frame is measured from the end of one to the end of the next, so the drawing,
     /// the interface and the overlays count, and the bench's own look at the scene does not.</summary>
     static void RunWindow(LaunchOptions options, FrameRecord[] records, Probe probe, bool unpaced)
     {
@@ -154,7 +154,9 @@ public static class GameFrameCost
         int caravans = 0, police = 0, deferred = 0;
         long begun = 0;
         Scene? scene = null;
-        window.AfterPresent = () =>
+        // Measured from one frame's end to the next, so what the end of a frame does (destructions, newcomers
+        // joining the physics, a scene load) counts in its own frame, whose state change marks it.
+        window.AfterFrame = () =>
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -178,7 +180,6 @@ public static class GameFrameCost
             a0 = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
         };
-        // The scene load and end panel happen in EndFrame, after the present: one frame late, which still marks it.
         try { window.Run(Warmup + records.Length + 1); }
         finally { gameWindow.Detach(); }
     }

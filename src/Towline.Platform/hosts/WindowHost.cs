@@ -93,6 +93,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs after each frame is shown (a picture of it can be read back here).</summary>
     public Action? AfterPresent { get; set; }
 
+    /// <summary>Runs after each frame's end (its destructions, newcomers filed and scene load done): the frame's own
+    /// work lies between two calls.</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Runs the frames of one pass of the loop instead of one frame of the measured seconds (a replay runs its
     /// recorded frames here: none while paused, several when fast). It ends every frame it runs but the last; the host
     /// draws and ends that one.</summary>
@@ -230,6 +234,7 @@ public sealed class WindowHost : IDisposable
             bool last = maxFrames > 0 && frame >= maxFrames;
             if (last && screenshotPath != null) SaveScreenshot(screenshotPath);
             GameLoop.EndFrame(_engine);
+            AfterFrame?.Invoke();
             if (last || _stopRequested) break;
         }
     }
