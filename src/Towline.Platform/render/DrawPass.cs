@@ -30,9 +30,14 @@ internal sealed unsafe class DrawPass : IDisposable
     readonly Dictionary<GroupKey, Group> _groups = new(256);
     // Every mesh this world has drawn, to be let go when the world goes.
     readonly HashSet<Mesh> _meshesDrawn = new(256);
-    readonly List<Group> _used = new();
-    readonly List<SpriteRenderer> _sprites = new();
-    readonly List<TrailRenderer> _trails = new();
+    readonly List<Group> _used = new(256);
+    readonly List<SpriteRenderer> _sprites = new(64);
+    readonly List<TrailRenderer> _trails = new(64);
+    // Groups made ahead: a mesh, material or flashing renderer first drawn mid-run takes one instead of making it in a
+    // steady frame. A renderer's own group (its emission changed) goes back once a frame is drawn without it.
+    const int SpareGroups = 32;
+    readonly Stack<Group> _spare = new(SpareGroups * 2);
+    readonly List<GroupKey> _soloKeys = new(SpareGroups * 2);
     Matrix4x4[] _shadowTransforms = new Matrix4x4[16];
     readonly Vec3[] _trailPoints = new Vec3[TrailRenderer.MaxPoints];
     readonly float[] _trailAges = new float[TrailRenderer.MaxPoints];
@@ -42,7 +47,11 @@ internal sealed unsafe class DrawPass : IDisposable
 
     public RenderStats Stats { get; private set; }
 
-    public DrawPass(RenderWorld world) { _world = world; }
+    public DrawPass(RenderWorld world)
+    {
+        _world = world;
+        for (int i = 0; i < SpareGroups; i++) _spare.Push(new Group());
+    }
 
     public void Draw(Camera? camera, int width, int height)
     {
@@ -68,6 +77,7 @@ internal sealed unsafe class DrawPass : IDisposable
 
         RenderDevice.SetFrame(settings, pos, camera.FarClip);
         Collect();
+        ReturnUnusedSoloGroups();
         DrawGroups(translucent: false);
         DrawShadows();
         DrawGroups(translucent: true);
@@ -108,9 +118,12 @@ internal sealed unsafe class DrawPass : IDisposable
         var key = new GroupKey(mesh, material, solo ? r : null);
         if (!_groups.TryGetValue(key, out var g))
         {
-            g = new Group { Mesh = mesh, Material = material };
+            g = _spare.TryPop(out var spare) ? spare : new Group();
+            g.Mesh = mesh;
+            g.Material = material;
             _groups.Add(key, g);
             _meshesDrawn.Add(mesh);
+            if (solo) _soloKeys.Add(key);
         }
         if (g.Count == 0)
         {
@@ -126,13 +139,35 @@ internal sealed unsafe class DrawPass : IDisposable
 
     readonly List<GroupKey> _forgotten = new();
 
+    void ReturnUnusedSoloGroups()
+    {
+        for (int i = _soloKeys.Count - 1; i >= 0; i--)
+        {
+            var key = _soloKeys[i];
+            if (_groups.TryGetValue(key, out var g) && g.Count > 0) continue;
+            _soloKeys[i] = _soloKeys[^1];
+            _soloKeys.RemoveAt(_soloKeys.Count - 1);
+            if (g == null || !_groups.Remove(key)) continue;
+            Spare(g);
+        }
+    }
+
+    void Spare(Group g)
+    {
+        g.Mesh = null!;
+        g.Material = null;
+        g.Count = 0;
+        _spare.Push(g);
+    }
+
     /// <summary>Drops the draw groups of a mesh that will not be drawn again and lets its GPU copy go after this frame.</summary>
     public void Forget(Mesh mesh)
     {
         if (!_meshesDrawn.Remove(mesh)) return;
         _forgotten.Clear();
         foreach (var key in _groups.Keys) if (key.Mesh == mesh) _forgotten.Add(key);
-        foreach (var key in _forgotten) _groups.Remove(key);
+        foreach (var key in _forgotten)
+            if (_groups.Remove(key, out var g)) Spare(g);
         RenderDevice.ReleaseWhenUnused(mesh);
     }
 
