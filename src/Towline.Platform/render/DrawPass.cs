@@ -34,8 +34,10 @@ internal sealed unsafe class DrawPass : IDisposable
     readonly List<SpriteRenderer> _sprites = new(64);
     readonly List<TrailRenderer> _trails = new(64);
     // Groups made ahead: a mesh, material or flashing renderer first drawn mid-run takes one instead of making it in a
-    // steady frame. A renderer's own group (its emission changed) goes back once a frame is drawn without it.
-    const int SpareGroups = 32;
+    // steady frame. The scene's first frame takes what it needs and the spares are made again after it; a renderer's
+    // own group (its emission changed) goes back once a frame is drawn without it.
+    const int SpareGroups = 64;
+    bool _sparesAfterFirstFrame;
     readonly Stack<Group> _spare = new(SpareGroups * 2);
     readonly List<GroupKey> _soloKeys = new(SpareGroups * 2);
     Matrix4x4[] _shadowTransforms = new Matrix4x4[16];
@@ -50,7 +52,12 @@ internal sealed unsafe class DrawPass : IDisposable
     public DrawPass(RenderWorld world)
     {
         _world = world;
-        for (int i = 0; i < SpareGroups; i++) _spare.Push(new Group());
+        MakeSpares();
+    }
+
+    void MakeSpares()
+    {
+        while (_spare.Count < SpareGroups) _spare.Push(new Group());
     }
 
     public void Draw(Camera? camera, int width, int height)
@@ -86,6 +93,11 @@ internal sealed unsafe class DrawPass : IDisposable
         RL.Raylib.EndMode3D();
         Stats = new RenderStats(_drawCalls, _instances, _used.Count, _particles, _culled);
         RenderDevice.ReleaseUnclaimed();
+        if (!_sparesAfterFirstFrame)
+        {
+            _sparesAfterFirstFrame = true;
+            MakeSpares();
+        }
     }
 
     static Vector3 Mirror(Vec3 v) => new(-v.x, v.y, v.z);

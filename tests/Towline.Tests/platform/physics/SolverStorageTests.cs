@@ -36,21 +36,20 @@ public class SolverStorageTests
         using var host = new HeadlessHost();
         var scene = host.NewScene();
         Build.FlatGround(scene, size: 80f);
-        var boxes = new List<SceneNode>();
-        for (int i = 0; i < 2; i++)
-            for (int j = 0; j < 2; j++)
-                boxes.Add(Build.Box(scene, $"Box {i} {j}", new Vec3(i * 2.5f - 15f, 0.6f, j * 2.5f - 15f), Vec3.One));
-        foreach (var b in boxes) Build.Body(b);
-        host.RunFrames(30);
-        foreach (var b in boxes) b.Destroy();
+        List<SceneNode> Heap(string name, int side)
+        {
+            var heap = new List<SceneNode>();
+            for (int i = 0; i < side; i++)
+                for (int j = 0; j < side; j++)
+                    heap.Add(Build.Box(scene, $"{name} {i} {j}", new Vec3(i * 2.5f - 15f, 0.6f, j * 2.5f - 15f), Vec3.One));
+            foreach (var b in heap) Build.Body(b);
+            host.RunFrames(30);
+            return heap;
+        }
+        foreach (var b in Heap("Warm", 2)) b.Destroy();
         host.Step(); // a small heap warms the destruction path
         // More bodies than the island pool starts with: each gives its island back as it goes.
-        var more = new List<SceneNode>();
-        for (int i = 0; i < 12; i++)
-            for (int j = 0; j < 12; j++)
-                more.Add(Build.Box(scene, $"More {i} {j}", new Vec3(i * 2.5f - 15f, 0.6f, j * 2.5f - 15f), Vec3.One));
-        foreach (var b in more) Build.Body(b);
-        host.RunFrames(30);
+        var more = Heap("More", 12);
         foreach (var b in more) b.Destroy();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
