@@ -25,6 +25,9 @@ public static class Resources
 
     public static bool HasSprite(string path) => path != null && Sprites.ContainsKey(path);
 
+    /// <summary>Forgets the sprite at <paramref name="path"/>; the next registration there starts afresh.</summary>
+    public static void ForgetSprite(string path) => Sprites.Remove(path);
+
     /// <summary>Asks for the memory nothing references any more to be reclaimed. Meshes no scene draws are released by
     /// the render world as it lets them go; what is left is the runtime's to reclaim, when it judges the moment good and
     /// without stopping the frame (a forced full collection cost a reload frame 5-10 ms).</summary>

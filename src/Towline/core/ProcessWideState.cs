@@ -130,6 +130,7 @@ static class ProcessWideState
         ("RenderDevice.*", "the window's drawing resources"),
         ("UiRenderer.*", "the window's drawing resources"),
         ("Resources.Sprites", "the pictures the game registers by path, painted once"),
+        ("GameSprites._bandSignsAhead", "pictures painted off the frame for the next level, taken into the registered pictures"),
         ("UiFontData.Fonts", "the fonts the game registers, for every window"),
         ("Component.Masks", "which entry points each component type has, worked out once"),
         ("DisplayCheck._answered", "the display found to answer, asked once per process"),

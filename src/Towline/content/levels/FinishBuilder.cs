@@ -38,11 +38,23 @@ public static class FinishBuilder
 
     static Color Darker(Color c) => new(c.r * 0.8f, c.g * 0.7f, c.b * 0.6f, 1f);
 
+    /// <summary>Starts painting the band signs of <paramref name="plan"/>'s run-out off the frame, for when its level
+    /// is built (the signs are the slowest part of a level to make, and made once per process).</summary>
+    public static void PaintAhead(FinishPlan plan, LevelMaterials m) => GameSprites.PaintBandSignsAhead(plan.Triggers, i => SignPlate(i, m));
+
+    /// <summary>Makes sure every band sign of <paramref name="plan"/>'s run-out is painted and registered.</summary>
+    internal static void PrepareSigns(FinishPlan plan, LevelMaterials m) => GameSprites.PrepareBandSigns(plan.Triggers, i => SignPlate(i, m));
+
+    static Color PlateOf(int trigger, LevelMaterials m) => (trigger % 2 == 0 ? m.RunOutA : m.RunOutB).Color;
+
+    /// <summary>The plate of trigger <paramref name="trigger"/>'s sign: its pad's colour, darker.</summary>
+    internal static Color SignPlate(int trigger, LevelMaterials m) => Darker(PlateOf(trigger, m));
+
     static void BuildRunOut(SceneNode level, FinishPlan plan, RoadSurface road, LevelMaterials m)
     {
         var parent = new SceneNode("FinalMomentum", level);
         float full = road.OuterRight - road.OuterLeft;
-        GameSprites.PrepareBandSigns(plan.Triggers, i => Darker((i % 2 == 0 ? m.RunOutA : m.RunOutB).Color));
+        PrepareSigns(plan, m);
         for (int i = 0; i < plan.Triggers; i++)
         {
             float z = plan.At + plan.Spacing * (i + 0.5f);
@@ -80,9 +92,8 @@ public static class FinishBuilder
             t.AddComponent(new FinalMomentumTriggers { dropPoints = drops });
 
             // The band's multiplier, painted on the pad (after the children the trigger addresses by index).
-            var plate = (i % 2 == 0 ? m.RunOutA : m.RunOutB).Color;
             var sign = new SceneNode("BandSign", t) { LocalPosition = new Vec3(0f, 0.08f, 0f) };
-            var picture = GameSprites.BandSign(RunScore.MultiplierOfTrigger(i), Darker(plate));
+            var picture = GameSprites.BandSign(RunScore.MultiplierOfTrigger(i), SignPlate(i, m));
             float signDepth = padDepth * 1.05f;
             sign.AddComponent(new SpriteRenderer { Sprite = picture, Size = new Vec2(signDepth * picture.Width / picture.Height, signDepth) });
             sign.AddComponent(new GroundSign());

@@ -37,8 +37,13 @@ public static class LevelBuilder
             level.BuildOnFirstActivation(node =>
             {
                 LevelContentBuilder.Fill(scene, node, file, index, head, materials, police, roads);
-                // Completing this level plays the next: its road is made meanwhile, off the frame.
-                if (roads != null && files.Count > 1) RoadBuilder.BuildAhead(files[(index + 1) % files.Count].Road, roads);
+                // Completing this level plays the next: its road and its run-out's signs are made meanwhile, off the frame.
+                if (roads != null && files.Count > 1)
+                {
+                    var next = files[(index + 1) % files.Count];
+                    RoadBuilder.BuildAhead(next.Road, roads);
+                    FinishBuilder.PaintAhead(next.Finish, materials);
+                }
             });
             var centre = (file.Road.Left + file.Road.Right) * 0.5f;
             new SceneNode("Spawn" + (i + 1), spawnPoints).LocalPosition = new Vec3(centre + SpawnOffset.x, SpawnOffset.y, SpawnOffset.z);

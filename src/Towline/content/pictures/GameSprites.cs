@@ -29,20 +29,64 @@ public static class GameSprites
         Get(BandSignPrefix + multiplier, () => PaintBandSign(NumberText.TimesOf(multiplier), plate));
 
     /// <summary>Paints the band signs of triggers 0 to <paramref name="triggers"/> - 1 not painted yet, side by side on
-    /// the thread pool (each is a picture of its own, the slowest to paint of a level), and registers them here.</summary>
+    /// the thread pool (each is a picture of its own, the slowest to paint of a level), and registers them here. Signs
+    /// painted ahead (<see cref="PaintBandSignsAhead"/>) in the same plates are taken instead of painted again.</summary>
     public static void PrepareBandSigns(int triggers, Func<int, Color> plateOfTrigger)
     {
-        var missing = new List<(string path, string text, Color plate)>();
+        var missing = MissingBandSigns(triggers, plateOfTrigger);
+        if (missing.Count > 0 && TakeBandSignsAhead(plateOfTrigger)) missing = MissingBandSigns(triggers, plateOfTrigger);
+        var pictures = new Image[missing.Count];
+        Parallel.For(0, missing.Count, j => pictures[j] = PaintBandSign(missing[j].text, missing[j].plate));
+        for (int j = 0; j < missing.Count; j++) Resources.RegisterSprite(missing[j].path, pictures[j]);
+    }
+
+    // Band signs being painted off the frame for the level likely played next: pictures only, registered (on the
+    // frame's thread) by the next PrepareBandSigns that lacks them.
+    static Task<BandSignPicture[]>? _bandSignsAhead;
+
+    readonly record struct BandSignPicture(int Trigger, string Path, Color Plate, Image Picture);
+
+    /// <summary>Starts painting, on a worker thread, the band signs a later <see cref="PrepareBandSigns"/> of
+    /// <paramref name="triggers"/> triggers would paint (completing a level shows the next one's run-out). One batch
+    /// at a time: while one is being painted or waits to be taken, this does nothing.</summary>
+    public static void PaintBandSignsAhead(int triggers, Func<int, Color> plateOfTrigger)
+    {
+        if (_bandSignsAhead != null) return;
+        var missing = MissingBandSigns(triggers, plateOfTrigger);
+        if (missing.Count == 0) return;
+        _bandSignsAhead = Task.Run(() =>
+        {
+            var painted = new BandSignPicture[missing.Count];
+            for (int j = 0; j < missing.Count; j++)
+                painted[j] = new(missing[j].trigger, missing[j].path, missing[j].plate, PaintBandSign(missing[j].text, missing[j].plate));
+            return painted;
+        });
+    }
+
+    // Registers what was painted ahead in the plates the build asks for now (the palette may have changed since);
+    // the rest is painted again where it is needed, as is a batch that failed.
+    static bool TakeBandSignsAhead(Func<int, Color> plateOfTrigger)
+    {
+        var ahead = _bandSignsAhead;
+        if (ahead == null) return false;
+        _bandSignsAhead = null;
+        try { ahead.Wait(); } catch (AggregateException) { return false; }
+        foreach (var sign in ahead.Result)
+            if (!Resources.HasSprite(sign.Path) && plateOfTrigger(sign.Trigger) == sign.Plate) Resources.RegisterSprite(sign.Path, sign.Picture);
+        return true;
+    }
+
+    static List<(int trigger, string path, string text, Color plate)> MissingBandSigns(int triggers, Func<int, Color> plateOfTrigger)
+    {
+        var missing = new List<(int trigger, string path, string text, Color plate)>();
         for (int i = 0; i < triggers; i++)
         {
             int multiplier = RunScore.MultiplierOfTrigger(i);
             string path = BandSignPrefix + multiplier;
             if (!Resources.HasSprite(path) && !missing.Exists(m => m.path == path))
-                missing.Add((path, NumberText.TimesOf(multiplier), plateOfTrigger(i)));
+                missing.Add((i, path, NumberText.TimesOf(multiplier), plateOfTrigger(i)));
         }
-        var pictures = new Image[missing.Count];
-        Parallel.For(0, missing.Count, j => pictures[j] = PaintBandSign(missing[j].text, missing[j].plate));
-        for (int j = 0; j < missing.Count; j++) Resources.RegisterSprite(missing[j].path, pictures[j]);
+        return missing;
     }
 
     static Sprite Get(string path, Func<Image> paint) =>
@@ -106,7 +150,7 @@ public static class GameSprites
         return p;
     }
 
-    static Image PaintBandSign(string text, Color plate)
+    internal static Image PaintBandSign(string text, Color plate)
     {
         const int h = 128, textHeight = 84;
         float textWidth = GlyphPainter.Measure(text, textHeight);
