@@ -15,15 +15,60 @@ internal sealed unsafe class DrawPass : IDisposable
         public Mesh Mesh = null!;
         public Material? Material;
         public Color Emission;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public Matrix4x4[] Transforms = new Matrix4x4[InstanceShelf.Smallest];
         public int Count;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, InstanceShelf shelf)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            if (Count == Transforms.Length) Transforms = shelf.Larger(Transforms, Count);
             Transforms[Count++] = m;
         }
     }
+
+    // Larger instance arrays made with the pass and handed to a group that outgrows its own (which goes back on the
+    // shelf), so a row of caravans first seen together, or a run-out's delivered train, grows nothing in a frame.
+    sealed class InstanceShelf
+    {
+        public const int Smallest = 16;
+        // Arrays of 32, 64, 128, 256 and 512 instances, and how many of each are made ahead.
+        static readonly int[] Ahead = [6, 3, 2, 1, 1];
+        readonly Stack<Matrix4x4[]>[] _bySize = new Stack<Matrix4x4[]>[Ahead.Length + 1];
+
+        public InstanceShelf()
+        {
+            for (int i = 0; i < _bySize.Length; i++) _bySize[i] = new Stack<Matrix4x4[]>(32);
+            Restock();
+        }
+
+        /// <summary>Makes the arrays ahead again (the scene's first frame takes what it needs).</summary>
+        public void Restock()
+        {
+            for (int i = 0; i < Ahead.Length; i++)
+                while (_bySize[i + 1].Count < Ahead[i]) _bySize[i + 1].Push(new Matrix4x4[Smallest << (i + 1)]);
+        }
+
+        public Matrix4x4[] Larger(Matrix4x4[] old, int count)
+        {
+            int size = old.Length * 2;
+            int shelf = Shelf(size);
+            var larger = shelf >= 0 && _bySize[shelf].TryPop(out var made) ? made : new Matrix4x4[size];
+            Array.Copy(old, larger, count);
+            // The smallest are what new groups are made with; they are not asked for again.
+            int back = Shelf(old.Length);
+            if (back > 0 && _bySize[back].Count < 32) _bySize[back].Push(old);
+            return larger;
+        }
+
+        // Which shelf holds arrays of this size; -1 for sizes not kept.
+        int Shelf(int size)
+        {
+            for (int i = 0; i < _bySize.Length; i++)
+                if (Smallest << i == size) return i;
+            return -1;
+        }
+    }
+
+    readonly InstanceShelf _shelf = new();
 
     readonly RenderWorld _world;
     // Sized for a whole level up front, so a mesh first seen mid-run does not grow them in a steady frame.
@@ -34,13 +79,14 @@ internal sealed unsafe class DrawPass : IDisposable
     readonly List<SpriteRenderer> _sprites = new(64);
     readonly List<TrailRenderer> _trails = new(64);
     // Groups made ahead: a mesh, material or flashing renderer first drawn mid-run takes one instead of making it in a
-    // steady frame. The scene's first frame takes what it needs and the spares are made again after it; a renderer's
-    // own group (its emission changed) goes back once a frame is drawn without it.
+    // steady frame. The scene's first frame takes what it needs and the spares (and the instance shelf) are made again
+    // after it; a renderer's own group (its emission changed) goes back once a frame is drawn without it.
     const int SpareGroups = 64;
     bool _sparesAfterFirstFrame;
     readonly Stack<Group> _spare = new(SpareGroups * 2);
     readonly List<GroupKey> _soloKeys = new(SpareGroups * 2);
-    Matrix4x4[] _shadowTransforms = new Matrix4x4[16];
+    // Room for every shadow a busy scene shows (a long train, its police and the props along the road).
+    Matrix4x4[] _shadowTransforms = new Matrix4x4[128];
     readonly Vec3[] _trailPoints = new Vec3[TrailRenderer.MaxPoints];
     readonly float[] _trailAges = new float[TrailRenderer.MaxPoints];
     Frustum _frustum;
@@ -97,6 +143,7 @@ internal sealed unsafe class DrawPass : IDisposable
         {
             _sparesAfterFirstFrame = true;
             MakeSpares();
+            _shelf.Restock();
         }
     }
 
@@ -146,7 +193,7 @@ internal sealed unsafe class DrawPass : IDisposable
         var tint = r.GetEffectiveColor(Material.ColorProperty);
         var m = Transform(r.Node);
         m.M41 = tint.r; m.M42 = tint.g; m.M43 = tint.b;
-        g.Add(m);
+        g.Add(m, _shelf);
     }
 
     readonly List<GroupKey> _forgotten = new();
