@@ -14,14 +14,14 @@ public abstract class Component
     internal int _tickIndex = -1;
     int _tickMask = -1;
 
-    internal const int TicksFixed = 1, TicksUpdate = 2, TicksLate = 4, WatchesVisibility = 8;
+    internal const int TicksFixed = 1, TicksUpdate = 2, TicksLate = 4, WatchesVisibility = 8, Starts = 16;
 
     // What each component type overrides, looked up once per type: a reload creates a thousand components of a few dozen types.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> Masks = new();
     static readonly Func<Type, int> MaskOfType = MaskOf;
 
-    /// <summary>Which of the per-step, per-frame and after-frame entry points this type overrides, and whether it
-    /// listens for became-visible / became-hidden (looked up once per type).</summary>
+    /// <summary>Which of the first-frame, per-step, per-frame and after-frame entry points this type overrides, and
+    /// whether it listens for became-visible / became-hidden (looked up once per type).</summary>
     internal int TickMask
     {
         get
@@ -34,8 +34,13 @@ public abstract class Component
     /// <summary>True when this type overrides a visibility entry point.</summary>
     internal bool ListensForVisibility => (TickMask & WatchesVisibility) != 0;
 
+    /// <summary>False when the type has no first-frame entry point and no per-step, per-frame or after-frame one: its
+    /// first frame changes nothing, so it need not wait in the scene's queue of starts (most of a scene's components).</summary>
+    internal bool NeedsStart => (TickMask & (Starts | TicksFixed | TicksUpdate | TicksLate)) != 0;
+
     static int MaskOf(Type t) =>
-        (Overrides(t, nameof(OnFixedStep)) ? TicksFixed : 0)
+        (Overrides(t, nameof(OnStart)) ? Starts : 0)
+        | (Overrides(t, nameof(OnFixedStep)) ? TicksFixed : 0)
         | (Overrides(t, nameof(OnUpdate)) ? TicksUpdate : 0)
         | (Overrides(t, nameof(OnLateUpdate)) ? TicksLate : 0)
         | (Overrides(t, nameof(OnBecameVisible)) || Overrides(t, nameof(OnBecameHidden)) ? WatchesVisibility : 0);

@@ -81,6 +81,11 @@ public sealed class Scene
     internal void QueueStart(Component c)
     {
         if (c._pendingStart) return;
+        if (!c.NeedsStart)
+        {
+            c._started = true;
+            return;
+        }
         c._pendingStart = true;
         _starts.Add(c);
     }

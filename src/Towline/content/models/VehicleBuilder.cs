@@ -245,8 +245,7 @@ public static class VehicleBuilder
         return tiers;
     }
 
-    /// <summary>A wheel node (spun by the tyres) with three tier children; left-side tiers face the other way.
-    /// Each tier is a round tyre on a rim of the tier's colour, with spokes so the spin shows.</summary>
+    /// <summary>A wheel node (spun by the tyres) with three tier children; left-side tiers face the other way.</summary>
     static SceneNode Wheel(SceneNode anchor, string name, float side, float r, SharedParts parts)
     {
         var wheel = ModelParts.Point(anchor, name, new Vec3(0f, -1f + r, 0f));
@@ -254,16 +253,24 @@ public static class VehicleBuilder
         {
             var tier = new SceneNode("Tier" + k, wheel);
             if (side < 0) tier.LocalEulerAngles = new Vec3(0f, 180f, 0f);
-            float width = 0.32f + 0.06f * k;
-            var rim = parts.Rims[k];
-            ModelParts.Disc(tier, "Tyre", Vec3.Zero, 2f * r, width, parts.Tyres[k]);
-            ModelParts.Disc(tier, "Rim", new Vec3(0.02f, 0f, 0f), 2f * r * (0.56f + 0.04f * k), width * 1.06f, rim);
-            ModelParts.Box(tier, "SpokeA", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.03f, r * 0.95f, r * 0.16f), parts.Tyres[0]);
-            ModelParts.Box(tier, "SpokeB", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.03f, r * 0.16f, r * 0.95f), parts.Tyres[0]);
-            ModelParts.Box(tier, "Hub", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.06f, r * 0.3f, r * 0.3f), parts.Chrome);
+            int tierIndex = k;
+            // The better tiers wait for the gate that fits them: most attempts never show them, and every build made them.
+            if (k == 0) TyreTier(tier, tierIndex, r, parts);
+            else tier.BuildOnFirstActivation(node => TyreTier(node, tierIndex, r, parts));
             tier.SetActive(k == 0);
         }
         return wheel;
+    }
+
+    /// <summary>One tier of a wheel: a round tyre on a rim of the tier's colour, with spokes so the spin shows.</summary>
+    static void TyreTier(SceneNode tier, int k, float r, SharedParts parts)
+    {
+        float width = 0.32f + 0.06f * k;
+        ModelParts.Disc(tier, "Tyre", Vec3.Zero, 2f * r, width, parts.Tyres[k]);
+        ModelParts.Disc(tier, "Rim", new Vec3(0.02f, 0f, 0f), 2f * r * (0.56f + 0.04f * k), width * 1.06f, parts.Rims[k]);
+        ModelParts.Box(tier, "SpokeA", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.03f, r * 0.95f, r * 0.16f), parts.Tyres[0]);
+        ModelParts.Box(tier, "SpokeB", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.03f, r * 0.16f, r * 0.95f), parts.Tyres[0]);
+        ModelParts.Box(tier, "Hub", new Vec3(width * 0.54f, 0f, 0f), new Vec3(0.06f, r * 0.3f, r * 0.3f), parts.Chrome);
     }
 
     static void BuildShell(SceneNode shell, int index, Model m, Material paint, Material trim, Material glass, Material dark, SharedParts parts, float floor)
