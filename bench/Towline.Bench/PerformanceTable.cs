@@ -49,6 +49,20 @@ public static class PerformanceTable
                     $"physics step {step:F3} ms", $"{D(m, 4) / step:F2}");
         }
 
+        // The allocation goal holds on every shipped level, not only the two timed above.
+        var allocating = new List<string>();
+        double worstBytes = 0;
+        for (int level = 1; level <= 10; level++)
+        {
+            string run = Harness("game-frame-cost", "--level", level.ToString(C), "--frames", quick ? "1500" : "3000");
+            var m = Regex.Match(run, @"steady running frames: (\d+), ([\d.]+) bytes/frame");
+            double bytes = m.Success ? D(m, 2) : double.NaN;
+            if (!(bytes == 0)) allocating.Add($"{level} ({(m.Success ? bytes.ToString("F1", C) + " B" : "no figure")})");
+            if (bytes > worstBytes) worstBytes = bytes;
+        }
+        Row("Steady frames, real game, headless, each of the ten levels on", allocating.Count == 0 ? "0 B/frame on all ten" : "allocating: " + string.Join(", ", allocating),
+            "0 B", allocating.Count == 0 ? "0" : $"{worstBytes:F1} B at most");
+
         string reload = Harness("reload");
         double reloadMs = Number(reload, @"reload: median ([\d.]+) ms");
         Row("Scene reload headless (build + first frame)", $"{reloadMs:F2} ms median", $"physics step {step:F3} ms", $"{reloadMs / step:F1}");

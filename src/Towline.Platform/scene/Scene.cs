@@ -189,10 +189,12 @@ public sealed class Scene
         var engine = Engine.OfOrNone(this);
         using var current = engine != null ? engine.Enter() : default;
         _unloaded = true;
+        // The physics world goes first and whole: otherwise every collider and body of the scene takes itself out of
+        // it one by one as its node is destroyed (half a millisecond of a reload frame), only for the world to go.
+        Physics.Dispose();
         while (_roots.Count > 0) _roots[^1].DestroyImmediate();
         _destroyQueue.Clear();
         _starts.Clear();
-        Physics.Dispose();
         Render.Dispose();
     }
 
