@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Towline.Platform;
 
@@ -6,7 +7,7 @@ using Towline.Platform;
 /// Work that start-up would otherwise do in a row on the main thread, done beside it. It starts before the command
 /// line is read (<see cref="BeginEarly"/>: nothing in it depends on an option): the level files read and checked and
 /// the icons and interface pictures painted on two threads; the level reader's first use made on a small level of its
-/// own on a third, while the files are listed and parsed; the JSON machinery of the save store made ready, the
+/// own on a third, while the files are listed and parsed; the save store's hash and JSON machinery made ready, the
 /// engine's types loaded and the physics run once on a world of its own on a fourth; for a window, the fonts read and
 /// rasterised on a fifth. Once the command line has named the data folder, the save store is loaded on a sixth.
 /// A window's game scene is then built on a thread of its own while the main thread opens the window
@@ -128,6 +129,9 @@ public sealed class StartupWarmUp
 
     static void WarmUp()
     {
+        // The save file's hash loads the system's crypto library the first time (some 5 ms): done here, before the
+        // save store needs it.
+        SHA256.HashData(stackalloc byte[1], stackalloc byte[32]);
         _ = new Engine(); // brings in the clock, scenes, input and audio
         // First use of a serializer contract costs more than the save file itself.
         var entries = new SaveLoad.SavedInformation { hashValue = "", _savedData = new() { new SaveLoad.DictionaryParsing("k", JsonHelper.ToJson(new[] { 1 }, false)) } };
