@@ -64,6 +64,7 @@ public static class Program
             if (parse.GetValue(renderProbe) is string probe)
             {
                 StartupWarmUp.Settle();
+                StartupCollections.Release();
                 if (DisplayCheck.Problem() is string noDisplay) return NoWindow(noDisplay);
                 return RenderProbe.Run(probe);
             }
