@@ -27,6 +27,7 @@ public static class GameApp
             if (options.Replay != null)
             {
                 StartupWarmUp.Take(windowed: !options.Headless).Finish();
+                StartupCollections.Release();
                 return ReplayCommand.Run(options);
             }
 
@@ -41,7 +42,9 @@ public static class GameApp
                 recorder = ReplayRecorder.Install(host.Engine, headlessAssets, options.Seed);
                 host.Engine.Scenes.LoadNow(GameContent.StartScene(options));
                 headlessStart.Finish();
-                host.RunFrames(options.Frames > 0 ? options.Frames : 300);
+                host.Step();
+                StartupCollections.Release();
+                host.RunFrames((options.Frames > 0 ? options.Frames : 300) - 1);
                 recorder.Close();
                 Log.Info($"Ran {host.Engine.Clock.FrameCount} frames headless.");
                 return 0;
@@ -81,6 +84,7 @@ public static class GameApp
             if (options.Autoplay) AutoplayBot.Install(engine); // after the window: the bot takes its pointer
             recorder!.TakeInput(); // last: it records what the window and the bot feed in
             GameContent.AttachWindow(window, engine);
+            window.AfterPresent += StartupCollections.Release;
             var gameWindow = GameWindow.Attach(window, engine, assets!, options);
             ReplayViewer.Attach(window, engine, assets!, recorder);
             try

@@ -6,12 +6,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        bool startsGame = !AsksForHelpOrVersion(args);
+        // First, before anything allocates: no collection until the first frame is out.
+        if (startsGame) StartupCollections.HoldOff();
         GameDataFolder.Configure();
         GamePhysics.Configure();
         GameMixer.Configure();
         // Start-up work that no option changes begins now, beside the reading of the command line.
         // Whatever it logs before the log file opens is written there when it does.
-        if (!AsksForHelpOrVersion(args))
+        if (startsGame)
         {
             Log.HoldUntilOpened();
             StartupWarmUp.BeginEarly(windowed: Array.IndexOf(args, "--headless") < 0);
@@ -61,6 +64,7 @@ public static class Program
             if (parse.GetValue(renderProbe) is string probe)
             {
                 StartupWarmUp.Settle();
+                StartupCollections.Release();
                 if (DisplayCheck.Problem() is string noDisplay) return NoWindow(noDisplay);
                 return RenderProbe.Run(probe);
             }
@@ -126,7 +130,11 @@ public static class Program
                 return Fail(verbProblem);
             // Only the game's own start takes the warm-up while it runs; anything else waits for it, so no two threads
             // share the level files or pictures.
-            if (result.Action != root.Action) StartupWarmUp.Settle();
+            if (result.Action != root.Action)
+            {
+                StartupWarmUp.Settle();
+                StartupCollections.Release();
+            }
             return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
         catch (Exception e)
@@ -138,6 +146,7 @@ public static class Program
         finally
         {
             StartupWarmUp.Settle();
+            StartupCollections.Release();
             Log.ForgetHeld();
         }
     }

@@ -16,7 +16,7 @@ public static class Physics
         int layerMask = -1, bool hitTriggers = false) =>
         World.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
 
-    /// <summary>Runs the physics once on a little world of its own (a ground mesh, a box falling on it, a ray), so the
+    /// <summary>Runs the physics once on a little world of its own (a ground mesh, a box resting on it, a ray), so the
     /// first step of the real scene does not pay for first use. Touches nothing shared: any thread may call it.</summary>
     public static void WarmUp()
     {
@@ -24,7 +24,9 @@ public static class Physics
         var ground = new SceneNode("Ground") { Layer = 0 };
         ground.AddComponent<MeshCollider>().SetMesh(
             new[] { new Vec3(-5, 0, -5), new Vec3(5, 0, -5), new Vec3(-5, 0, 5), new Vec3(5, 0, 5) }, new[] { 0, 2, 1, 1, 2, 3 });
-        var box = new SceneNode("Box") { Position = new Vec3(0, 1, 0) };
+        // The box starts just into the ground, so the steps below solve contacts: the solver's own methods are
+        // compiled at run time whatever the build (they ask to be), and the real scene's first step paid for that.
+        var box = new SceneNode("Box") { Position = new Vec3(0, 0.49f, 0) };
         box.AddComponent(new BoxCollider());
         box.AddComponent(new RigidBody());
         var trigger = new SceneNode("Trigger") { Position = new Vec3(0, 1, 0) };

@@ -110,6 +110,7 @@ static class ProcessWideState
         ("CaravanBuilder._looks", "the caravans' looks, made once"),
         ("StartupWarmUp._early", "start-up work begun while the window opens"),
         ("StartupWarmUp._latest", "start-up work begun while the window opens"),
+        ("StartupCollections._held", "collections held off until the first frame is out"),
         ("GameFonts._installed", "the window's fonts, installed once"),
         ("GameSetting.instance", "the build's settings, loaded once"),
         ("AuthoringCommands._dataDir", "the command line's option, made once"),

@@ -20,6 +20,10 @@ public class LevelFileTests
         }
     }
 
+    // Start-up reads this level ahead of the files; one the checks refuse would stop half-way and warm little.
+    [Fact]
+    public void TheStartUpWarmUpLevelPassesEveryCheck() => LevelFileLoader.WarmUp();
+
     [Fact]
     public void DefaultsFillWhatTheFileLeavesOut()
     {

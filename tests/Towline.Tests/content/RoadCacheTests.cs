@@ -42,6 +42,7 @@ public class RoadCacheTests
         var ground = Collider(boot.Scene).ToArray();
         Assert.NotEmpty(first);
         Assert.Equal(1, boot.Assets.roads.Builds);
+        Assert.Equal(1, boot.Assets.roads.BuiltAhead); // the stored level's, made while the scene was assembled
 
         var retry = Reload(boot);
         Assert.Equal(first, RoadMeshes(retry)); // the same mesh objects, so their GPU copies stay
@@ -53,7 +54,7 @@ public class RoadCacheTests
         Assert.Equal("Level3", ShownLevel(next).Name);
         Assert.Empty(RoadMeshes(next).Intersect(first));
         Assert.Equal(2, boot.Assets.roads.Builds);
-        Assert.Equal(1, boot.Assets.roads.BuiltAhead); // made while level 2 was up, and it is level 3's road
+        Assert.Equal(2, boot.Assets.roads.BuiltAhead); // level 3's, made while level 2 was up
         Assert.Equal(LevelBuilder.ShippedLevels()[2].Road.Length + RoadBuilder.RunOff, Collider(next).Max(v => v.z), 2);
     }
 

@@ -20,6 +20,17 @@ public static class LevelBuilder
     /// and every reload would otherwise parse all of them again. A file that fails is read again next time.</summary>
     public static IReadOnlyList<LevelFile> ShippedLevels() => _shipped ??= LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder);
 
+    /// <summary>Starts building, off the frame, the road of the level the bootstrap will show (the stored level, as it
+    /// picks it), so the first build of the scene takes it ready. A guess that turns out wrong only builds a road for
+    /// nothing; the endless run builds its roads its own way.</summary>
+    public static void BuildShownRoadAhead(RoadCache roads)
+    {
+        if (PlayMode.Kind == PlayModeKind.Endless) return;
+        var files = PlayMode.LevelFiles();
+        int stored = Math.Max(1, SaveLoad.Fetch(SaveKeys._level));
+        RoadBuilder.BuildAhead(files[(stored - 1) % files.Count].Road, roads);
+    }
+
     public static (SceneNode levels, SceneNode spawnPoints) Build(Scene scene, StackPlayer head, IReadOnlyList<LevelFile> files, RoadCache? roads = null)
     {
         IconPainter.EnsureRegistered();

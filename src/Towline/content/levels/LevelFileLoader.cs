@@ -52,6 +52,29 @@ public static class LevelFileLoader
 
     public static LevelFile Parse(string fileName, string json) => Parse(fileName, Encoding.UTF8.GetBytes(json));
 
+    /// <summary>Reads a small level of every kind of entry, held here, through the typed read and the checks: their
+    /// first use costs more than all the shipped files together, and a thread that does it while another lists and
+    /// parses the files takes most of that cost off the files' own thread. It leaves no state behind.</summary>
+    public static void WarmUp()
+    {
+        var file = JsonSerializer.Deserialize<LevelFileJson.Level>(WarmUpLevel, LevelFileJson.Options)!;
+        var level = Check(new Checker("warm-up"), file);
+        CheckRunOut("warm-up", level);
+        CheckTotals("warm-up", level);
+    }
+
+    static ReadOnlySpan<byte> WarmUpLevel => """
+        {"name": "Warm-up", "road": {"left": -6, "right": 6, "lanes": 3, "laneMultiplier": 1, "pieces": [{"length": 200}, {"length": 20, "rise": 3}, {"length": 200}]},
+         "caravans": [{"at": 30, "x": 0, "count": 2, "spacing": 5, "layout": "cluster", "model": 1}],
+         "gates": [{"at": 60, "left": "TyreUpgrade", "right": "EngineUpgrade"}],
+         "obstacles": [{"at": 90, "x": 0, "width": 4}],
+         "police": [{"at": 100, "x": 2, "startSpeed": 0, "chaseSpeed": 34, "canSwitchLane": true}],
+         "spawners": [{"kind": "trigger", "at": 120, "pursuer": true, "limit": 1}, {"kind": "timed", "at": 0, "startDelay": 5, "repeatDelay": 5}],
+         "spikes": [{"at": 140, "x": 4, "folding": true}],
+         "barriers": [{"at": 150, "x": -4, "kind": "barrier"}],
+         "finish": {"at": 300, "triggers": 10, "spacing": 6}}
+        """u8;
+
     public static LevelFile Parse(string fileName, byte[] bytes)
     {
         if (bytes.Length > MaxFileBytes) throw new LevelFileException(fileName, "", $"larger than {MaxFileBytes} bytes ({bytes.Length} bytes)");

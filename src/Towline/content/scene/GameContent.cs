@@ -22,6 +22,9 @@ public static class GameContent
         engine.Scenes.Register(GameSceneName, scene => GameScene.Build(scene, assets, options.Debug));
         engine.Scenes.Register(EditorScene.SceneName, scene => EditorScene.Build(scene));
         LevelDrop.Attach(engine, assets);
+        // The first level's road is the longest part of the scene's first build: it is made meanwhile, off the frame.
+        // (A replay brings its own level and store, set up after this.)
+        if (!options.Editor && options.Replay == null) LevelBuilder.BuildShownRoadAhead(assets.roads);
         return assets;
     }
 

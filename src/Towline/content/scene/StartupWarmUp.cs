@@ -1,13 +1,15 @@
 using System.Runtime.ExceptionServices;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Towline.Platform;
 
 /// <summary>
 /// Work that start-up would otherwise do in a row on the main thread, done beside it. It starts before the command
 /// line is read (<see cref="BeginEarly"/>: nothing in it depends on an option): the level files read and checked and
-/// the icons and interface pictures painted on two threads; the JSON machinery of the save store made ready, the
-/// engine's types loaded and the physics run once on a world of its own on a third; for a window, the fonts read and
-/// rasterised on a fourth. Once the command line has named the data folder, the save store is loaded on a fifth.
+/// the icons and interface pictures painted on two threads; the level reader's first use made on a small level of its
+/// own on a third, while the files are listed and parsed; the save store's hash and JSON machinery made ready, the
+/// engine's types loaded and the physics run once on a world of its own on a fourth; for a window, the fonts read and
+/// rasterised on a fifth. Once the command line has named the data folder, the save store is loaded on a sixth.
 /// A window's game scene is then built on a thread of its own while the main thread opens the window
 /// (<see cref="BuildWhenReady"/>); headless, the main thread builds it once the files and pictures are there. Either
 /// way every thread is joined before the first frame, so the game itself still runs on one thread.
@@ -17,7 +19,7 @@ public sealed class StartupWarmUp
     // The one begun before the command line was read and not yet taken, and the last one begun (taken or not).
     static StartupWarmUp? _early, _latest;
 
-    readonly Part _content, _warmUp;
+    readonly Part _content, _warmUp, _levelReader;
     readonly Part? _fonts;
     Part? _store, _build;
 
@@ -25,8 +27,9 @@ public sealed class StartupWarmUp
     {
         _latest = this;
         _content = new Part("Start-up files and pictures", ReadFilesAndPaintPictures);
-        // Only a head start: whatever fails in these two is done again, and reported, where it is needed.
+        // Only a head start: whatever fails in these three is done again, and reported, where it is needed.
         _warmUp = new Part("Start-up warm-up", WarmUp, headStartOnly: true);
+        _levelReader = new Part("Start-up level reader", LevelFileLoader.WarmUp, headStartOnly: true);
         if (windowed) _fonts = new Part("Start-up fonts", () =>
         {
             GameFonts.Install();
@@ -57,6 +60,7 @@ public sealed class StartupWarmUp
         // A level file that does not validate is reported by whatever reads the files next, if anything does.
         latest._content.Wait();
         latest._warmUp.Wait();
+        latest._levelReader.Wait();
         latest._fonts?.Wait();
         latest._store?.Wait();
         latest._build?.Wait();
@@ -99,6 +103,7 @@ public sealed class StartupWarmUp
         _content.Join();
         _store?.Join();
         _warmUp.Join();
+        _levelReader.Join();
         _fonts?.Join();
         _build?.Join();
     }
@@ -124,6 +129,9 @@ public sealed class StartupWarmUp
 
     static void WarmUp()
     {
+        // The save file's hash loads the system's crypto library the first time (some 5 ms): done here, before the
+        // save store needs it.
+        SHA256.HashData(stackalloc byte[1], stackalloc byte[32]);
         _ = new Engine(); // brings in the clock, scenes, input and audio
         // First use of a serializer contract costs more than the save file itself.
         var entries = new SaveLoad.SavedInformation { hashValue = "", _savedData = new() { new SaveLoad.DictionaryParsing("k", JsonHelper.ToJson(new[] { 1 }, false)) } };
