@@ -73,15 +73,24 @@ public sealed class PhysicsWorld : IDisposable
     World EnsureWorld()
     {
         if (_world != null) return _world;
-        _world = new World { BroadPhaseFilter = _filter };
-        // Contacts are solved in a fixed order. By default the order follows the physics library's pair hash, which is
-        // seeded anew in every process: the same input then gives results a few bits apart, and a replay drifts.
-        _world.SolveMode = SolveMode.Deterministic;
+        _world = _scene.Owner?.Scenes.TakeSpareSolver() ?? NewSolver();
+        _world.BroadPhaseFilter = _filter;
         _world.Gravity = J.V(Gravity);
         _layersVersion = Layers.Version;
         _world.DynamicTree.Filter = _treeFilter;
-        SolverStorage.Presize(_world);
         return _world;
+    }
+
+    /// <summary>A solver world as every scene's starts: empty, solving in a fixed order, its storage sized up front.
+    /// One made ahead (<see cref="SceneManager"/>) is the same as one made when the scene needs it.</summary>
+    internal static World NewSolver()
+    {
+        var world = new World();
+        // Contacts are solved in a fixed order. By default the order follows the physics library's pair hash, which is
+        // seeded anew in every process: the same input then gives results a few bits apart, and a replay drifts.
+        world.SolveMode = SolveMode.Deterministic;
+        SolverStorage.Presize(world);
+        return world;
     }
 
     /// <summary>Pairs that can never need a contact or a trigger check never enter the tree's pair set: a ground mesh

@@ -58,6 +58,7 @@ public sealed class SceneManager
             return false;
         }
         _pendingIndex = i;
+        PrepareSolver();
         return true;
     }
 
@@ -70,10 +71,25 @@ public sealed class SceneManager
             return false;
         }
         _pendingIndex = buildIndex;
+        PrepareSolver();
         return true;
     }
 
     public bool HasPendingLoad => _pendingIndex >= 0;
+
+    // A physics solver made ahead: a load asked for in a frame makes the next scene's solver world (its storage sized
+    // up front, about a millisecond) in that frame, so the frame that builds the scene at its end does not.
+    Jitter2.World? _spareSolver;
+
+    void PrepareSolver() => _spareSolver ??= PhysicsWorld.NewSolver();
+
+    /// <summary>The solver world made ahead, if any, for the scene being built; the next load makes another.</summary>
+    internal Jitter2.World? TakeSpareSolver()
+    {
+        var spare = _spareSolver;
+        _spareSolver = null;
+        return spare;
+    }
 
     /// <summary>Replaces the current scene now (never from inside a frame: use <see cref="Load(int)"/> there).</summary>
     public Scene LoadNow(int buildIndex)

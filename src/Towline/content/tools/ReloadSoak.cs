@@ -4,7 +4,7 @@ using Towline.Platform;
 /// <summary>
 /// A developer's soak of scene reloads in the window (behind --reload-soak N): the game scene is loaded again N
 /// times, alternately as Retry does it and as Next does it after a completion (the next level stored first), a few
-/// frames apart. Each reload prints the time of the frame that carried it and, a few frames on, the process's
+/// frames apart, each asked for inside a frame as the end panels' buttons and timed reloads ask. Each reload prints the time of the frame that carried it and, a few frames on, the process's
 /// resident memory, the managed heap after a collection and the meshes held on the GPU; a summary line follows,
 /// with the reload frames' median and worst against the median of the other frames of the same run.
 /// </summary>
@@ -26,6 +26,7 @@ public static class ReloadSoak
         var managed = new List<double>();
         var meshes = new List<int>();
         string kind = "";
+        bool asking = false;
         window.AfterPresent += () =>
         {
             long now = Stopwatch.GetTimestamp();
@@ -58,14 +59,20 @@ public static class ReloadSoak
             if (due && done < reloads)
             {
                 done++;
-                bool next = done % 2 == 0;
-                kind = next ? "next" : "retry";
-                if (next && LevelManager.instance is { } manager) SaveLoad.Save(SaveKeys._level.Key, manager.startLevel + 1);
-                // The end panels' buttons ask for the same load; it runs at the end of this frame.
-                engine.Scenes.Load(GameContent.GameSceneName);
-                reloadFrame = frame;
+                asking = true;
             }
             last = Stopwatch.GetTimestamp();
+        };
+        // Asked inside the next frame, as the end panels' buttons and timed reloads ask; it runs at that frame's end.
+        engine.BeforeFrame += () =>
+        {
+            if (!asking) return;
+            asking = false;
+            bool next = done % 2 == 0;
+            kind = next ? "next" : "retry";
+            if (next && LevelManager.instance is { } manager) SaveLoad.Save(SaveKeys._level.Key, manager.startLevel + 1);
+            engine.Scenes.Load(GameContent.GameSceneName);
+            reloadFrame = frame + 1; // the frame in progress, counted when it is shown
         };
     }
 
