@@ -27,6 +27,23 @@ internal static unsafe class GlInfo
         return "";
     }
 
+    // glFlush, looked up once (zero: not found, or not looked up yet).
+    static IntPtr _flush;
+    static bool _flushLooked;
+
+    /// <summary>Hands the commands given so far to the GL, which draws them while the caller goes on (a software
+    /// rasteriser on threads of its own; a GPU beside the CPU). Nothing when the library has no such call.</summary>
+    public static void Flush()
+    {
+        if (!_flushLooked)
+        {
+            _flushLooked = true;
+            foreach (var name in Libraries)
+                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out _flush)) break;
+        }
+        if (_flush != IntPtr.Zero) ((delegate* unmanaged<void>)_flush)();
+    }
+
     public static bool IsSoftware(string renderer)
     {
         foreach (var n in SoftwareNames)

@@ -228,12 +228,22 @@ public sealed class WindowHost : IDisposable
             else GameLoop.Frame(_engine, dt);
             RL.Raylib.BeginDrawing();
             DrawFrame();
+            // A scene load asked for in this frame runs while the GL draws the frame's picture: the commands go to the
+            // GL first, the end of the frame (the old scene out, the new one built) follows, and the picture is
+            // shown after it. The next frame is the new scene's first.
+            bool loadBeforeShowing = _engine.Scenes.HasPendingLoad;
+            if (loadBeforeShowing)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                GlInfo.Flush();
+                GameLoop.EndFrame(_engine);
+            }
             RL.Raylib.EndDrawing();
             AfterPresent?.Invoke();
             frame++;
             bool last = maxFrames > 0 && frame >= maxFrames;
             if (last && screenshotPath != null) SaveScreenshot(screenshotPath);
-            GameLoop.EndFrame(_engine);
+            if (!loadBeforeShowing) GameLoop.EndFrame(_engine);
             AfterFrame?.Invoke();
             if (last || _stopRequested) break;
         }

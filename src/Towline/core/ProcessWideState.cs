@@ -135,6 +135,7 @@ static class ProcessWideState
         ("UiFontData.Fonts", "the fonts the game registers, for every window"),
         ("Component.Masks", "which entry points each component type has, worked out once"),
         ("DisplayCheck._answered", "the display found to answer, asked once per process"),
+        ("GlInfo.*", "the GL library's entry points, looked up once"),
         ("MenuModes.Today", "where the menu reads today's date (the clock; tests pin it)"),
         ("PlayMode._daily", "the day's road, made from its date alone and kept for that date"),
         ("DisplayCheck._connection", "the connection that asked, kept open while the window opens"),

@@ -4,8 +4,9 @@ using Towline.Platform;
 /// <summary>
 /// A developer's soak of scene reloads in the window (behind --reload-soak N): the game scene is loaded again N
 /// times, alternately as Retry does it and as Next does it after a completion (the next level stored first), a few
-/// frames apart, each asked for inside a frame as the end panels' buttons and timed reloads ask. Each reload prints the time of the frame that carried it and, a few frames on, the process's
-/// resident memory, the managed heap after a collection and the meshes held on the GPU; a summary line follows,
+/// frames apart, each asked for inside a frame as the end panels' buttons and timed reloads ask. Each reload prints the
+/// time of the slower of the two frames that carry it (the one that asked, which builds the new scene before its
+/// picture is shown, and the new scene's first) and, a few frames on, the process's resident memory, the managed heap after a collection and the meshes held on the GPU; a summary line follows,
 /// with the reload frames' median and worst against the median of the other frames of the same run.
 /// </summary>
 public static class ReloadSoak
@@ -27,18 +28,23 @@ public static class ReloadSoak
         var meshes = new List<int>();
         string kind = "";
         bool asking = false;
+        double askedMs = 0;
         window.AfterPresent += () =>
         {
             long now = Stopwatch.GetTimestamp();
             double ms = last == 0 ? 0 : Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             frame++;
             if (frame > Warmup) worstFrame = Math.Max(worstFrame, ms);
+            // The frame that asked builds the new scene before its picture is shown; the one after is the new scene's
+            // first. A reload costs the slower of the two, and neither counts among the other frames.
+            bool asked = frame == reloadFrame && reloadFrame >= 0;
             bool carried = frame == reloadFrame + 1 && reloadFrame >= 0;
-            if (frame > Warmup + 1 && !carried) steadyMs.Add(ms);
+            if (frame > Warmup + 1 && !carried && !asked) steadyMs.Add(ms);
+            if (asked) askedMs = ms;
             if (carried)
             {
-                reloadMs.Add(ms);
-                output.Write($"reload {done} ({kind}): frame {ms:F1} ms");
+                reloadMs.Add(Math.Max(askedMs, ms));
+                output.Write($"reload {done} ({kind}): frame {Math.Max(askedMs, ms):F1} ms");
             }
             if (frame == reloadFrame + Spacing - 1 && reloadFrame >= 0)
             {
