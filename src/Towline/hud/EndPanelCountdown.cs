@@ -20,12 +20,21 @@ public sealed class EndPanelCountdown : Component
     /// <summary>Whole seconds still to wait (rounded up).</summary>
     public int SecondsLeft => (int)MathF.Ceiling(MathF.Max(0f, delay - _elapsed) - 1e-4f);
 
-    /// <summary>Adds the line to <paramref name="endPanel"/>, bottom centre over the dimmed scene.</summary>
+    /// <summary>Gap between the watch-replay button and the line, and the line's height (reference pixels).</summary>
+    const float Gap = 6f, Height = 50f;
+
+    /// <summary>Adds the line to <paramref name="endPanel"/> over the dimmed scene, under its card and the card's
+    /// watch-replay button (room is kept for the button whether it shows or not), so in a short window neither covers
+    /// the other.</summary>
     public static EndPanelCountdown Build(SceneNode endPanel, string caption, float delay)
     {
         // Written out from the start, so the panel's first frame already says it.
         string full = caption + (int)MathF.Ceiling(delay) + Texts.Get(TextKey.Seconds);
-        var text = UiStyle.Headline(endPanel, "Countdown", full, UiAnchor.Bottom, 0f, -70f, 640f, 50f, 34f, Color.White);
+        var card = endPanel.Find("Card")?.GetComponent<UiWidget>();
+        var text = card == null
+            ? UiStyle.Headline(endPanel, "Countdown", full, UiAnchor.Bottom, 0f, -70f, 640f, Height, 34f, Color.White)
+            : UiStyle.Headline(endPanel, "Countdown", full, UiAnchor.Center, 0f,
+                card.Position.y + card.Size.y / 2f + WatchReplayButton.Gap + WatchReplayButton.Height + Gap + Height / 2f, 640f, Height, 34f, Color.White);
         var shadow = endPanel.Find("CountdownShadow")?.GetComponent<UiLabel>();
         return endPanel.AddComponent(new EndPanelCountdown { label = text, shadow = shadow, caption = caption, delay = delay });
     }

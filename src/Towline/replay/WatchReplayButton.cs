@@ -8,6 +8,9 @@ public sealed class WatchReplayButton : Component
 {
     public static string Caption => Texts.Get(TextKey.WatchReplay);
 
+    /// <summary>The gap between the card and the button, and the button's height (reference pixels).</summary>
+    public const float Gap = 20f, Height = 96f;
+
     public UiButton? button;
     public ReplayShelf? shelf;
 
@@ -15,7 +18,7 @@ public sealed class WatchReplayButton : Component
     public static WatchReplayButton Build(SceneNode endPanel, ReplayShelf shelf)
     {
         var card = endPanel.Find("Card") ?? endPanel;
-        var b = UiStyle.Button(card, "WatchReplayButton", Caption, UiAnchor.Bottom, 0f, 28f + 96f, 360f, 96f, UiStyle.Chip, 40f);
+        var b = UiStyle.Button(card, "WatchReplayButton", Caption, UiAnchor.Bottom, 0f, Gap + Height, 360f, Height, UiStyle.Chip, 40f);
         var c = endPanel.AddComponent(new WatchReplayButton { button = b, shelf = shelf });
         b.Clicked += c.Watch;
         return c;

@@ -79,4 +79,35 @@ public class WindowShapeTests
             Assert.True(boot.Ui(right).GetComponent<UiWidget>()!.ScreenRect.Right > width - margin, $"{right} is not at the right edge");
         Assert.True(boot.Ui("SettingsButton").FindDeep("Button")!.GetComponent<UiWidget>()!.ScreenRect.Right > width - margin, "the settings button is not at the right edge");
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 400)]
+    [InlineData(1920, 1080)]
+    public void TheEndPanels_FitTheWindow_AndTheirCountdownClearsTheWatchReplayButton(int width, int height)
+    {
+        using var reset = new GameStateReset();
+        using var boot = Boot(width, height);
+        using var entered = boot.Host.Engine.Enter();
+        foreach (var name in new[] { "LevelCompletePanel", "LevelFailedPanel" })
+        {
+            var panel = boot.Scene.Find("UI")!.FindDeep(name)!;
+            panel.SetActive(true);
+            // Shown whenever the attempt just played was recorded, as nearly every attempt is.
+            panel.FindDeep("WatchReplayButton")!.SetActive(true);
+            boot.Host.Step();
+            AllInside(panel, width, height, name);
+            UiRect Of(string part) => panel.FindDeep(part)!.GetComponent<UiWidget>()!.ScreenRect;
+            var card = Of("Card");
+            var watch = Of("WatchReplayButton");
+            var countdown = Of("Countdown");
+            Assert.False(Overlap(card, watch), $"{name}: the watch-replay button {watch} covers the card {card}");
+            Assert.False(Overlap(watch, countdown), $"{name}: the countdown {countdown} covers the watch-replay button {watch}");
+            Assert.False(Overlap(card, countdown), $"{name}: the countdown {countdown} covers the card {card}");
+            panel.SetActive(false);
+        }
+    }
+
+    static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

@@ -140,12 +140,16 @@ public sealed class GamePanels
         });
     }
 
+    /// <summary>How far an end panel's card sits above the middle of the screen: room below it for the watch-replay
+    /// button and the countdown under that, in the shortest layout (a landscape or square window).</summary>
+    public const float EndCardLift = 48f;
+
     /// <summary>An end panel: a card with the title, a subtitle, room for the run's result, and the main button.</summary>
     static SceneNode EndPanel(SceneNode ui, string name, string title, string subtitle, Color accent, string action, string buttonName, float height, out UiButton button)
     {
         var panel = UiStyle.ScreenPanel(ui, name, EndOrder, false, UiStyle.Dim);
         var node = panel.Node;
-        var card = UiStyle.Box(node, "Card", UiAnchor.Center, 0f, 0f, 620f, height, UiStyle.Paper, 40f);
+        var card = UiStyle.Box(node, "Card", UiAnchor.Center, 0f, -EndCardLift, 620f, height, UiStyle.Paper, 40f);
         UiStyle.Box(card.Node, "Stripe", UiAnchor.TopStretch, 0f, 0f, 0f, 22f, accent, 11f).SetMargins(40f, 0f, 40f, 0f);
         UiStyle.Label(card.Node, "Title", title, UiAnchor.Top, 0f, 44f, 580f, 90f, 64f, UiStyle.Ink, UiFontStyle.Bold);
         UiStyle.Label(card.Node, "Subtitle", subtitle, UiAnchor.Top, 0f, 134f, 560f, 44f, 30f, UiStyle.Quiet);
