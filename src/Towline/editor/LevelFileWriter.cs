@@ -87,7 +87,9 @@ public static class LevelFileWriter
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
     }
 
-    static void List<T>(Utf8JsonWriter w, string name, IReadOnlyList<T> items, Action<T> fields)
+    /// <summary>Writes <paramref name="items"/> as an array of objects named <paramref name="name"/>, each object's
+    /// fields written by <paramref name="fields"/> (the daily road's writer uses it too).</summary>
+    internal static void List<T>(Utf8JsonWriter w, string name, IReadOnlyList<T> items, Action<T> fields)
     {
         w.WriteStartArray(name);
         foreach (var item in items)

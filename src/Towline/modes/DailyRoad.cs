@@ -216,17 +216,10 @@ public static class DailyRoad
             w.WriteEndObject();
         }
 
+        // An empty list is left out, as the stored daily files have it.
         static void List<T>(Utf8JsonWriter w, string name, List<T> items, Action<T> fields)
         {
-            if (items.Count == 0) return;
-            w.WriteStartArray(name);
-            foreach (var item in items)
-            {
-                w.WriteStartObject();
-                fields(item);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            if (items.Count > 0) LevelFileWriter.List(w, name, items, fields);
         }
     }
 }

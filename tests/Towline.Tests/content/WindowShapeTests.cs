@@ -7,6 +7,9 @@ namespace Towline.Tests.Content;
 [Collection("Engine")]
 public class WindowShapeTests
 {
+    /// <summary>Portrait, landscape, very wide and full HD.</summary>
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 1280, 720 }, { 1000, 400 }, { 1920, 1080 } };
+
     static GameBoot Boot(int width, int height)
     {
         var boot = new GameBoot(level: 2);
@@ -31,10 +34,7 @@ public class WindowShapeTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(1000, 400)]
-    [InlineData(1920, 1080)]
+    [MemberData(nameof(Shapes))]
     public void TheSettingsScreen_FitsTheWindow_AndItsBackdropCoversIt(int width, int height)
     {
         using var reset = new GameStateReset();
@@ -81,10 +81,7 @@ public class WindowShapeTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(1000, 400)]
-    [InlineData(1920, 1080)]
+    [MemberData(nameof(Shapes))]
     public void TheEndPanels_FitTheWindow_AndTheirCountdownClearsTheWatchReplayButton(int width, int height)
     {
         using var reset = new GameStateReset();
